@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace PatientZero.Desktop;
+
+/// <summary>The host's command line.</summary>
+public sealed record HostOptions
+{
+    public const string Usage =
+        "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
+        "[--data-dir DIR] [--seed N] [--trace FILE]";
+
+    public bool Headless { get; init; }
+    public float Seconds { get; init; } = 10f;
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public int? Level { get; init; }
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? TracePath { get; init; }
+
+    public static HostOptions Parse(string[] args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            o = args[i] switch
+            {
+                "--headless" => o with { Headless = true },
+                "--seconds" => o with { Seconds = ParseFloat(Next(), "--seconds", 0, 86400) },
+                "--window" => ParseWindow(o, Next()),
+                "--fullscreen" => o with { Fullscreen = true },
+                "--mute" => o with { Mute = true },
+                "--level" => o with { Level = ParseInt(Next(), "--level", 1, 100000) },
+                "--data-dir" => o with { DataDir = Next() },
+                "--seed" => o with { Seed = ParseInt(Next(), "--seed", int.MinValue, int.MaxValue) },
+                "--trace" => o with { TracePath = Next() },
+                _ => throw new ArgumentException($"unknown option '{args[i]}'"),
+            };
+        }
+        return o;
+    }
+
+    private static HostOptions ParseWindow(HostOptions o, string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length != 2) throw new ArgumentException($"--window wants WxH, not '{value}'");
+        return o with { Width = ParseInt(parts[0], "--window", 160, 8192), Height = ParseInt(parts[1], "--window", 160, 8192) };
+    }
+
+    private static int ParseInt(string s, string name, int min, int max) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
+            ? v : throw new ArgumentException($"{name} wants a whole number from {min} to {max}, not '{s}'");
+
+    private static float ParseFloat(string s, string name, float min, float max) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
+            ? v : throw new ArgumentException($"{name} wants a number from {min} to {max}, not '{s}'");
+}

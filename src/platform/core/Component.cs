@@ -1,0 +1,137 @@
+using System.Collections;
+
+namespace PatientZero.Platform;
+
+/// <summary>
+/// A behaviour on a scene object. Callbacks, in the order they arrive:
+/// Awake (added to an active object, or its object first becomes active) → OnEnable →
+/// Start (before its first frame) → Update (every frame while active and enabled) →
+/// OnPostRender (after the camera rendered, for image effects) → OnDisable → OnDestroy.
+/// OnApplicationQuit runs when the program quits.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private bool awoken;
+    private bool enabledRaised;
+    private List<Routine>? routines;
+
+    public SceneObject Object { get; private set; } = null!;
+    public SceneNode Node => Object.Node;
+    public Engine Engine => Object.Scene.Engine;
+    public Clock Time => Engine.Time;
+    public TweenService Tweens => Engine.Tweens;
+    public string Name => Object.Name;
+
+    /// <summary>False once destroyed; a destroyed component reads as absent.</summary>
+    public bool Exists { get; private set; } = true;
+
+    internal bool Started { get; set; }
+    internal long Order { get; set; }
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (!Exists || !Object.ActiveInHierarchy) return;
+            if (value) RaiseEnable();
+            else RaiseDisable();
+        }
+    }
+
+    public bool IsActiveAndEnabled => Exists && enabled && awoken && Object.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>True for components that take part in the post-render image effect.</summary>
+    public virtual bool HasPostRender => false;
+
+    /// <summary>Runs after the camera has rendered; effects fill in the material they want drawn.</summary>
+    protected internal virtual void OnPostRender(PostRenderContext context) { }
+
+    internal void Attach(SceneObject owner) => Object = owner;
+
+    internal void ObjectActivated()
+    {
+        if (!awoken)
+        {
+            awoken = true;
+            Awake();
+            if (!Exists) return;
+        }
+        if (enabled && Object.ActiveInHierarchy) RaiseEnable();
+    }
+
+    internal void ObjectDeactivated()
+    {
+        if (awoken && enabled) RaiseDisable();
+    }
+
+    private void RaiseEnable()
+    {
+        if (enabledRaised || !awoken) return;
+        enabledRaised = true;
+        OnEnable();
+    }
+
+    private void RaiseDisable()
+    {
+        if (!enabledRaised) return;
+        enabledRaised = false;
+        OnDisable();
+    }
+
+    internal void DestroyNow()
+    {
+        if (!Exists) return;
+        if (enabledRaised) RaiseDisable();
+        if (awoken) OnDestroy();
+        StopAllRoutines();
+        Exists = false;
+        Object.Scene.Unregister(this);
+    }
+
+    /// <summary>Removes this component at the end of the frame.</summary>
+    public void Destroy() => Object.Scene.DestroyComponent(this);
+
+    // --- routines -------------------------------------------------------------
+
+    /// <summary>Starts a routine; its first step runs now, inside this call.</summary>
+    public Routine StartRoutine(IEnumerator steps)
+    {
+        var r = new Routine(this, steps);
+        (routines ??= new()).Add(r);
+        Engine.Routines.Add(r);
+        r.Step(Time);
+        return r;
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (routines == null) return;
+        foreach (var r in routines.ToArray()) r.Stop();
+        routines.Clear();
+    }
+
+    internal void RoutineEnded(Routine r) => routines?.Remove(r);
+
+    // --- conveniences -----------------------------------------------------------
+
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => Object.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => Object.GetComponentInParent<T>();
+
+    public override string ToString() => $"{GetType().Name} on {(Object == null ? "nothing" : Object.ToString())}";
+}

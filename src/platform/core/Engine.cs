@@ -1,0 +1,211 @@
+namespace PatientZero.Platform;
+
+/// <summary>How an engine is set up: where its data lives, its seed, its trace.</summary>
+public sealed record EngineOptions
+{
+    /// <summary>The data folder; null means the player's per-user folder.</summary>
+    public string? DataDir { get; init; }
+    public int Seed { get; init; } = 1;
+    public string? TracePath { get; init; }
+    public bool LogToStandardError { get; init; } = true;
+    public LogLevel MinLogLevel { get; init; } = LogLevel.Information;
+}
+
+/// <summary>
+/// The engine: the frame loop and the services a scene's components reach through Component.Engine.
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    private readonly List<Routine> routines = new();
+    private readonly SceneRegistry registry = new();
+    private string? pendingScene;
+    private bool quitting;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Data = new DataFolder(Options.DataDir);
+        Log = new Log(Data.PathOf("log.txt"), Options.MinLogLevel, Options.LogToStandardError);
+        Trace = new Trace(Options.TracePath, Time);
+        Random = new GameRandom(Options.Seed);
+        CosmeticRandom = new GameRandom(unchecked(Options.Seed * 7919 + 17));
+        Prefs = new PrefsStore(Data.PathOf(PrefsStore.FileName), Log);
+        Sdk = new LocalPublisherSdk(Data.PathOf("analytics.jsonl"), Log);
+        Tweens = new TweenService(Time, CosmeticRandom);
+        ActiveScene = new Scene(this, "");
+    }
+
+    public EngineOptions Options { get; }
+    public Clock Time { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public InputState Input { get; } = new();
+    public TweenService Tweens { get; }
+    public DataFolder Data { get; }
+    public Log Log { get; }
+    public Trace Trace { get; }
+    public PrefsStore Prefs { get; }
+
+    /// <summary>Randomness that decides how the game plays.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Randomness for looks only (particles, wobble, shakes), so prettier effects never change play.</summary>
+    public GameRandom CosmeticRandom { get; }
+
+    public IPublisherSdk Sdk { get; set; }
+    public Scene ActiveScene { get; private set; }
+    public SceneRegistry Scenes => registry;
+    public bool QuitRequested { get; private set; }
+
+    internal List<Routine> Routines => routines;
+
+    /// <summary>Called by the host after the scene and UI were drawn, before post-render effects.</summary>
+    public event Action? Rendering;
+
+    /// <summary>Loads a registered scene now, replacing every object of the current one.</summary>
+    public void LoadScene(string name)
+    {
+        var builder = registry.Get(name);
+        ActiveScene.DestroyAll();
+        routines.Clear();
+        ActiveScene = new Scene(this, name);
+        ActiveScene.Build(() => { builder(ActiveScene); return 0; });
+        Trace.Write("scene_loaded", ("scene", name));
+    }
+
+    /// <summary>Asks for a scene load at the end of this frame.</summary>
+    public void RequestLoadScene(string name) => pendingScene = name;
+
+    /// <summary>Reloads the active scene at the end of this frame.</summary>
+    public void ReloadActiveScene() => pendingScene = ActiveScene.Name;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// One frame, in this order, and no other:
+    ///  1. clocks advance (real step capped at 1/3 s; game step = real step × time scale)
+    ///  2. input snapshot
+    ///  3. Start for components that have not started
+    ///  4. UI events (pointer-down, click) to the topmost widget that catches touches
+    ///  5. Update of every active component, in creation order
+    ///  6. routines resume
+    ///  7. tweens advance (game-time by the game step, real-time by the real step)
+    ///  8. animation state machines advance and raise their events
+    ///  9. rigid bodies integrate
+    /// 10. end-of-frame destruction (and a requested scene load)
+    /// 11. render (the host's Rendering handlers), then post-render effects
+    /// </summary>
+    public void Step(float realStep)
+    {
+        Time.Advance(realStep);
+        Input.Snapshot();
+        Sdk.Tick();
+        RunStarts();
+        DispatchUi();
+        RunUpdates();
+        RunRoutines();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        AdvanceAnimation(Time.DeltaTime);
+        StepPhysics(Time.DeltaTime);
+        ActiveScene.FlushDestroys();
+        if (pendingScene != null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            LoadScene(name);
+        }
+        Rendering?.Invoke();
+    }
+
+    private void RunStarts()
+    {
+        var list = ActiveScene.AllComponents;
+        // Components added by a Start are started in the same pass.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c == null || c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Guard(c, "Start", c.Start);
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var list = ActiveScene.AllComponents;
+        int count = list.Count; // components added this frame update from the next one
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
+            Guard(c, "Update", c.Update);
+        }
+    }
+
+    private void RunRoutines()
+    {
+        int count = routines.Count;
+        for (int i = 0; i < count && i < routines.Count; i++) routines[i].Tick(Time);
+        routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    /// <summary>Post-render effects, in creation order; the host draws what they leave in the context.</summary>
+    public void RunPostRender(PostRenderContext context)
+    {
+        foreach (var c in ActiveScene.AllComponents)
+            if (c != null && c.HasPostRender && c.IsActiveAndEnabled)
+                Guard(c, "OnPostRender", () => c.OnPostRender(context));
+    }
+
+    /// <summary>Runs OnApplicationQuit everywhere and flushes what is stored.</summary>
+    public void NotifyQuit()
+    {
+        if (quitting) return;
+        quitting = true;
+        foreach (var c in ActiveScene.AllComponents.ToArray())
+            if (c != null && c.Exists) Guard(c, "OnApplicationQuit", c.OnApplicationQuit);
+        Prefs.Flush();
+    }
+
+    // A failing component is logged and skipped: nothing throws across components.
+    private void Guard(Component c, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Error($"{what} of {c} failed: {e}"); }
+    }
+
+    public void Dispose()
+    {
+        NotifyQuit();
+        Trace.Dispose();
+        Log.Dispose();
+    }
+
+    partial void DispatchUiCore();
+    partial void AdvanceAnimationCore(float dt);
+    partial void StepPhysicsCore(float dt);
+
+    private void DispatchUi() => DispatchUiCore();
+    private void AdvanceAnimation(float dt) => AdvanceAnimationCore(dt);
+    private void StepPhysics(float dt) => StepPhysicsCore(dt);
+}
+
+/// <summary>Scene builders by name.</summary>
+public sealed class SceneRegistry
+{
+    private readonly Dictionary<string, Action<Scene>> builders = new();
+
+    public void Register(string name, Action<Scene> build) => builders[name] = build;
+    public bool Contains(string name) => builders.ContainsKey(name);
+
+    internal Action<Scene> Get(string name) =>
+        builders.TryGetValue(name, out var b) ? b : throw new KeyNotFoundException($"no scene named '{name}'");
+}
+
+/// <summary>What post-render effects leave for the host: materials to draw the rendered image through, in order.</summary>
+public sealed class PostRenderContext
+{
+    public List<Material> Passes { get; } = new();
+
+    /// <summary>Draws the rendered image through a material (an image effect).</summary>
+    public void Blit(Material material) => Passes.Add(material);
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace PatientZero.Platform;
+
+/// <summary>The transform of a scene object: local pose, parent, ordered children, world pose derived.</summary>
+public sealed class SceneNode
+{
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private SceneNode? parent;
+    private readonly List<SceneNode> children = new();
+    private Matrix4x4 world = Matrix4x4.Identity;
+    private Quaternion worldRotation = Quaternion.Identity;
+    private bool dirty = true;
+
+    internal SceneNode(SceneObject owner) => Object = owner;
+
+    public SceneObject Object { get; }
+    public SceneNode? Parent => parent;
+    public IReadOnlyList<SceneNode> Children => children;
+    public int ChildCount => children.Count;
+    public SceneNode GetChild(int i) => children[i];
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+    public Vector3 LocalEulerAngles { get => Rotations.ToEuler(localRotation); set => LocalRotation = Rotations.Euler(value); }
+
+    /// <summary>Local-to-world matrix (row vectors: p_world = p_local * M).</summary>
+    public Matrix4x4 LocalToWorld { get { Refresh(); return world; } }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+    }
+
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return worldRotation; }
+        set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles { get => Rotations.ToEuler(Rotation); set => Rotation = Rotations.Euler(value); }
+
+    /// <summary>Approximate world scale (exact without skew).</summary>
+    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 InverseTransformDirection(Vector3 dir) => Vector3.Transform(dir, Quaternion.Inverse(Rotation));
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void LookAt(Vector3 target) => Rotation = Rotations.LookRotation(target - Position);
+
+    /// <summary>Re-parents this node; with keepWorld the world placement stays as it was.</summary>
+    public void SetParent(SceneNode? newParent, bool keepWorld = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+            if (p == this) throw new InvalidOperationException("a node cannot become its own descendant");
+        Vector3 pos = Position, scale = LossyScale;
+        Quaternion rot = Rotation;
+        parent?.children.Remove(this);
+        parent = newParent;
+        newParent?.children.Add(this);
+        if (keepWorld)
+        {
+            Position = pos;
+            Rotation = rot;
+            LocalScale = newParent == null ? scale : Divide(scale, newParent.LossyScale);
+        }
+        MarkDirty();
+        Object.ParentChanged();
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parent == null) return;
+        parent.children.Remove(this);
+        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+    }
+
+    public int SiblingIndex => parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Finds a descendant by name, depth first (a '/' path walks direct children).</summary>
+    public SceneNode? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            SceneNode? cur = this;
+            foreach (var part in name.Split('/'))
+            {
+                cur = cur?.children.FirstOrDefault(c => c.Object.Name == part);
+                if (cur == null) return null;
+            }
+            return cur;
+        }
+        foreach (var c in children)
+        {
+            if (c.Object.Name == name) return c;
+            var r = c.Find(name);
+            if (r != null) return r;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(SceneNode other)
+    {
+        for (var p = parent; p != null; p = p.parent) if (p == other) return true;
+        return false;
+    }
+
+    internal void DetachFromParent()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    private static Vector3 Divide(Vector3 a, Vector3 b) =>
+        new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);
+
+    private void MarkDirty()
+    {
+        if (dirty) return;
+        dirty = true;
+        foreach (var c in children) c.MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!dirty) return;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        if (parent == null)
+        {
+            world = local;
+            worldRotation = localRotation;
+        }
+        else
+        {
+            world = local * parent.LocalToWorld;
+            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+        }
+        dirty = false;
+    }
+}
