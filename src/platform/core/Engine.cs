@@ -125,7 +125,7 @@ public sealed partial class Engine : IDisposable
             var c = list[i];
             if (c == null || c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, "Start", c.Start);
+            Guard(c, "Start", c.CallStart);
         }
     }
 
@@ -137,7 +137,7 @@ public sealed partial class Engine : IDisposable
         {
             var c = list[i];
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
-            Guard(c, "Update", c.Update);
+            Guard(c, "Update", c.CallUpdate);
         }
     }
 
@@ -153,7 +153,7 @@ public sealed partial class Engine : IDisposable
     {
         foreach (var c in ActiveScene.AllComponents)
             if (c != null && c.HasPostRender && c.IsActiveAndEnabled)
-                Guard(c, "OnPostRender", () => c.OnPostRender(context));
+                Guard(c, "OnPostRender", () => c.CallPostRender(context));
     }
 
     /// <summary>Runs OnApplicationQuit everywhere and flushes what is stored.</summary>
@@ -162,7 +162,7 @@ public sealed partial class Engine : IDisposable
         if (quitting) return;
         quitting = true;
         foreach (var c in ActiveScene.AllComponents.ToArray())
-            if (c != null && c.Exists) Guard(c, "OnApplicationQuit", c.OnApplicationQuit);
+            if (c != null && c.Exists) Guard(c, "OnApplicationQuit", c.CallApplicationQuit);
         Prefs.Flush();
     }
 
