@@ -125,7 +125,8 @@ public sealed partial class Engine : IDisposable
             var c = list[i];
             if (c == null || c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, "Start", c.CallStart);
+            try { c.CallStart(); }
+            catch (Exception e) { Failed(c, "Start", e); }
         }
     }
 
@@ -137,7 +138,9 @@ public sealed partial class Engine : IDisposable
         {
             var c = list[i];
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
-            Guard(c, "Update", c.CallUpdate);
+            // No delegate here: this loop runs for every component every frame.
+            try { c.CallUpdate(); }
+            catch (Exception e) { Failed(c, "Update", e); }
         }
     }
 
@@ -170,8 +173,10 @@ public sealed partial class Engine : IDisposable
     private void Guard(Component c, string what, Action call)
     {
         try { call(); }
-        catch (Exception e) { Log.Error($"{what} of {c} failed: {e}"); }
+        catch (Exception e) { Failed(c, what, e); }
     }
+
+    private void Failed(Component c, string what, Exception e) => Log.Error($"{what} of {c} failed: {e}");
 
     public void Dispose()
     {
