@@ -63,7 +63,7 @@ public partial class Entity
                 var material = thisMaterial;
                 var from = material.GetColor(Material.MainColor);
                 var to = data.zombiColor;
-                Tweens.To(() => 0f, k => material.SetColor(Material.MainColor, ColorRgba.Lerp(from, to, k)), 1f, data.entityTransformationTime);
+                Tweens.To(() => 0f, k => material.SetColor(Material.MainColor, k >= 1f ? to : ColorRgba.Lerp(from, to, k)), 1f, data.entityTransformationTime);
             }
             yield return Wait.Seconds(data.entityTransformationTime - PoofLead);
             if (data.zombieTransformationPoof != null)
