@@ -40,7 +40,7 @@ public sealed class SplinePath
         for (int i = 0; i < segs; i++)
         {
             // Finer sampling on long segments keeps the chord error small everywhere.
-            int samples = Math.Clamp((int)MathF.Ceiling(Vector3.Distance(segments[i].P1, segments[i].P2) * 8f), 16, 512);
+            int samples = Math.Clamp((int)MathF.Ceiling(Vector3.Distance(segments[i].P1, segments[i].P2) * 32f), 64, 2048);
             var prev = lpts[^1];
             for (int j = 1; j <= samples; j++)
             {
