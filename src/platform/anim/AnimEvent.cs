@@ -49,7 +49,9 @@ public sealed record AnimEvent
 internal static class AnimEventDispatch
 {
     // Tests run engines on several threads at once, so the shared cache must be thread-safe.
-    private static readonly ConcurrentDictionary<(Type, string, AnimEventArgument), MethodInfo?> cache = new();
+    private static readonly ConcurrentDictionary<(Type, string, AnimEventArgument), Receiver?> cache = new();
+
+    internal sealed record Receiver(MethodInfo Method, Type? Argument);
 
     /// <summary>Calls the event on every component of the object; false when none had the method.</summary>
     public static bool Raise(SceneObject target, AnimEvent e, Log log)
@@ -65,9 +67,8 @@ internal static class AnimEventDispatch
             received = true;
             try
             {
-                var ps = m.GetParameters();
-                object?[]? args = ps.Length == 0 ? null : new[] { ArgumentFor(ps[0].ParameterType, e) };
-                m.Invoke(c, args);
+                object?[]? args = m.Argument == null ? null : new[] { ArgumentFor(m.Argument, e) };
+                m.Method.Invoke(c, args);
             }
             catch (TargetInvocationException ex)
             {
@@ -85,8 +86,10 @@ internal static class AnimEventDispatch
         return e.FloatParameter;
     }
 
-    internal static MethodInfo? Resolve(Type type, string name, AnimEventArgument kind) =>
-        cache.GetOrAdd((type, name, kind), static key => Find(key.Item1, key.Item2, key.Item3));
+    internal static Receiver? Resolve(Type type, string name, AnimEventArgument kind) =>
+        cache.GetOrAdd((type, name, kind), static key => Find(key.Item1, key.Item2, key.Item3) is { } m
+            ? new Receiver(m, m.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null)
+            : null);
 
     // Prefers a method taking the event's kind of argument, then one taking none, then any supported one.
     private static MethodInfo? Find(Type type, string name, AnimEventArgument kind)
