@@ -13,6 +13,7 @@ public class AnimEventTests
         public void Mark(int n) => Calls.Add("mark " + n);
         private void Scale(float f) => Calls.Add("scale " + f);
         public void Boom() => throw new InvalidOperationException("boom");
+        public void Finish() { Calls.Add("finish"); GetComponent<AnimController>()!.Play("Rest"); }
     }
 
     private static (AnimController anim, Receiver rx) Rig(Harness h, AnimClip clip)
@@ -109,5 +110,25 @@ public class AnimEventTests
         anim.UpdateMode = AnimUpdateMode.RealTime;
         h.StepSeconds(0.5f);
         Assert.Equal(new[] { "hit" }, rx.Calls);
+    }
+
+    [Fact]
+    public void An_event_that_jumps_to_another_state_stops_the_rest_of_the_old_clip_events()
+    {
+        using var h = new Harness(step: 0.3f);
+        var root = h.Create("person");
+        var rx = root.AddComponent<Receiver>();
+        var anim = root.AddComponent<AnimController>();
+        var g = new AnimGraph();
+        g.AddState("Attack", new AnimClip("a", 1f).AddEvent(0.1f, "Finish").AddEvent(0.2f, "Hit"));
+        g.AddState("Rest", new AnimClip("r", 1f).AddEvent(0.25f, "Mark", 7));
+        anim.Graph = g;
+
+        h.Step(); // one long frame passes both events of the attack
+
+        Assert.Equal(new[] { "finish" }, rx.Calls);
+        Assert.Equal("Rest", anim.CurrentStateName);
+        h.Step();
+        Assert.Equal(new[] { "finish", "mark 7" }, rx.Calls);
     }
 }
