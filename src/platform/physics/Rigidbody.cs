@@ -5,7 +5,8 @@ namespace PatientZero.Platform;
 /// <summary>
 /// A simple body without mass or spin. A kinematic body is moved by its owner; a dynamic one falls under
 /// the world's gravity, meets solid colliders through its own collider (taken as a sphere or capsule),
-/// bounces a little, slides to a stop under friction and sleeps once at rest.
+/// bounces a little, slides to a stop under friction and sleeps once at rest. A dynamic body keeps its
+/// world pose when its parent moves; setting its own position or rotation places it.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -17,7 +18,9 @@ public sealed class Rigidbody : Component
 
     private bool isKinematic;
     private Vector3 velocity;
-    private Vector3 lastWritten;
+    // The pose the body last left its node in: tells a placement by the owner from a parent's move.
+    private Vector3 lastWritten, lastLocal;
+    private Quaternion lastRotation, lastLocalRotation;
     private bool written;
     private float restTime;
     private readonly List<Collider> nearby = new();
@@ -29,6 +32,7 @@ public sealed class Rigidbody : Component
         {
             if (isKinematic == value) return;
             isKinematic = value;
+            written = false;
             if (!value) WakeUp();
         }
     }
@@ -90,8 +94,17 @@ public sealed class Rigidbody : Component
     internal void Integrate(PhysicsWorld world, float dt)
     {
         var pos = Node.Position;
-        // Someone placed the body: it wakes where it was put.
-        if (written && Vector3.DistanceSquared(pos, lastWritten) > 1e-8f) WakeUp();
+        if (written)
+        {
+            // Placed by its owner: it wakes where it was put. Moved only by its parent: it stays where it was.
+            if (Node.LocalPosition != lastLocal || Node.LocalRotation != lastLocalRotation) WakeUp();
+            else if (pos != lastWritten || Node.Rotation != lastRotation)
+            {
+                Node.Rotation = lastRotation;
+                Place(lastWritten);
+                pos = lastWritten;
+            }
+        }
         var shape = Shape;
         if (IsSleeping)
         {
@@ -144,6 +157,9 @@ public sealed class Rigidbody : Component
     {
         Node.Position = pos;
         lastWritten = Node.Position;
+        lastRotation = Node.Rotation;
+        lastLocal = Node.LocalPosition;
+        lastLocalRotation = Node.LocalRotation;
         written = true;
     }
 
