@@ -50,6 +50,7 @@ public abstract class Collider : Component
 
     internal int WorldIndex { get; set; } = -1;
     internal int Item { get; set; } = -1;
+    internal ColliderTree? Tree { get; set; }
     internal bool Moved { get; set; }
     internal Bounds TightBounds { get; private set; }
     internal Bounds FatBounds { get; set; }

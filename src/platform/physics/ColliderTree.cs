@@ -1,32 +1,38 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace PatientZero.Platform;
 
 /// <summary>
-/// The broad phase: a bounding-volume tree over the colliders' padded bounds. Built top-down by median
-/// split; a collider that leaves its padded box is refitted in place (its leaf and ancestors only), and
-/// the world rebuilds the whole tree once refits have worn it down.
+/// The broad phase: a bounding-volume tree over the colliders' padded bounds, built top-down by binned
+/// surface-area split. A collider that leaves its padded box is refitted in place (its leaf and
+/// ancestors only); the world rebuilds the tree once refits have worn it down.
+/// Boxes are kept as flat floats (six a node) and the two children of a node sit side by side,
+/// which keeps the ray walk tight.
 /// </summary>
 internal sealed class ColliderTree
 {
-    private const int LeafSize = 4;
-    private const int StackSize = 64;
+    private const int Bins = 12;
 
-    private struct Node
-    {
-        public Vector3 Min, Max;
-        public int Start, Count; // a leaf's items
-        public int Left, Right;  // an inner node's children
-        public bool IsLeaf => Count > 0;
-    }
-
-    private Node[] nodes = new Node[16];
-    private int[] parents = new int[16];
+    private float[] boxes = new float[6];
+    private int[] first = new int[1];  // inner: index of the left child (the right is next); leaf: first item
+    private int[] counts = new int[1]; // 0 for an inner node, else the leaf's item count
+    private int[] parents = new int[1];
     private Collider[] items = Array.Empty<Collider>();
     private int[] leafOf = Array.Empty<int>();
     private float[] keys = Array.Empty<float>();
     private int itemCount;
     private int nodeCount;
+    private int[] stack = new int[64];
+    private float[] entries = new float[64];
+
+    private readonly Bounds[] binBounds = new Bounds[Bins];
+    private readonly int[] binCounts = new int[Bins];
+    private readonly float[] rightArea = new float[Bins];
+    private readonly int[] rightCount = new int[Bins];
+
+    public int Count => itemCount;
 
     public void Build(List<Collider> colliders)
     {
@@ -41,21 +47,33 @@ internal sealed class ColliderTree
         colliders.CopyTo(items);
         Array.Clear(items, itemCount, items.Length - itemCount);
         int maxNodes = Math.Max(1, 2 * itemCount);
-        if (nodes.Length < maxNodes)
+        if (first.Length < maxNodes)
         {
-            nodes = new Node[maxNodes];
+            boxes = new float[maxNodes * 6];
+            first = new int[maxNodes];
+            counts = new int[maxNodes];
             parents = new int[maxNodes];
         }
         nodeCount = 0;
         if (itemCount == 0) return;
-        BuildRange(0, itemCount, -1);
-        for (int i = 0; i < itemCount; i++) items[i].Item = i;
+        nodeCount = 1;
+        parents[0] = -1;
+        int depth = BuildNode(0, 0, itemCount);
+        if (stack.Length < 2 * depth + 4)
+        {
+            stack = new int[2 * depth + 4];
+            entries = new float[2 * depth + 4];
+        }
+        for (int i = 0; i < itemCount; i++)
+        {
+            items[i].Item = i;
+            items[i].Tree = this;
+        }
     }
 
-    private int BuildRange(int start, int count, int parent)
+    /// <summary>Fills node `index` with items [start, start+count); returns the depth below it.</summary>
+    private int BuildNode(int index, int start, int count)
     {
-        int index = nodeCount++;
-        parents[index] = parent;
         var box = items[start].FatBounds;
         var cmin = box.Center;
         var cmax = cmin;
@@ -67,80 +85,185 @@ internal sealed class ColliderTree
             cmin = Vector3.Min(cmin, c);
             cmax = Vector3.Max(cmax, c);
         }
-        ref var node = ref nodes[index];
-        node.Min = box.Min;
-        node.Max = box.Max;
-        if (count <= LeafSize)
+        SetBox(index, box);
+        int split = count <= 2 ? -1 : ChooseSplit(start, count, box, cmin, cmax);
+        if (split < 0)
         {
-            node.Start = start;
-            node.Count = count;
+            first[index] = start;
+            counts[index] = count;
             for (int i = start; i < start + count; i++) leafOf[i] = index;
-            return index;
+            return 1;
         }
+        int left = nodeCount;
+        nodeCount += 2;
+        first[index] = left;
+        counts[index] = 0;
+        parents[left] = index;
+        parents[left + 1] = index;
+        int dl = BuildNode(left, start, split - start);
+        int dr = BuildNode(left + 1, split, start + count - split);
+        return 1 + Math.Max(dl, dr);
+    }
+
+    /// <summary>Orders the range and returns where its right half starts, or -1 to keep it a leaf.</summary>
+    private int ChooseSplit(int start, int count, Bounds box, Vector3 cmin, Vector3 cmax)
+    {
         var spread = cmax - cmin;
         int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+        float lo = cmin[axis], extent = spread[axis];
+        if (extent > 1e-6f)
+        {
+            Array.Clear(binCounts);
+            float scale = Bins / extent;
+            for (int i = start; i < start + count; i++)
+            {
+                var b = items[i].FatBounds;
+                int bin = Math.Min(Bins - 1, (int)((b.Center[axis] - lo) * scale));
+                binBounds[bin] = binCounts[bin]++ == 0 ? b : binBounds[bin].Union(b);
+            }
+            // Sweep from the right, then from the left, pricing each cut by area times count.
+            Bounds acc = default;
+            int n = 0;
+            for (int k = Bins - 1; k > 0; k--)
+            {
+                if (binCounts[k] > 0) { acc = n == 0 ? binBounds[k] : acc.Union(binBounds[k]); n += binCounts[k]; }
+                rightArea[k] = n == 0 ? 0 : acc.HalfArea;
+                rightCount[k] = n;
+            }
+            float bestCost = float.PositiveInfinity;
+            int bestCut = -1;
+            n = 0;
+            for (int k = 0; k < Bins - 1; k++)
+            {
+                if (binCounts[k] > 0) { acc = n == 0 ? binBounds[k] : acc.Union(binBounds[k]); n += binCounts[k]; }
+                if (n == 0 || rightCount[k + 1] == 0) continue;
+                float cost = acc.HalfArea * n + rightArea[k + 1] * rightCount[k + 1];
+                if (cost < bestCost) { bestCost = cost; bestCut = k; }
+            }
+            float leafCost = box.HalfArea * count;
+            if (count <= 4 && bestCost >= leafCost) return -1;
+            if (bestCut >= 0)
+            {
+                // Partition in place: bins up to the cut go left.
+                int i = start, j = start + count - 1;
+                while (i <= j)
+                {
+                    int bin = Math.Min(Bins - 1, (int)((items[i].FatBounds.Center[axis] - lo) * scale));
+                    if (bin <= bestCut)
+                    {
+                        i++;
+                        continue;
+                    }
+                    (items[i], items[j]) = (items[j], items[i]);
+                    j--;
+                }
+                if (i > start && i < start + count) return i;
+            }
+        }
+        // All centres together: split the range in half along the axis.
         for (int i = start; i < start + count; i++) keys[i] = items[i].FatBounds.Center[axis];
         Array.Sort(keys, items, start, count);
-        int half = count / 2;
-        int left = BuildRange(start, half, index);
-        int right = BuildRange(start + half, count - half, index);
-        nodes[index].Left = left;
-        nodes[index].Right = right;
-        nodes[index].Count = 0;
-        return index;
+        return start + count / 2;
+    }
+
+    private void SetBox(int index, Bounds b)
+    {
+        int o = index * 6;
+        boxes[o] = b.Min.X; boxes[o + 1] = b.Min.Y; boxes[o + 2] = b.Min.Z;
+        boxes[o + 3] = b.Max.X; boxes[o + 4] = b.Max.Y; boxes[o + 5] = b.Max.Z;
+    }
+
+    private Bounds GetBox(int index)
+    {
+        int o = index * 6;
+        return new Bounds(new Vector3(boxes[o], boxes[o + 1], boxes[o + 2]), new Vector3(boxes[o + 3], boxes[o + 4], boxes[o + 5]));
     }
 
     /// <summary>Takes a collider's new padded bounds into its leaf and up the tree.</summary>
     public void Refit(Collider c)
     {
         int item = c.Item;
-        if ((uint)item >= (uint)itemCount || items[item] != c) return;
+        if (c.Tree != this || (uint)item >= (uint)itemCount || items[item] != c) return;
         int index = leafOf[item];
         while (index >= 0)
         {
-            ref var node = ref nodes[index];
             Bounds box;
-            if (node.IsLeaf)
+            if (counts[index] > 0)
             {
-                box = items[node.Start].FatBounds;
-                for (int i = node.Start + 1; i < node.Start + node.Count; i++) box = box.Union(items[i].FatBounds);
+                int s = first[index];
+                box = items[s].FatBounds;
+                for (int i = s + 1; i < s + counts[index]; i++) box = box.Union(items[i].FatBounds);
             }
-            else
-            {
-                ref var l = ref nodes[node.Left];
-                ref var r = ref nodes[node.Right];
-                box = new Bounds(Vector3.Min(l.Min, r.Min), Vector3.Max(l.Max, r.Max));
-            }
-            if (box.Min == node.Min && box.Max == node.Max) return;
-            node.Min = box.Min;
-            node.Max = box.Max;
+            else box = GetBox(first[index]).Union(GetBox(first[index] + 1));
+            if (box == GetBox(index)) return;
+            SetBox(index, box);
             index = parents[index];
         }
     }
 
-    /// <summary>Nearest hit along a unit direction, or all hits when <paramref name="all"/> is given.</summary>
+    /// <summary>A ray prepared for slab tests: which face of each axis it meets first.</summary>
+    private readonly struct SlabRay
+    {
+        public readonly float Ox, Oy, Oz, Ix, Iy, Iz;
+        public readonly int Nx, Ny, Nz;
+
+        public SlabRay(Vector3 origin, Vector3 dir)
+        {
+            Ox = origin.X; Oy = origin.Y; Oz = origin.Z;
+            Ix = Inverse(dir.X); Iy = Inverse(dir.Y); Iz = Inverse(dir.Z);
+            Nx = Ix >= 0 ? 0 : 3;
+            Ny = Iy >= 0 ? 1 : 4;
+            Nz = Iz >= 0 ? 2 : 5;
+        }
+
+        // Axis-parallel rays: a huge finite inverse keeps the slab test free of NaN.
+        private static float Inverse(float d) => 1f / (MathF.Abs(d) < 1e-12f ? (d < 0 ? -1e-12f : 1e-12f) : d);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Hit(ref float box, float limit, out float enter)
+        {
+            float e = (Unsafe.Add(ref box, Nx) - Ox) * Ix;
+            float x = (Unsafe.Add(ref box, 3 - Nx) - Ox) * Ix;
+            float ty0 = (Unsafe.Add(ref box, Ny) - Oy) * Iy;
+            float ty1 = (Unsafe.Add(ref box, 5 - Ny) - Oy) * Iy;
+            float tz0 = (Unsafe.Add(ref box, Nz) - Oz) * Iz;
+            float tz1 = (Unsafe.Add(ref box, 7 - Nz) - Oz) * Iz;
+            if (ty0 > e) e = ty0;
+            if (tz0 > e) e = tz0;
+            if (e < 0) e = 0;
+            if (ty1 < x) x = ty1;
+            if (tz1 < x) x = tz1;
+            if (limit < x) x = limit;
+            enter = e;
+            return e <= x;
+        }
+    }
+
+    /// <summary>Nearest hit along a unit direction within maxDistance, or every hit when `all` is given.</summary>
     public bool Raycast(Vector3 origin, Vector3 dir, float maxDistance, int mask, Rigidbody? ignore,
         out RaycastHit best, List<RaycastHit>? all)
     {
         best = default;
         if (nodeCount == 0) return false;
-        var inv = new Vector3(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z));
+        var ray = new SlabRay(origin, dir);
+        ref float box0 = ref MemoryMarshal.GetArrayDataReference(boxes);
         float limit = maxDistance;
+        if (!ray.Hit(ref box0, limit, out float rootEnter)) return false;
         bool found = false;
-        Span<int> stack = stackalloc int[StackSize];
-        Span<float> entries = stackalloc float[StackSize];
+        var stack = this.stack;
+        var entries = this.entries;
         int sp = 0;
-        if (!HitBox(0, origin, inv, limit, out float rootEnter)) return false;
         stack[sp] = 0;
         entries[sp++] = rootEnter;
         while (sp > 0)
         {
             int index = stack[--sp];
             if (entries[sp] > limit) continue;
-            ref var node = ref nodes[index];
-            if (node.IsLeaf)
+            int count = counts[index];
+            if (count > 0)
             {
-                for (int i = node.Start; i < node.Start + node.Count; i++)
+                int s = first[index];
+                for (int i = s; i < s + count; i++)
                 {
                     var c = items[i];
                     if (c.IsTrigger || c.Degenerate || !LayerMask.Contains(mask, c.Object.Layer)) continue;
@@ -157,16 +280,20 @@ internal sealed class ColliderTree
                 }
                 continue;
             }
-            bool hl = HitBox(node.Left, origin, inv, limit, out float tl);
-            bool hr = HitBox(node.Right, origin, inv, limit, out float tr);
-            // Push the farther child first so the nearer one is searched first.
+            int l = first[index];
+            bool hl = ray.Hit(ref Unsafe.Add(ref box0, l * 6), limit, out float tl);
+            bool hr = ray.Hit(ref Unsafe.Add(ref box0, l * 6 + 6), limit, out float tr);
+            // The farther child goes on the stack first, so the nearer one is searched first.
             if (hl && hr)
             {
-                if (tl <= tr) { Push(stack, entries, ref sp, node.Right, tr); Push(stack, entries, ref sp, node.Left, tl); }
-                else { Push(stack, entries, ref sp, node.Left, tl); Push(stack, entries, ref sp, node.Right, tr); }
+                bool leftFirst = tl <= tr;
+                stack[sp] = leftFirst ? l + 1 : l;
+                entries[sp++] = leftFirst ? tr : tl;
+                stack[sp] = leftFirst ? l : l + 1;
+                entries[sp++] = leftFirst ? tl : tr;
             }
-            else if (hl) Push(stack, entries, ref sp, node.Left, tl);
-            else if (hr) Push(stack, entries, ref sp, node.Right, tr);
+            else if (hl) { stack[sp] = l; entries[sp++] = tl; }
+            else if (hr) { stack[sp] = l + 1; entries[sp++] = tr; }
         }
         return found;
     }
@@ -175,42 +302,23 @@ internal sealed class ColliderTree
     public void Query(Bounds box, List<Collider> results)
     {
         if (nodeCount == 0) return;
-        Span<int> stack = stackalloc int[StackSize];
+        var stack = this.stack;
         int sp = 0;
         stack[sp++] = 0;
         while (sp > 0)
         {
-            ref var node = ref nodes[stack[--sp]];
-            if (!new Bounds(node.Min, node.Max).Overlaps(box)) continue;
-            if (node.IsLeaf)
+            int index = stack[--sp];
+            if (!GetBox(index).Overlaps(box)) continue;
+            int count = counts[index];
+            if (count > 0)
             {
-                for (int i = node.Start; i < node.Start + node.Count; i++)
+                int s = first[index];
+                for (int i = s; i < s + count; i++)
                     if (items[i].FatBounds.Overlaps(box)) results.Add(items[i]);
                 continue;
             }
-            stack[sp++] = node.Left;
-            stack[sp++] = node.Right;
+            stack[sp++] = first[index];
+            stack[sp++] = first[index] + 1;
         }
-    }
-
-    private static void Push(Span<int> stack, Span<float> entries, ref int sp, int index, float enter)
-    {
-        stack[sp] = index;
-        entries[sp++] = enter;
-    }
-
-    // Axis-parallel rays: a huge finite inverse keeps the slab test free of NaN.
-    private static float Inverse(float d) => 1f / (MathF.Abs(d) < 1e-12f ? (d < 0 ? -1e-12f : 1e-12f) : d);
-
-    private bool HitBox(int index, Vector3 origin, Vector3 inv, float limit, out float enter)
-    {
-        ref var node = ref nodes[index];
-        var t0 = (node.Min - origin) * inv;
-        var t1 = (node.Max - origin) * inv;
-        var near = Vector3.Min(t0, t1);
-        var far = Vector3.Max(t0, t1);
-        enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0));
-        float exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, limit));
-        return enter <= exit;
     }
 }

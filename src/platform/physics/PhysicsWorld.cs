@@ -15,7 +15,11 @@ public sealed class PhysicsWorld
     private readonly List<Collider> moved = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> scratch = new();
-    private readonly ColliderTree tree = new();
+    // Ground, walls and buildings live in a tree of their own, so their big boxes do not swell the crowd's.
+    private readonly ColliderTree small = new();
+    private readonly ColliderTree large = new();
+    private readonly List<Collider> smallItems = new();
+    private readonly List<Collider> largeItems = new();
     private bool rebuild;
     private int refits;
 
@@ -43,7 +47,8 @@ public sealed class PhysicsWorld
         results.Clear();
         if (!NormalizeRay(ref direction, maxDistance) || !IsFinite(origin)) return 0;
         Sync();
-        tree.Raycast(origin, direction, maxDistance, layerMask, null, out _, results);
+        small.Raycast(origin, direction, maxDistance, layerMask, null, out _, results);
+        large.Raycast(origin, direction, maxDistance, layerMask, null, out _, results);
         results.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         return results.Count;
     }
@@ -60,9 +65,8 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!IsFinite(center) || !(radius >= 0)) return 0;
-        Sync();
         scratch.Clear();
-        tree.Query(Bounds.FromCenter(center, new Vector3(radius)), scratch);
+        QueryBox(Bounds.FromCenter(center, new Vector3(radius)), scratch);
         foreach (var c in scratch)
         {
             if (c.IsTrigger || c.Degenerate || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
@@ -77,7 +81,14 @@ public sealed class PhysicsWorld
         hit = default;
         if (!NormalizeRay(ref direction, maxDistance) || !IsFinite(origin)) return false;
         Sync();
-        return tree.Raycast(origin, direction, maxDistance, layerMask, ignore, out hit, null);
+        bool found = small.Raycast(origin, direction, maxDistance, layerMask, ignore, out hit, null);
+        if (found) maxDistance = hit.Distance;
+        if (large.Raycast(origin, direction, maxDistance, layerMask, ignore, out var far, null))
+        {
+            hit = far;
+            found = true;
+        }
+        return found;
     }
 
     /// <summary>Unit direction, or false for a ray that cannot hit anything.</summary>
@@ -112,6 +123,7 @@ public sealed class PhysicsWorld
         colliders.RemoveAt(last);
         c.WorldIndex = -1;
         c.Item = -1;
+        c.Tree = null;
         rebuild = true;
     }
 
@@ -142,11 +154,11 @@ public sealed class PhysicsWorld
                 c.Refresh();
                 if (c.FatBounds.Contains(c.TightBounds)) continue;
                 c.FatBounds = c.TightBounds.Expanded(Padding);
-                tree.Refit(c);
+                c.Tree?.Refit(c);
                 refits++;
             }
             moved.Clear();
-            // Refits only grow boxes apart; start afresh once they have touched about every collider.
+            // Refits keep the tree's old shape; start afresh once they have touched about every collider.
             if (refits <= Math.Max(32, colliders.Count)) return;
         }
         foreach (var c in moved) c.Moved = false;
@@ -156,7 +168,9 @@ public sealed class PhysicsWorld
             c.Refresh();
             c.FatBounds = c.TightBounds.Expanded(Padding);
         }
-        tree.Build(colliders);
+        SplitBySize();
+        small.Build(smallItems);
+        large.Build(largeItems);
         rebuild = false;
         refits = 0;
     }
@@ -164,7 +178,27 @@ public sealed class PhysicsWorld
     internal void QueryBox(Bounds box, List<Collider> results)
     {
         Sync();
-        tree.Query(box, results);
+        small.Query(box, results);
+        large.Query(box, results);
+    }
+
+    /// <summary>Large is several times the typical collider's size (and over a couple of metres).</summary>
+    private void SplitBySize()
+    {
+        smallItems.Clear();
+        largeItems.Clear();
+        if (colliders.Count == 0) return;
+        var sizes = new float[colliders.Count];
+        for (int i = 0; i < sizes.Length; i++) sizes[i] = MaxExtent(colliders[i].FatBounds);
+        Array.Sort(sizes);
+        float limit = MathF.Max(2, 4 * sizes[sizes.Length / 2]);
+        foreach (var c in colliders) (MaxExtent(c.FatBounds) > limit ? largeItems : smallItems).Add(c);
+
+        static float MaxExtent(Bounds b)
+        {
+            var d = b.Size;
+            return MathF.Max(d.X, MathF.Max(d.Y, d.Z));
+        }
     }
 
     // --- bodies -------------------------------------------------------------------
