@@ -20,6 +20,7 @@ internal sealed class ColliderTree
     private int[] counts = new int[1]; // 0 for an inner node, else the leaf's item count
     private int[] parents = new int[1];
     private Collider[] items = Array.Empty<Collider>();
+    private float[] itemBoxes = Array.Empty<float>(); // each item's exact bounds, six floats, kept current by the world
     private int[] leafOf = Array.Empty<int>();
     private float[] keys = Array.Empty<float>();
     private int itemCount;
@@ -43,6 +44,7 @@ internal sealed class ColliderTree
             items = new Collider[cap];
             leafOf = new int[cap];
             keys = new float[cap];
+            itemBoxes = new float[cap * 6];
         }
         colliders.CopyTo(items);
         Array.Clear(items, itemCount, items.Length - itemCount);
@@ -68,6 +70,7 @@ internal sealed class ColliderTree
         {
             items[i].Item = i;
             items[i].Tree = this;
+            Write(itemBoxes, i, items[i].TightBounds);
         }
     }
 
@@ -86,7 +89,7 @@ internal sealed class ColliderTree
             cmax = Vector3.Max(cmax, c);
         }
         SetBox(index, box);
-        int split = count <= 2 ? -1 : ChooseSplit(start, count, box, cmin, cmax);
+        int split = count <= 4 ? -1 : ChooseSplit(start, count, box, cmin, cmax);
         if (split < 0)
         {
             first[index] = start;
@@ -166,11 +169,20 @@ internal sealed class ColliderTree
         return start + count / 2;
     }
 
-    private void SetBox(int index, Bounds b)
+    private void SetBox(int index, Bounds b) => Write(boxes, index, b);
+
+    private static void Write(float[] to, int index, Bounds b)
     {
         int o = index * 6;
-        boxes[o] = b.Min.X; boxes[o + 1] = b.Min.Y; boxes[o + 2] = b.Min.Z;
-        boxes[o + 3] = b.Max.X; boxes[o + 4] = b.Max.Y; boxes[o + 5] = b.Max.Z;
+        to[o] = b.Min.X; to[o + 1] = b.Min.Y; to[o + 2] = b.Min.Z;
+        to[o + 3] = b.Max.X; to[o + 4] = b.Max.Y; to[o + 5] = b.Max.Z;
+    }
+
+    /// <summary>Takes a collider's exact bounds after it moved inside its padded box.</summary>
+    public void Moved(Collider c)
+    {
+        int item = c.Item;
+        if (c.Tree == this && (uint)item < (uint)itemCount && items[item] == c) Write(itemBoxes, item, c.TightBounds);
     }
 
     private Bounds GetBox(int index)
@@ -247,6 +259,7 @@ internal sealed class ColliderTree
         if (nodeCount == 0) return false;
         var ray = new SlabRay(origin, dir);
         ref float box0 = ref MemoryMarshal.GetArrayDataReference(boxes);
+        ref float item0 = ref MemoryMarshal.GetArrayDataReference(itemBoxes);
         float limit = maxDistance;
         if (!ray.Hit(ref box0, limit, out float rootEnter)) return false;
         bool found = false;
@@ -265,6 +278,7 @@ internal sealed class ColliderTree
                 int s = first[index];
                 for (int i = s; i < s + count; i++)
                 {
+                    if (!ray.Hit(ref Unsafe.Add(ref item0, i * 6), limit, out _)) continue;
                     var c = items[i];
                     if (c.IsTrigger || c.Degenerate || !LayerMask.Contains(mask, c.Object.Layer)) continue;
                     if (ignore != null && c.BelongsTo(ignore)) continue;

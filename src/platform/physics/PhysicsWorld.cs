@@ -152,6 +152,7 @@ public sealed class PhysicsWorld
                 c.Moved = false;
                 if (c.WorldIndex < 0) continue;
                 c.Refresh();
+                c.Tree?.Moved(c);
                 if (c.FatBounds.Contains(c.TightBounds)) continue;
                 c.FatBounds = c.TightBounds.Expanded(Padding);
                 c.Tree?.Refit(c);
