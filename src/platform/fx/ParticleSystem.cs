@@ -64,7 +64,7 @@ public sealed class ParticleSystem : Component
     public IReadOnlyList<Particle> Particles => particles;
     public int AliveCount => particles.Count;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (PlayOnAwake) Play();
     }
@@ -91,7 +91,7 @@ public sealed class ParticleSystem : Component
     public ColorRgba ColorAt(in Particle p) => ColorRgba.Lerp(StartColor, EndColor, p.Life);
     public float SizeAt(in Particle p) => p.Size * (1 + (EndSize / Math.Max(1e-6f, StartSize) - 1) * p.Life);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime;
         if (dt <= 0) return;

@@ -41,7 +41,7 @@ public sealed class TrailRenderer : Component
     public float WidthAt(float age) => Width + (EndWidth - Width) * age;
     public ColorRgba ColorAt(float age) => ColorRgba.Lerp(StartColor, EndColor, age);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         clock += base.Time.DeltaTime;
         points.RemoveAll(p => clock - p.BornAt >= Time);
