@@ -7,7 +7,7 @@ public sealed record HostOptions
 {
     public const string Usage =
         "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
-        "[--data-dir DIR] [--seed N] [--trace FILE]";
+        "[--data-dir DIR] [--seed N] [--trace FILE] [--start]";
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -19,6 +19,9 @@ public sealed record HostOptions
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
     public string? TracePath { get; init; }
+
+    /// <summary>Presses the input surface once, on the first frame after the level froze on its start screen.</summary>
+    public bool Start { get; init; }
 
     public static HostOptions Parse(string[] args)
     {
@@ -37,6 +40,7 @@ public sealed record HostOptions
                 "--data-dir" => o with { DataDir = Next() },
                 "--seed" => o with { Seed = ParseInt(Next(), "--seed", int.MinValue, int.MaxValue) },
                 "--trace" => o with { TracePath = Next() },
+                "--start" => o with { Start = true },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }

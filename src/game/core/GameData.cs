@@ -6,8 +6,8 @@ namespace PatientZero;
 /// <summary>The tuning record: every designer value of play, plus the money shown to the player.</summary>
 public sealed partial class GameData : DataHolder
 {
-    /// <summary>The record initialised most recently.</summary>
-    public static GameData? Default { get; private set; }
+    /// <summary>The record initialised most recently; null before the first start-up.</summary>
+    public static GameData Default { get; private set; } = null!;
 
     /// <summary>Full-screen cloud transition: an AnimController with "Open" and "Close", and a CloudsTransition.</summary>
     public Template? transition;
@@ -30,7 +30,7 @@ public sealed partial class GameData : DataHolder
     public Vector2 camClamp;
     public Vector2 camSnipeClamp;
 
-    // CURVE camTransitionCurve
+    public Curve? camTransitionCurve;
     public float reloadTime;
     public float slowMotionTimeScale;
 
@@ -52,9 +52,9 @@ public sealed partial class GameData : DataHolder
     public float deductibleHPScale;
     public float deductibleHPTime;
     public float deductibleHPDist;
-    // CURVE deductibleHPAnimCurve
+    public Curve? deductibleHPAnimCurve;
     public UpgradeObject[] upgrades = Array.Empty<UpgradeObject>();
-    // CURVE upgradesShowCurve
+    public Curve? upgradesShowCurve;
 
     private int curUIMoney;
 

@@ -7,7 +7,7 @@ public sealed class SaveDataManager : Component, ISingleton
 {
     public const string FileName = "GameData.json";
 
-    public static SaveDataManager? Instance { get; private set; }
+    public static SaveDataManager Instance { get; private set; } = null!;
 
     public SaveGameData saveGameData = new();
     public DataHandler? dataHandler;
