@@ -60,14 +60,14 @@ public sealed class AudioSource : Component
     public void Play()
     {
         StopVoice(ref main);
-        if (clip == null || clip.Length <= 0 || !IsActiveAndEnabled) return;
+        if (clip == null || clip.Length <= 0 || !CanPlay()) return;
         main = StartVoice(clip, 1, Loop);
     }
 
     /// <summary>Plays a clip once over whatever plays, at Volume × volumeScale.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1)
     {
-        if (oneShot == null || oneShot.Length <= 0 || !IsActiveAndEnabled) return;
+        if (oneShot == null || oneShot.Length <= 0 || !CanPlay()) return;
         float scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0, 1) : 1;
         oneShots.Add(StartVoice(oneShot, scale, loop: false));
     }
@@ -95,6 +95,13 @@ public sealed class AudioSource : Component
     protected override void OnDisable() => Stop();
 
     protected override void OnDestroy() => Stop();
+
+    private bool CanPlay()
+    {
+        if (IsActiveAndEnabled) return true;
+        if (Exists) Engine.Log.Warning($"{this} is inactive or disabled: nothing plays");
+        return false;
+    }
 
     // True when the voice has run out.
     private bool Advance(Voice v, double step)

@@ -22,8 +22,11 @@ public sealed class GroupAlpha : Component
     {
         float a = 1;
         for (var n = node; n != null; n = n.Parent)
-            foreach (var c in n.Object.Components)
-                if (c is GroupAlpha g && g.Exists && g.Enabled) a *= g.alpha;
+        {
+            var list = n.Object.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is GroupAlpha g && g.Exists && g.Enabled) a *= g.alpha;
+        }
         return a;
     }
 }

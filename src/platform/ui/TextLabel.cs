@@ -40,6 +40,12 @@ public sealed class TextLabel : UiElement
     /// <summary>Forces world placement even under a canvas.</summary>
     public bool WorldSpace { get; set; }
 
+    /// <summary>On a canvas: the font size in screen pixels, with the canvas scale and the node's own.</summary>
+    public float ScreenFontSize => FontSize * (Rect?.ScreenScale.Y ?? 1);
+
+    /// <summary>In the world: the text height in metres, with the node's scale.</summary>
+    public float WorldHeight => FontSize * WorldUnitsPerPixel * MathF.Abs(Node.LossyScale.Y);
+
     /// <summary>True when this label is drawn in the world: asked to, or not on any canvas.</summary>
     public bool IsWorldSpace => WorldSpace || Canvas == null;
 }

@@ -25,7 +25,7 @@ public sealed class UiSystem
         foreach (var canvas in Canvases())
         {
             canvas.Layout();
-            foreach (var child in canvas.Node.Children) LayoutTree(child);
+            for (int i = 0; i < canvas.Node.ChildCount; i++) LayoutTree(canvas.Node.GetChild(i));
         }
     }
 
@@ -105,8 +105,11 @@ public sealed class UiSystem
     private static SceneObject? Bubble<T>(SceneObject from) where T : class
     {
         for (var n = from.Node; n != null; n = n.Parent)
-            foreach (var c in n.Object.Components)
-                if (c is T && c.IsActiveAndEnabled) return n.Object;
+        {
+            var list = n.Object.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T && list[i].IsActiveAndEnabled) return n.Object;
+        }
         return null;
     }
 
@@ -134,31 +137,33 @@ public sealed class UiSystem
     {
         if (node.Object.GetComponent<Canvas>() != null) return; // a nested canvas lays out on its own
         node.Object.GetComponent<UiRect>()?.Layout();
-        foreach (var child in node.Children) LayoutTree(child);
+        for (int i = 0; i < node.ChildCount; i++) LayoutTree(node.GetChild(i));
     }
 
     private static void HitTree(SceneNode node, Vector2 p, ref UiElement? top)
     {
         var o = node.Object;
         if (!o.ActiveSelf || !o.Exists) return;
-        foreach (var c in o.Components)
-            if (c is GroupAlpha g && g.Exists && g.Enabled && !g.CatchesTouches) return;
-        foreach (var c in o.Components)
+        var list = o.Components; // indexed: no enumerator per node
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is GroupAlpha g && g.Exists && g.Enabled && !g.CatchesTouches) return;
+        for (int i = 0; i < list.Count; i++)
         {
-            if (c is not UiElement e || !e.CatchesTouches || !e.IsActiveAndEnabled) continue;
+            if (list[i] is not UiElement e || !e.CatchesTouches || !e.IsActiveAndEnabled) continue;
             if (e is TextLabel { WorldSpace: true }) continue;
             var rect = e.Rect;
             if (rect != null && rect.ContainsScreenPoint(p)) { top = e; break; }
         }
-        foreach (var child in node.Children) HitTree(child, p, ref top);
+        for (int i = 0; i < node.ChildCount; i++) HitTree(node.GetChild(i), p, ref top);
     }
 
     private static void CollectTree(SceneNode node, List<UiElement> into)
     {
         var o = node.Object;
         if (!o.ActiveSelf || !o.Exists) return;
-        foreach (var c in o.Components)
-            if (c is UiElement e && e.IsActiveAndEnabled && !(e is TextLabel { WorldSpace: true })) into.Add(e);
-        foreach (var child in node.Children) CollectTree(child, into);
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is UiElement e && e.IsActiveAndEnabled && !(e is TextLabel { WorldSpace: true })) into.Add(e);
+        for (int i = 0; i < node.ChildCount; i++) CollectTree(node.GetChild(i), into);
     }
 }

@@ -99,6 +99,7 @@ public class AudioSourceTests : IDisposable
         s.PlayOneShot(s.Clip);
         Assert.False(s.IsPlaying);
         Assert.Single(Mixer.Played);
+        Assert.Contains(h.Engine.Log.Recent, l => l.Level == LogLevel.Warning && l.Text.Contains("nothing plays"));
     }
 
     [Fact]

@@ -14,7 +14,10 @@ public class CanvasLayoutTests
         using var f = new UiFixture(w, h);
         var topRight = f.Widget<UiImage>("coins", new(1, 1), new(-20, -30), new(200, 100));
         var bottomLeft = f.Widget<UiImage>("stick", new(0, 0), new(40, 40), new(300, 300));
+        var label = f.Widget<TextLabel>("count", new(0.5f, 0.5f), Vector2.Zero, new(100, 50), topRight.Object);
+        label.FontSize = 60;
         f.H.Step();
+        Assert.Equal(60 * scale, label.ScreenFontSize, 3);
 
         Assert.Equal(scale, f.Canvas.Scale, 4);
         var tr = topRight.GetScreenRect();

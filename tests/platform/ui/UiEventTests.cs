@@ -186,5 +186,8 @@ public class UiEventTests
         f.Engine.Ui.CollectWorldLabels(labels);
         Assert.Equal(new[] { world }, labels);
         Assert.Null(world.Rect);
+        world.FontSize = 50;
+        world.Node.LocalScale = new Vector3(2);
+        Assert.Equal(1f, world.WorldHeight, 5);
     }
 }
