@@ -65,7 +65,7 @@ public static class CrowdTemplates
         var bones = BuildSkeleton(s, root.Node);
         var renderer = root.AddComponent<SkinnedMeshRenderer>();
         renderer.Bones = bones.Values.ToArray();
-        renderer.SharedMaterial = new Material("lit", Skin) { Name = "person body" };
+        renderer.Material = new Material("lit", Skin) { Name = "person body" };
 
         var e = root.AddComponent<Entity>();
         preset.Apply(e);

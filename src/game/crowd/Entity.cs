@@ -64,7 +64,7 @@ public partial class Entity : Component
     public Pants zombiePants;
     public Shoes zombieShoes;
     public SceneNode thisTransform = null!;
-    public Renderer? thisRenderer;
+    public SkinnedMeshRenderer? thisRenderer;
     public AnimController? animator;
     public PathFollower? pathFollower;
     public SceneNode? weaponTransform;
@@ -95,10 +95,10 @@ public partial class Entity : Component
         audioSource = GetComponent<AudioSource>();
         HPInit(humanSettings);
 
-        if (thisRenderer?.SharedMaterial is { } shared)
+        if (thisRenderer?.Material is { } shared)
         {
             thisMaterial = shared.Copy();
-            thisRenderer.SharedMaterial = thisMaterial;
+            thisRenderer.Material = thisMaterial;
         }
 
         if (weaponType != WeaponType.None) TakeUpWeapon();

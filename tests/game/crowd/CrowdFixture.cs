@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatientZero.Content;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
@@ -15,9 +16,15 @@ public sealed class CrowdFixture : IDisposable
     {
         H = new Harness();
         H.Load("crowd", _ => { });
+        // The level record is static: a fresh one with no bullets, so a last zombie's death is a loss.
+        Level = H.Add<LvlData>("level");
+        Level.bulletCount = new[] { 0, 0 };
         Game = H.Create("game").AddComponent<GameManager>();
         Game.entityLayerMask = 1 << SceneryLayer;
         Game.Init();
+        // Past the frozen start screen: the crowd plays in running time.
+        H.Step(2);
+        Game.StartGame();
         Number = new Template("number", s =>
         {
             var o = s.CreateObject("number");
@@ -58,6 +65,7 @@ public sealed class CrowdFixture : IDisposable
 
     public Harness H { get; }
     public GameManager Game { get; }
+    public LvlData Level { get; }
     public GameData Data { get; }
     public Template Number { get; }
     public Template Bar { get; }
@@ -93,9 +101,13 @@ public sealed class CrowdFixture : IDisposable
         e.zombiSettings = Zombie();
         e.thisTransform = o.Node;
         var renderer = o.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMaterial = material ?? new Material("lit", new ColorRgba(1, 0.8f, 0.6f));
+        renderer.Material = material ?? new Material("lit", new ColorRgba(1, 0.8f, 0.6f));
         e.thisRenderer = renderer;
-        e.animator = o.AddComponent<AnimController>();
+        // As in the person template: the animation sits on a model child, whose events reach AttackRef.
+        var model = H.Create(name + " model", o.Node);
+        e.animator = model.AddComponent<AnimController>();
+        model.AddComponent<AttackRef>().entity = e;
+        e.animatorControllers = CrowdAnimations.Shared;
         e.pathFollower = o.AddComponent<PathFollower>();
         o.AddComponent<CapsuleCollider>();
         var box = H.Create(name + " hit box", o.Node);

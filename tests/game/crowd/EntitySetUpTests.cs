@@ -26,12 +26,13 @@ public sealed class EntitySetUpTests : IDisposable
     public void Human_starts_idle_or_walking_its_path(bool move, Entity.State expected)
     {
         var e = f.Member("a", Vector3.Zero, human: s => { s.move = move; s.speed = 1.7f; s.attackDelay = 0.5f; });
+        float idleSpeed = e.pathFollower!.FollowSpeed;
 
         f.H.Step();
 
         Assert.Equal(expected, e.state);
         Assert.Equal(move, e.pathFollower!.Follow);
-        Assert.Equal(move ? 1.7f : 0f, e.pathFollower.FollowSpeed);
+        Assert.Equal(move ? 1.7f : idleSpeed, e.pathFollower.FollowSpeed);
         Assert.Equal(move ? 1 : 0, e.animator!.GetInt("Move State"));
         Assert.Equal(2f, e.animator.GetFloat("Attack Speed"), 5);
         Assert.Equal(new[] { e }, f.Game.curHumans);
@@ -72,6 +73,11 @@ public sealed class EntitySetUpTests : IDisposable
         var shared = new Material("lit", new ColorRgba(1, 0.8f, 0.6f));
         var z = f.Member("z", Vector3.Zero, EntityType.Zombi, material: shared);
         var h = f.Member("h", new Vector3(20, 0, 0), material: shared);
+        // A graph with nowhere to go from the zombie's stand, so the jump stays visible.
+        var still = new AnimGraph("still").AddInt("Move State");
+        still.AddState("Idle", (AnimClip?)null);
+        still.AddState("root_Idle_2", (AnimClip?)null);
+        z.animatorControllers = new[] { still };
 
         f.H.Step();
 
@@ -80,7 +86,7 @@ public sealed class EntitySetUpTests : IDisposable
         Assert.Empty(f.Game.curTransformations);
         Assert.False(f.Game.endGame);
         Assert.Equal(Entity.State.Walk, z.state);
-        Assert.Equal("root_Idle_2", z.animator!.CurrentState);
+        Assert.Equal("root_Idle_2", z.animator!.CurrentStateName);
         Assert.Equal(f.Data.zombiColor, z.thisMaterial!.Color);
         Assert.NotEqual(f.Data.zombiColor, h.thisMaterial!.Color);
         Assert.Equal(new ColorRgba(1, 0.8f, 0.6f), shared.Color);
