@@ -20,11 +20,12 @@ public class CrowdBench
     {
         dir = Path.Combine(Path.GetTempPath(), "pz-bench-" + Guid.NewGuid().ToString("N"));
         engine = new Engine(new EngineOptions { DataDir = dir, LogToStandardError = false });
-        var bar = CrowdTemplates.HealthBar(CrowdTemplates.FloatingNumber());
+        var bar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.HumanFill);
         var presets = Presets.Build(bar);
         new GameData { entityRotationSpeed = 5, entityTransformationTime = 1.5f }.Init();
         engine.Scenes.Register("crowd", s =>
         {
+            s.CreateObject("level").AddComponent<LvlData>().bulletCount = new[] { 0, 0 };
             var game = s.CreateObject("game").AddComponent<GameManager>();
             game.entityLayerMask = Layers.SightMask;
             game.Init();
@@ -49,6 +50,10 @@ public class CrowdBench
             }
         });
         engine.LoadScene("crowd");
+        // Past the frozen start screen, then let the crowd settle into its fights.
+        engine.Step(1f / 60f);
+        engine.Step(1f / 60f);
+        GameManager.Instance.StartGame();
         for (int i = 0; i < 30; i++) engine.Step(1f / 60f);
     }
 

@@ -19,7 +19,7 @@ public sealed class CrowdContentTests : IDisposable
     public void Each_preset_makes_a_person_who_registers_wears_one_garment_a_slot_and_can_be_aimed_at(string kind)
     {
         f.Game.entityLayerMask = Layers.SightMask;
-        var presets = Presets.Build(CrowdTemplates.HealthBar(CrowdTemplates.FloatingNumber()));
+        var presets = Presets.Build(CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.HumanFill));
         var person = f.Scene.Instantiate(CrowdTemplates.Person(presets[kind]), new Vector3(0, 0, 5), Quaternion.Identity);
         var e = person.GetComponent<Entity>()!;
 
