@@ -28,6 +28,10 @@ public class CrowdBench
             s.CreateObject("level").AddComponent<LvlData>().bulletCount = new[] { 0, 0 };
             var game = s.CreateObject("game").AddComponent<GameManager>();
             game.entityLayerMask = Layers.SightMask;
+            var camera = s.CreateObject("Main Camera");
+            camera.Tag = Camera.MainTag;
+            camera.Node.Position = new Vector3(0, 12, -20);
+            camera.AddComponent<Camera>();
             game.Init();
             int side = (int)MathF.Ceiling(MathF.Sqrt(Members));
             for (int w = 0; w < 20; w++)
