@@ -10,6 +10,7 @@ public static class HeadlessHost
     public static int Run(Engine engine, HostOptions options)
     {
         int frames = (int)Math.Ceiling(options.Seconds / Step - 1e-4);
+        engine.Audio.Muted = options.Mute;
         var context = new PostRenderContext();
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {

@@ -17,6 +17,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly PostProcessor post;
     private readonly OverlayRenderer overlay;
+    private readonly RaylibMixer mixer;
     private readonly PostRenderContext postContext = new();
     private readonly FrameStats stats = new();
     private readonly List<string> keys = new();
@@ -41,6 +42,8 @@ public sealed class WindowHost : IDisposable
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
         overlay = new OverlayRenderer(engine);
+        mixer = new RaylibMixer(engine.Log, options.Mute);
+        engine.Audio = mixer;
     }
 
     public int Run()
@@ -70,6 +73,7 @@ public sealed class WindowHost : IDisposable
             }
             engine.Keys.SetFrame(keys);
             engine.Step(dt);
+            mixer.Update();
             Draw(screenshot);
 
             double now = clock.Elapsed.TotalSeconds;
@@ -142,7 +146,7 @@ public sealed class WindowHost : IDisposable
             keys.Add(KeyName(k));
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) overlay.ToggleMute();
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) engine.Audio.Muted = !engine.Audio.Muted;
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
@@ -182,6 +186,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        engine.Audio = new HeadlessMixer { Muted = true };
+        mixer.Dispose();
         overlay.Dispose();
         post.Dispose();
         scene.Dispose();
