@@ -1,3 +1,4 @@
+using PatientZero.Content;
 using PatientZero.Platform;
 
 namespace PatientZero.Desktop;
@@ -12,9 +13,12 @@ public static class HeadlessHost
         int frames = (int)Math.Ceiling(options.Seconds / Step - 1e-4);
         engine.Audio.Muted = options.Mute;
         var context = new PostRenderContext();
+        var start = options.Start ? new StartPress(engine, () => GameScene.StartPressPoint(engine.Screen)) : null;
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {
+            start?.BeforeStep();
             engine.Step(Step);
+            start?.AfterStep();
             context.Passes.Clear();
             engine.RunPostRender(context);
         }

@@ -8,7 +8,7 @@ public sealed record HostOptions
     public const string Usage =
         "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--data-dir DIR] [--seed N] [--trace FILE] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
-        "[--benchmark SECONDS] [--pause-unfocused]";
+        "[--benchmark SECONDS] [--pause-unfocused] [--start]";
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -35,6 +35,9 @@ public sealed record HostOptions
 
     public bool PauseUnfocused { get; init; }
 
+    /// <summary>Presses the input surface once, on the first frame after the level froze on its start screen.</summary>
+    public bool Start { get; init; }
+
     public static HostOptions Parse(string[] args)
     {
         var o = new HostOptions();
@@ -58,6 +61,7 @@ public sealed record HostOptions
                 "--after" => o with { ScreenshotAfter = ParseFloat(Next(), "--after", 0, 86400) },
                 "--benchmark" => o with { BenchmarkSeconds = ParseFloat(Next(), "--benchmark", 0.1f, 86400) },
                 "--pause-unfocused" => o with { PauseUnfocused = true },
+                "--start" => o with { Start = true },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }

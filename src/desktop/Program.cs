@@ -17,10 +17,11 @@ public static class Program
         }
         using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, TracePath = options.TracePath });
         DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People });
-        string scene = options.Scene ?? DemoScenes.Demo;
+        GameScene.Register(engine);
+        string scene = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.Contains(scene))
         {
-            Console.Error.WriteLine($"patient-zero: no scene named '{scene}' (try {DemoScenes.Demo} or {DemoScenes.Axes})");
+            Console.Error.WriteLine($"patient-zero: no scene named '{scene}' (try {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
             return 2;
         }
         if (options.Headless)

@@ -21,12 +21,14 @@ public sealed class WindowHost : IDisposable
     private readonly PostRenderContext postContext = new();
     private readonly FrameStats stats = new();
     private readonly List<string> keys = new();
+    private readonly StartPress? startPress;
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
 
     public WindowHost(Engine engine, HostOptions options)
     {
+        startPress = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
         this.engine = engine;
         this.options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -64,6 +66,7 @@ public sealed class WindowHost : IDisposable
             ApplyFrameRate();
             UpdateScreen();
             FeedInput();
+            startPress?.BeforeStep();
             float dt = Raylib.GetFrameTime();
             if (wasMinimised)
             {
@@ -74,6 +77,7 @@ public sealed class WindowHost : IDisposable
             engine.Keys.SetFrame(keys);
             engine.Step(dt);
             mixer.Update();
+            startPress?.AfterStep();
             Draw(screenshot);
 
             double now = clock.Elapsed.TotalSeconds;

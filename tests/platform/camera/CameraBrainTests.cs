@@ -2,7 +2,7 @@ using System.Numerics;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
-namespace PatientZero.Platform.Tests.Camera;
+namespace PatientZero.Platform.Tests.Cameras;
 
 public class CameraBrainTests
 {
