@@ -12,6 +12,6 @@ run() {
   kill $x; wait $x 2>/dev/null
 }
 for people in 10 40 100; do
-  run dotnet src/desktop/bin/Release/net10.0/patient-zero.dll --benchmark "$secs" --people $people --data-dir /tmp/pz-bench-data
+  run dotnet src/desktop/bin/Release/net10.0/patient-zero.dll --scene Demo --benchmark "$secs" --people $people --data-dir /tmp/pz-bench-data
   run dotnet bench/bin/Release/net10.0/PatientZero.Bench.dll bare --people $people --seconds "$secs"
 done

@@ -140,9 +140,10 @@ public sealed class OverlayRenderer : IDisposable
         if (outline > 0.3f)
         {
             var oc = Handedness.ToColor(outlineColor.WithAlpha(outlineColor.A * color.A));
-            for (int i = 0; i < 8; i++)
+            // Four diagonal copies read as an outline at a fraction of eight's cost.
+            for (int i = 0; i < 4; i++)
             {
-                float a = i * MathF.PI / 4;
+                float a = MathF.PI / 4 + i * MathF.PI / 2;
                 Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, spacing, oc);
             }
         }
