@@ -9,20 +9,18 @@ namespace PatientZero.Platform;
 /// The broad phase: a bounding-volume tree over the colliders' padded bounds, built top-down by binned
 /// surface-area split. A collider that leaves its padded box is refitted in place (its leaf and
 /// ancestors only); the world rebuilds the tree once refits have worn it down.
-/// Boxes are kept as flat floats (eight a box, for vector loads) and the two children of a node sit side by side,
-/// which keeps the ray walk tight.
+/// The two children of a binary node sit side by side; rays walk a four-wide copy of the tree.
 /// </summary>
 internal sealed class ColliderTree
 {
     private const int Bins = 12;
-    private const int Stride = 8; // floats a box: min x y z, 0, max x y z, +inf
+    private const int Stride = 6; // floats a box: min x y z, max x y z
 
     private float[] boxes = new float[Stride];
     private int[] first = new int[1];  // inner: index of the left child (the right is next); leaf: first item
     private int[] counts = new int[1]; // 0 for an inner node, else the leaf's item count
     private int[] parents = new int[1];
     private Collider[] items = Array.Empty<Collider>();
-    private float[] itemBoxes = Array.Empty<float>(); // each item's exact bounds, six floats, kept current by the world
     private int[] leafOf = Array.Empty<int>();
     private float[] keys = Array.Empty<float>();
     private int itemCount;
@@ -33,8 +31,9 @@ internal sealed class ColliderTree
     // The ray walk runs on a four-wide copy of the tree: each wide node holds the boxes of up to four
     // binary nodes side by side (min x ×4, min y ×4, ... max z ×4), tested in one go.
     private float[] wideBoxes = new float[WideStride];
-    private int[] wideChildren = new int[4]; // ≥ 0: a wide node; < 0: ~(binary leaf); Empty: no lane
-    private int[] laneOf = new int[1];       // binary node → wide node × 4 + lane, or -1
+    private int[] wideChildren = new int[4]; // ≥ 0: a wide node; < 0: ~item; Empty: no lane
+    private int[] laneOf = new int[1];       // inner binary node → wide node × 4 + lane, or -1
+    private int[] itemLane = Array.Empty<int>(); // item → its lane, which holds the item's exact box
     private int wideCount;
     private const int WideStride = 24;
     private const int Empty = int.MinValue;
@@ -55,7 +54,7 @@ internal sealed class ColliderTree
             items = new Collider[cap];
             leafOf = new int[cap];
             keys = new float[cap];
-            itemBoxes = new float[cap * Stride];
+            itemLane = new int[cap];
         }
         colliders.CopyTo(items);
         Array.Clear(items, itemCount, items.Length - itemCount);
@@ -87,7 +86,6 @@ internal sealed class ColliderTree
         {
             items[i].Item = i;
             items[i].Tree = this;
-            Write(itemBoxes, i, items[i].TightBounds);
         }
     }
 
@@ -106,7 +104,7 @@ internal sealed class ColliderTree
             cmax = Vector3.Max(cmax, c);
         }
         SetBox(index, box);
-        int split = count <= 4 ? -1 : ChooseSplit(start, count, box, cmin, cmax);
+        int split = count == 1 ? -1 : ChooseSplit(start, count, cmin, cmax);
         if (split < 0)
         {
             first[index] = start;
@@ -125,8 +123,8 @@ internal sealed class ColliderTree
         return 1 + Math.Max(dl, dr);
     }
 
-    /// <summary>Orders the range and returns where its right half starts, or -1 to keep it a leaf.</summary>
-    private int ChooseSplit(int start, int count, Bounds box, Vector3 cmin, Vector3 cmax)
+    /// <summary>Orders the range and returns where its right half starts.</summary>
+    private int ChooseSplit(int start, int count, Vector3 cmin, Vector3 cmax)
     {
         var spread = cmax - cmin;
         int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
@@ -160,8 +158,6 @@ internal sealed class ColliderTree
                 float cost = acc.HalfArea * n + rightArea[k + 1] * rightCount[k + 1];
                 if (cost < bestCost) { bestCost = cost; bestCut = k; }
             }
-            float leafCost = box.HalfArea * count;
-            if (count <= 4 && bestCost >= leafCost) return -1;
             if (bestCut >= 0)
             {
                 // Partition in place: bins up to the cut go left.
@@ -190,23 +186,22 @@ internal sealed class ColliderTree
 
     private static void Write(float[] to, int index, Bounds b)
     {
-        // The fourth lanes (0 and +inf) make the vector slab test clamp the entry at 0 for free.
         int o = index * Stride;
-        to[o] = b.Min.X; to[o + 1] = b.Min.Y; to[o + 2] = b.Min.Z; to[o + 3] = 0;
-        to[o + 4] = b.Max.X; to[o + 5] = b.Max.Y; to[o + 6] = b.Max.Z; to[o + 7] = float.PositiveInfinity;
+        to[o] = b.Min.X; to[o + 1] = b.Min.Y; to[o + 2] = b.Min.Z;
+        to[o + 3] = b.Max.X; to[o + 4] = b.Max.Y; to[o + 5] = b.Max.Z;
     }
 
     /// <summary>Takes a collider's exact bounds after it moved inside its padded box.</summary>
     public void Moved(Collider c)
     {
         int item = c.Item;
-        if (c.Tree == this && (uint)item < (uint)itemCount && items[item] == c) Write(itemBoxes, item, c.TightBounds);
+        if (c.Tree == this && (uint)item < (uint)itemCount && items[item] == c) SetLane(itemLane[item], c.TightBounds);
     }
 
     private Bounds GetBox(int index)
     {
         int o = index * Stride;
-        return new Bounds(new Vector3(boxes[o], boxes[o + 1], boxes[o + 2]), new Vector3(boxes[o + 4], boxes[o + 5], boxes[o + 6]));
+        return new Bounds(new Vector3(boxes[o], boxes[o + 1], boxes[o + 2]), new Vector3(boxes[o + 3], boxes[o + 4], boxes[o + 5]));
     }
 
     /// <summary>Makes a wide node whose lanes are the binary node's descendants two levels down (or leaves).</summary>
@@ -241,9 +236,20 @@ internal sealed class ColliderTree
                 continue;
             }
             int b = lanes[k];
-            laneOf[b] = w * 4 + k;
-            SetLane(w * 4 + k, GetBox(b));
-            wideChildren[w * 4 + k] = counts[b] > 0 ? ~b : 0;
+            if (counts[b] > 0)
+            {
+                // A leaf holds one item: its lane carries the item's exact box, kept current as it moves.
+                int item = first[b];
+                itemLane[item] = w * 4 + k;
+                SetLane(w * 4 + k, items[item].TightBounds);
+                wideChildren[w * 4 + k] = ~item;
+            }
+            else
+            {
+                laneOf[b] = w * 4 + k;
+                SetLane(w * 4 + k, GetBox(b));
+                wideChildren[w * 4 + k] = 0;
+            }
         }
         for (int k = 0; k < n; k++)
             if (counts[lanes[k]] == 0) wideChildren[w * 4 + k] = Widen(lanes[k]);
@@ -275,7 +281,7 @@ internal sealed class ColliderTree
             else box = GetBox(first[index]).Union(GetBox(first[index] + 1));
             if (box == GetBox(index)) return;
             SetBox(index, box);
-            if (laneOf[index] >= 0) SetLane(laneOf[index], box);
+            if (counts[index] == 0 && laneOf[index] >= 0) SetLane(laneOf[index], box);
             index = parents[index];
         }
     }
@@ -283,21 +289,19 @@ internal sealed class ColliderTree
     /// <summary>A ray prepared for vector slab tests.</summary>
     private readonly struct SlabRay
     {
-        private readonly Vector128<float> origin, inverse;
         private readonly Vector128<float> ox, oy, oz, ix, iy, iz;
         private readonly nuint nearX, nearY, nearZ, farX, farY, farZ; // where each axis's faces sit in a wide node
 
         public SlabRay(Vector3 o, Vector3 dir)
         {
-            origin = Vector128.Create(o.X, o.Y, o.Z, 0);
-            inverse = Vector128.Create(Inverse(dir.X), Inverse(dir.Y), Inverse(dir.Z), 1);
+            float inx = Inverse(dir.X), iny = Inverse(dir.Y), inz = Inverse(dir.Z);
             ox = Vector128.Create(o.X);
             oy = Vector128.Create(o.Y);
             oz = Vector128.Create(o.Z);
-            ix = Vector128.Create(inverse.GetElement(0));
-            iy = Vector128.Create(inverse.GetElement(1));
-            iz = Vector128.Create(inverse.GetElement(2));
-            bool px = inverse.GetElement(0) >= 0, py = inverse.GetElement(1) >= 0, pz = inverse.GetElement(2) >= 0;
+            ix = Vector128.Create(inx);
+            iy = Vector128.Create(iny);
+            iz = Vector128.Create(inz);
+            bool px = inx >= 0, py = iny >= 0, pz = inz >= 0;
             nearX = px ? 0u : 12u; farX = px ? 12u : 0u;
             nearY = py ? 4u : 16u; farY = py ? 16u : 4u;
             nearZ = pz ? 8u : 20u; farZ = pz ? 20u : 8u;
@@ -320,22 +324,6 @@ internal sealed class ColliderTree
 
         // Axis-parallel rays: a huge finite inverse keeps the slab test free of NaN.
         private static float Inverse(float d) => 1f / (MathF.Abs(d) < 1e-12f ? (d < 0 ? -1e-12f : 1e-12f) : d);
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Hit(ref float box, float limit, out float enter)
-        {
-            var t0 = (Vector128.LoadUnsafe(ref box) - origin) * inverse;
-            var t1 = (Vector128.LoadUnsafe(ref box, 4) - origin) * inverse;
-            var near = Vector128.Min(t0, t1);
-            var far = Vector128.Max(t0, t1);
-            near = Vector128.Max(near, Vector128.Shuffle(near, Vector128.Create(2, 3, 0, 1)));
-            far = Vector128.Min(far, Vector128.Shuffle(far, Vector128.Create(2, 3, 0, 1)));
-            near = Vector128.Max(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
-            far = Vector128.Min(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
-            enter = near.ToScalar();
-            float exit = far.ToScalar();
-            return enter <= exit && enter <= limit;
-        }
     }
 
     /// <summary>Nearest hit along a unit direction within maxDistance, or every hit when `all` is given.</summary>
@@ -346,7 +334,6 @@ internal sealed class ColliderTree
         if (nodeCount == 0) return false;
         var ray = new SlabRay(origin, dir);
         ref float wide0 = ref MemoryMarshal.GetArrayDataReference(wideBoxes);
-        ref float item0 = ref MemoryMarshal.GetArrayDataReference(itemBoxes);
         float limit = maxDistance;
         bool found = false;
         var stack = this.stack;
@@ -362,24 +349,18 @@ internal sealed class ColliderTree
             if (entries[sp] > limit) continue;
             if (code < 0)
             {
-                int leaf = ~code;
-                int s = first[leaf], end = s + counts[leaf];
-                for (int i = s; i < end; i++)
+                var c = items[~code];
+                if (c.IsTrigger || c.Degenerate || !LayerMask.Contains(mask, c.Object.Layer)) continue;
+                if (ignore != null && c.BelongsTo(ignore)) continue;
+                if (!c.IntersectRay(origin, dir, limit, out float t, out var normal)) continue;
+                var hit = new RaycastHit(origin + dir * t, normal, t, c);
+                if (all != null) all.Add(hit);
+                else
                 {
-                    if (!ray.Hit(ref Unsafe.Add(ref item0, i * Stride), limit, out _)) continue;
-                    var c = items[i];
-                    if (c.IsTrigger || c.Degenerate || !LayerMask.Contains(mask, c.Object.Layer)) continue;
-                    if (ignore != null && c.BelongsTo(ignore)) continue;
-                    if (!c.IntersectRay(origin, dir, limit, out float t, out var normal)) continue;
-                    var hit = new RaycastHit(origin + dir * t, normal, t, c);
-                    if (all != null) all.Add(hit);
-                    else
-                    {
-                        best = hit;
-                        limit = t;
-                    }
-                    found = true;
+                    best = hit;
+                    limit = t;
                 }
+                found = true;
                 continue;
             }
             uint bits = ray.HitWide(ref Unsafe.Add(ref wide0, code * WideStride), limit, out var enter);
