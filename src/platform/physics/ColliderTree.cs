@@ -21,6 +21,8 @@ internal sealed class ColliderTree
     private int[] counts = new int[1]; // 0 for an inner node, else the leaf's item count
     private int[] parents = new int[1];
     private Collider[] items = Array.Empty<Collider>();
+    private Bounds[] fat = Array.Empty<Bounds>();       // items' padded bounds and centres while building
+    private Vector3[] centers = Array.Empty<Vector3>();
     private int[] leafOf = Array.Empty<int>();
     private float[] keys = Array.Empty<float>();
     private int itemCount;
@@ -55,8 +57,15 @@ internal sealed class ColliderTree
             leafOf = new int[cap];
             keys = new float[cap];
             itemLane = new int[cap];
+            fat = new Bounds[cap];
+            centers = new Vector3[cap];
         }
         colliders.CopyTo(items);
+        for (int i = 0; i < itemCount; i++)
+        {
+            fat[i] = items[i].FatBounds;
+            centers[i] = fat[i].Center;
+        }
         Array.Clear(items, itemCount, items.Length - itemCount);
         int maxNodes = Math.Max(1, 2 * itemCount);
         if (first.Length < maxNodes)
@@ -92,16 +101,14 @@ internal sealed class ColliderTree
     /// <summary>Fills node `index` with items [start, start+count); returns the depth below it.</summary>
     private int BuildNode(int index, int start, int count)
     {
-        var box = items[start].FatBounds;
-        var cmin = box.Center;
+        var box = fat[start];
+        var cmin = centers[start];
         var cmax = cmin;
         for (int i = start + 1; i < start + count; i++)
         {
-            var b = items[i].FatBounds;
-            box = box.Union(b);
-            var c = b.Center;
-            cmin = Vector3.Min(cmin, c);
-            cmax = Vector3.Max(cmax, c);
+            box = box.Union(fat[i]);
+            cmin = Vector3.Min(cmin, centers[i]);
+            cmax = Vector3.Max(cmax, centers[i]);
         }
         SetBox(index, box);
         int split = count == 1 ? -1 : ChooseSplit(start, count, cmin, cmax);
@@ -135,9 +142,8 @@ internal sealed class ColliderTree
             float scale = Bins / extent;
             for (int i = start; i < start + count; i++)
             {
-                var b = items[i].FatBounds;
-                int bin = Math.Min(Bins - 1, (int)((b.Center[axis] - lo) * scale));
-                binBounds[bin] = binCounts[bin]++ == 0 ? b : binBounds[bin].Union(b);
+                int bin = Math.Min(Bins - 1, (int)((centers[i][axis] - lo) * scale));
+                binBounds[bin] = binCounts[bin]++ == 0 ? fat[i] : binBounds[bin].Union(fat[i]);
             }
             // Sweep from the right, then from the left, pricing each cut by area times count.
             Bounds acc = default;
@@ -164,21 +170,28 @@ internal sealed class ColliderTree
                 int i = start, j = start + count - 1;
                 while (i <= j)
                 {
-                    int bin = Math.Min(Bins - 1, (int)((items[i].FatBounds.Center[axis] - lo) * scale));
+                    int bin = Math.Min(Bins - 1, (int)((centers[i][axis] - lo) * scale));
                     if (bin <= bestCut)
                     {
                         i++;
                         continue;
                     }
                     (items[i], items[j]) = (items[j], items[i]);
+                    (fat[i], fat[j]) = (fat[j], fat[i]);
+                    (centers[i], centers[j]) = (centers[j], centers[i]);
                     j--;
                 }
                 if (i > start && i < start + count) return i;
             }
         }
         // All centres together: split the range in half along the axis.
-        for (int i = start; i < start + count; i++) keys[i] = items[i].FatBounds.Center[axis];
+        for (int i = start; i < start + count; i++) keys[i] = centers[i][axis];
         Array.Sort(keys, items, start, count);
+        for (int i = start; i < start + count; i++)
+        {
+            fat[i] = items[i].FatBounds;
+            centers[i] = fat[i].Center;
+        }
         return start + count / 2;
     }
 
