@@ -28,6 +28,9 @@ public sealed class Scene
     public string Name { get; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
+    /// <summary>The sky drawn behind everything; a level sets it when it is placed.</summary>
+    public Material? Sky { get; set; }
+
     /// <summary>Every live component in creation order (for the frame phases).</summary>
     internal List<Component> AllComponents => components;
 
