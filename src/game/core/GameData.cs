@@ -2,22 +2,32 @@ using PatientZero.Platform;
 
 namespace PatientZero;
 
-/// <summary>The tuning record of the game.</summary>
-public partial class GameData : DataHolder
+/// <summary>The tuning record: every designer value of play, plus the money shown to the player.</summary>
+public sealed partial class GameData : DataHolder
 {
-    /// <summary>The record initialised last.</summary>
+    /// <summary>The record initialised most recently.</summary>
     public static GameData? Default { get; private set; }
 
-    /// <summary>The engine whose store holds the balance; content sets it when it makes the record.</summary>
-    public Engine? Engine;
-
-    public int[] bulletCost = { 0, 0 };
+    /// <summary>Price of one extra bullet per kind (0 default, 1 super).</summary>
+    public int[] bulletCost = new int[2];
 
     private int curUIMoney;
 
     public override void Init()
     {
         Default = this;
-        curUIMoney = Engine?.Prefs.GetInt("Money") ?? 0;
+        curUIMoney = GetPlayerMoney();
     }
+
+    /// <summary>Store key of the money balance.</summary>
+    public const string MoneyKey = "Money";
+
+    /// <summary>The stored balance (0 before any record was initialised).</summary>
+    public static int GetPlayerMoney() => Default?.Engine?.Prefs.GetInt(MoneyKey) ?? 0;
+
+    /// <summary>Stores the balance; nothing else changes.</summary>
+    public static void SetPlayerMoney(int count) => Default?.Engine?.Prefs.SetInt(MoneyKey, count);
+
+    /// <summary>The balance shown to the player.</summary>
+    public int GetUIMoney() => curUIMoney;
 }
