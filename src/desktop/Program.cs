@@ -1,3 +1,4 @@
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using Raylib_cs;
 
@@ -16,8 +17,13 @@ public static class Program
             return 2;
         }
         using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, TracePath = options.TracePath });
-        engine.Scenes.Register("Empty", _ => { });
-        engine.LoadScene("Empty");
+        if (LevelHost.Apply(engine, options, Console.Error) is { } levelError)
+        {
+            Console.Error.WriteLine($"patient-zero: {levelError}");
+            return 2;
+        }
+        engine.Scenes.Register("Game", scene => LevelCatalogue.Create(scene));
+        engine.LoadScene("Game");
         return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
     }
 
