@@ -31,7 +31,7 @@ public sealed partial class Engine : IDisposable
         CosmeticRandom = new GameRandom(unchecked(Options.Seed * 7919 + 17));
         Prefs = new PrefsStore(Data.PathOf(PrefsStore.FileName), Log);
         Sdk = new LocalPublisherSdk(Data.PathOf("analytics.jsonl"), Log);
-        Tweens = new TweenService(Time, CosmeticRandom);
+        Tweens = new TweenService(Time, CosmeticRandom) { Log = Log };
         ActiveScene = new Scene(this, "");
     }
 
