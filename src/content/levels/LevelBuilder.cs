@@ -1,3 +1,4 @@
+using System.Numerics;
 using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
@@ -5,8 +6,6 @@ namespace PatientZero.Content.Levels;
 /// <summary>Turns a checked level file into a catalogue entry whose template builds the whole level.</summary>
 public static class LevelBuilder
 {
-    public const string SkyShader = "sky";
-
     public static Level ToLevel(LevelFile file, int catalogueIndex)
     {
         int number = file.Number ?? catalogueIndex + 1;
@@ -18,14 +17,8 @@ public static class LevelBuilder
         };
     }
 
-    public static Material Sky(SkySpec sky)
-    {
-        var m = new Material(SkyShader) { Name = "sky" };
-        m.SetColor("_TopColor", LevelColors.Parse(sky.Top));
-        m.SetColor("_HorizonColor", LevelColors.Parse(sky.Horizon));
-        m.SetColor("_GroundColor", LevelColors.Parse(sky.Ground));
-        return m;
-    }
+    public static Material Sky(SkySpec sky) =>
+        Platform.Sky.Create(LevelColors.Parse(sky.Top), LevelColors.Parse(sky.Horizon), LevelColors.Parse(sky.Ground));
 
     private static SceneObject Build(Scene scene, LevelFile file, int number, List<MemberSpec> members)
     {
@@ -46,6 +39,7 @@ public static class LevelBuilder
         }
 
         var scenery = scene.CreateObject("Scenery", root.Node);
+        Parts.Solid(scene, "Ground", scenery.Node, Primitives.Plane, Vector3.Zero, new(160, 1, 160), LevelColors.Parse(file.Ground));
         for (int i = 0; i < file.Scenery.Count; i++) SceneryBuilder.Build(scene, file.Scenery[i], i, scenery.Node);
 
         var crowd = scene.CreateObject("Crowd", root.Node);

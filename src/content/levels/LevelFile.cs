@@ -12,6 +12,9 @@ public sealed record LevelFile
     public int? Number { get; init; }
 
     public SkySpec Sky { get; init; } = new();
+
+    /// <summary>Colour of the ground the level stands on.</summary>
+    public string Ground { get; init; } = "#8fbf6e";
     public required PoseSpec Player { get; init; }
     public required PoseSpec Overview { get; init; }
     public required BulletsSpec Bullets { get; init; }

@@ -22,6 +22,7 @@ public static class LevelValidator
         CheckColor(file, "$.sky.top", level.Sky.Top);
         CheckColor(file, "$.sky.horizon", level.Sky.Horizon);
         CheckColor(file, "$.sky.ground", level.Sky.Ground);
+        CheckColor(file, "$.ground", level.Ground);
 
         CheckPose(file, "$.player", level.Player);
         CheckPose(file, "$.overview", level.Overview);

@@ -34,41 +34,39 @@ public static class SceneryBuilder
         o.Layer = Layer;
         o.Node.LocalPosition = MemberResolver.ToVector(item.Position);
         o.Node.LocalRotation = Rotations.Euler(0, item.Yaw, 0);
-        foreach (var (name, center, box, tint) in Parts(item.Kind, size, color))
+        foreach (var (name, mesh, center, box, tint) in Parts(item.Kind, size, color))
         {
-            var part = scene.CreateObject(name, o.Node);
+            var part = Content.Parts.Solid(scene, name, o.Node, mesh, center, box, tint);
             part.Layer = Layer;
-            part.Node.LocalPosition = center;
-            part.AddComponent(new SceneryBlock { Size = box, Color = tint });
+            // A unit box on the scaled node: the collider is exactly the part's size.
+            part.AddComponent<BoxCollider>();
         }
         return o;
     }
 
-    /// <summary>The boxes a piece is made of, centred above its foot point.</summary>
-    public static IEnumerable<(string name, Vector3 center, Vector3 size, ColorRgba color)> Parts(string kind, Vector3 size, ColorRgba color)
+    /// <summary>The parts a piece is made of, each centred above the piece's foot point.</summary>
+    public static IEnumerable<(string name, Mesh mesh, Vector3 center, Vector3 size, ColorRgba color)> Parts(string kind, Vector3 size, ColorRgba color)
     {
         switch (kind)
         {
             case "tree":
                 float trunk = size.Y * 0.4f;
-                yield return ("trunk", new(0, trunk / 2, 0), new(size.X * 0.18f, trunk, size.Z * 0.18f), LevelColors.Parse("#7a5230"));
-                yield return ("crown", new(0, trunk + (size.Y - trunk) / 2, 0), new(size.X, size.Y - trunk, size.Z), color);
+                yield return ("trunk", Primitives.Cylinder, new(0, trunk / 2, 0), new(size.X * 0.18f, trunk, size.Z * 0.18f), LevelColors.Parse("#7a5230"));
+                yield return ("crown", Primitives.Sphere, new(0, trunk + (size.Y - trunk) / 2, 0), new(size.X, size.Y - trunk, size.Z), color);
                 break;
             case "bench":
-                yield return ("seat", new(0, size.Y * 0.45f, 0), new(size.X, size.Y * 0.15f, size.Z), color);
-                yield return ("back", new(0, size.Y * 0.75f, size.Z * 0.42f), new(size.X, size.Y * 0.5f, size.Z * 0.16f), color);
-                yield return ("legs", new(0, size.Y * 0.2f, 0), new(size.X * 0.9f, size.Y * 0.4f, size.Z * 0.8f), LevelColors.Parse("#3c3c3c"));
+                var legs = LevelColors.Parse("#3c3c3c");
+                yield return ("seat", Primitives.Box, new(0, size.Y * 0.45f, 0), new(size.X, size.Y * 0.15f, size.Z), color);
+                yield return ("back", Primitives.Box, new(0, size.Y * 0.75f, size.Z * 0.42f), new(size.X, size.Y * 0.5f, size.Z * 0.16f), color);
+                yield return ("legs", Primitives.Box, new(0, size.Y * 0.2f, 0), new(size.X * 0.9f, size.Y * 0.4f, size.Z * 0.8f), legs);
+                break;
+            case "building":
+                yield return ("body", Primitives.Box, new(0, size.Y / 2, 0), size, color);
+                yield return ("roof", Primitives.Box, new(0, size.Y + 0.15f, 0), new(size.X + 0.4f, 0.3f, size.Z + 0.4f), LevelColors.Parse("#6e5448"));
                 break;
             default:
-                yield return ("body", new(0, size.Y / 2, 0), size, color);
+                yield return ("body", Primitives.Box, new(0, size.Y / 2, 0), size, color);
                 break;
         }
     }
-}
-
-/// <summary>One solid box of scenery: its size and colour, drawn and collided as one.</summary>
-public sealed class SceneryBlock : Component
-{
-    public Vector3 Size;
-    public ColorRgba Color;
 }

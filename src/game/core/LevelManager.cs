@@ -97,7 +97,7 @@ public sealed class LevelManager : Component
             ClearChilds();
             Object.Scene.Instantiate(level.LevelPrefab, Node);
         }
-        if (level.SkyboxMaterial != null) Object.Scene.Sky = level.SkyboxMaterial;
+        if (level.SkyboxMaterial != null) Object.Scene.SkyMaterial = level.SkyboxMaterial;
     }
 
     private void ClearChilds()

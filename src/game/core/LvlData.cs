@@ -6,7 +6,7 @@ namespace PatientZero;
 public sealed class LvlData : Component
 {
     /// <summary>The most recently created record.</summary>
-    public static LvlData? Instance { get; private set; }
+    public static LvlData Instance { get; private set; } = null!;
 
     /// <summary>Where the sniper stands: the player rig takes its position and rotation.</summary>
     public SceneNode? playerPos;

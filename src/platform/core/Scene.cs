@@ -6,7 +6,7 @@ namespace PatientZero.Platform;
 /// The live objects of one loaded scene. Structure changes asked for during a frame (destroying)
 /// are applied at the end of the frame, in the order they were asked for.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
@@ -27,9 +27,6 @@ public sealed class Scene
     public Engine Engine { get; }
     public string Name { get; }
     public IReadOnlyList<SceneObject> Roots => roots;
-
-    /// <summary>The sky drawn behind everything; a level sets it when it is placed.</summary>
-    public Material? Sky { get; set; }
 
     /// <summary>Every live component in creation order (for the frame phases).</summary>
     internal List<Component> AllComponents => components;

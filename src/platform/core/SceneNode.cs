@@ -16,6 +16,9 @@ public sealed class SceneNode
 
     internal SceneNode(SceneObject owner) => Object = owner;
 
+    /// <summary>Raised when the world pose goes stale (this node or an ancestor changed), so caches can follow.</summary>
+    internal Action? WorldChanged;
+
     public SceneObject Object { get; }
     public SceneNode? Parent => parent;
     public IReadOnlyList<SceneNode> Children => children;
@@ -140,6 +143,7 @@ public sealed class SceneNode
     {
         if (dirty) return;
         dirty = true;
+        WorldChanged?.Invoke();
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -145,11 +145,11 @@ public class LevelManagerTests
         using var h = new Harness();
         var sky = new Material("sky");
         var lm = Load(h, 2, counter: 0, fill: lm => lm.Levels[0].SkyboxMaterial = sky);
-        Assert.Same(sky, h.Scene.Sky);
+        Assert.Same(sky, h.Scene.SkyMaterial);
 
         lm.NextLevel();
         Assert.Equal("Level 1", Placed(lm));
-        Assert.Same(sky, h.Scene.Sky);
+        Assert.Same(sky, h.Scene.SkyMaterial);
     }
 
     [Fact]

@@ -67,8 +67,12 @@ public class LevelFileTests
         Assert.Equal("Gun", zombie.Weapon);
         Assert.Equal("Police", zombie.Outfit.Hat);
 
-        Assert.Single(h.Scene.FindAll<SceneryBlock>());
-        Assert.Equal(LevelBuilder.SkyShader, h.Scene.Sky!.Shader);
+        // The wall at z 8 (6 wide, 2 high) stands between two people's eyes and blocks the look.
+        Assert.Single(h.Scene.FindAll<BoxCollider>());
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out var hit));
+        Assert.Equal(5.8f, hit.Distance, 3); // its near face is at z 7.8
+        Assert.False(h.Engine.Physics.Raycast(new Vector3(0, 2.5f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out _));
+        Assert.Equal(LevelColors.Parse("#4a8fe0"), h.Scene.SkyMaterial.GetColor(Sky.TopColor));
     }
 
     [Fact]
