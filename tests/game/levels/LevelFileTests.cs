@@ -76,6 +76,20 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void A_tutorial_level_carries_its_flags_and_both_captions()
+    {
+        using var h = new Harness();
+        var json = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": { \"overviewCamera\": true, \"crowdLabel\": \"PEOPLE\", \"caption\": \"Bite them all\" },");
+        Place(h, LevelLoader.Parse("yard.json", json));
+
+        var data = LvlData.Instance!;
+        Assert.True(data.tutorial);
+        Assert.True(data.tutorialCamEndTarget);
+        Assert.Equal("PEOPLE", h.Scene.Instantiate(data.humanName!).GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Bite them all", h.Scene.Instantiate(data.discription!).GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void The_placed_copy_of_the_bullet_counts_changes_alone()
     {
         using var h = new Harness();
