@@ -7,7 +7,8 @@ public sealed record HostOptions
 {
     public const string Usage =
         "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
-        "[--data-dir DIR] [--seed N] [--trace FILE]";
+        "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
+        "[--benchmark SECONDS] [--pause-unfocused] [--start]";
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -16,9 +17,29 @@ public sealed record HostOptions
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public int? Level { get; init; }
+
+    /// <summary>A folder of level files played instead of the shipped ones.</summary>
+    public string? LevelsDir { get; init; }
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
     public string? TracePath { get; init; }
+
+    /// <summary>The scene to load; null is the default one.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Crowd size of the demo scene.</summary>
+    public int People { get; init; } = 12;
+
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAfter { get; init; } = 2f;
+
+    /// <summary>Seconds of an unthrottled benchmark run, or null.</summary>
+    public float? BenchmarkSeconds { get; init; }
+
+    public bool PauseUnfocused { get; init; }
+
+    /// <summary>Presses the input surface once, on the first frame after the level froze on its start screen.</summary>
+    public bool Start { get; init; }
 
     public static HostOptions Parse(string[] args)
     {
@@ -34,9 +55,17 @@ public sealed record HostOptions
                 "--fullscreen" => o with { Fullscreen = true },
                 "--mute" => o with { Mute = true },
                 "--level" => o with { Level = ParseInt(Next(), "--level", 1, 100000) },
+                "--levels-dir" => o with { LevelsDir = Next() },
                 "--data-dir" => o with { DataDir = Next() },
                 "--seed" => o with { Seed = ParseInt(Next(), "--seed", int.MinValue, int.MaxValue) },
                 "--trace" => o with { TracePath = Next() },
+                "--scene" => o with { Scene = Next() },
+                "--people" => o with { People = ParseInt(Next(), "--people", 0, 2000) },
+                "--screenshot" => o with { ScreenshotPath = Next() },
+                "--after" => o with { ScreenshotAfter = ParseFloat(Next(), "--after", 0, 86400) },
+                "--benchmark" => o with { BenchmarkSeconds = ParseFloat(Next(), "--benchmark", 0.1f, 86400) },
+                "--pause-unfocused" => o with { PauseUnfocused = true },
+                "--start" => o with { Start = true },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }

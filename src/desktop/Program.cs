@@ -1,5 +1,5 @@
+using PatientZero.Content;
 using PatientZero.Platform;
-using Raylib_cs;
 
 namespace PatientZero.Desktop;
 
@@ -16,36 +16,26 @@ public static class Program
             return 2;
         }
         using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, TracePath = options.TracePath });
-        engine.Scenes.Register("Empty", _ => { });
-        engine.LoadScene("Empty");
-        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
-    }
-
-    private static int RunHeadless(Engine engine, HostOptions options)
-    {
-        const float step = 1f / 60f;
-        int frames = (int)Math.Ceiling(options.Seconds / step);
-        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Step(step);
-        return 0;
-    }
-
-    private static int RunWindow(Engine engine, HostOptions options)
-    {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Patient Zero");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (LevelHost.Apply(engine, options, Console.Error) is { } levelError)
         {
-            engine.Screen.Width = Raylib.GetScreenWidth();
-            engine.Screen.Height = Raylib.GetScreenHeight();
-            engine.Step(Raylib.GetFrameTime());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(120, 170, 220, 255));
-            Raylib.EndDrawing();
+            Console.Error.WriteLine($"patient-zero: {levelError}");
+            return 2;
         }
-        engine.NotifyQuit();
-        Raylib.CloseWindow();
-        return 0;
+        DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People });
+        GameScene.Register(engine);
+        string scene = options.Scene ?? GameScene.Name;
+        if (!engine.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"patient-zero: no scene named '{scene}' (try {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
+            return 2;
+        }
+        if (options.Headless)
+        {
+            engine.LoadScene(scene);
+            return HeadlessHost.Run(engine, options);
+        }
+        using var host = new WindowHost(engine, options);
+        engine.LoadScene(scene);
+        return host.Run();
     }
 }

@@ -44,19 +44,25 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => Exists && enabled && awoken && Object.ActiveInHierarchy;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationQuit() { }
+
+    // The frame loop calls these; subclasses override the protected callbacks above.
+    internal void CallStart() => Start();
+    internal void CallUpdate() => Update();
+    internal void CallApplicationQuit() => OnApplicationQuit();
+    internal void CallPostRender(PostRenderContext context) => OnPostRender(context);
 
     /// <summary>True for components that take part in the post-render image effect.</summary>
     public virtual bool HasPostRender => false;
 
     /// <summary>Runs after the camera has rendered; effects fill in the material they want drawn.</summary>
-    protected internal virtual void OnPostRender(PostRenderContext context) { }
+    protected virtual void OnPostRender(PostRenderContext context) { }
 
     internal void Attach(SceneObject owner) => Object = owner;
 

@@ -31,7 +31,7 @@ public sealed partial class Engine : IDisposable
         CosmeticRandom = new GameRandom(unchecked(Options.Seed * 7919 + 17));
         Prefs = new PrefsStore(Data.PathOf(PrefsStore.FileName), Log);
         Sdk = new LocalPublisherSdk(Data.PathOf("analytics.jsonl"), Log);
-        Tweens = new TweenService(Time, CosmeticRandom);
+        Tweens = new TweenService(Time, CosmeticRandom) { Log = Log };
         ActiveScene = new Scene(this, "");
     }
 
@@ -125,7 +125,8 @@ public sealed partial class Engine : IDisposable
             var c = list[i];
             if (c == null || c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, "Start", c.Start);
+            try { c.CallStart(); }
+            catch (Exception e) { Failed(c, "Start", e); }
         }
     }
 
@@ -137,7 +138,9 @@ public sealed partial class Engine : IDisposable
         {
             var c = list[i];
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
-            Guard(c, "Update", c.Update);
+            // No delegate here: this loop runs for every component every frame.
+            try { c.CallUpdate(); }
+            catch (Exception e) { Failed(c, "Update", e); }
         }
     }
 
@@ -153,7 +156,7 @@ public sealed partial class Engine : IDisposable
     {
         foreach (var c in ActiveScene.AllComponents)
             if (c != null && c.HasPostRender && c.IsActiveAndEnabled)
-                Guard(c, "OnPostRender", () => c.OnPostRender(context));
+                Guard(c, "OnPostRender", () => c.CallPostRender(context));
     }
 
     /// <summary>Runs OnApplicationQuit everywhere and flushes what is stored.</summary>
@@ -162,7 +165,7 @@ public sealed partial class Engine : IDisposable
         if (quitting) return;
         quitting = true;
         foreach (var c in ActiveScene.AllComponents.ToArray())
-            if (c != null && c.Exists) Guard(c, "OnApplicationQuit", c.OnApplicationQuit);
+            if (c != null && c.Exists) Guard(c, "OnApplicationQuit", c.CallApplicationQuit);
         Prefs.Flush();
     }
 
@@ -170,8 +173,10 @@ public sealed partial class Engine : IDisposable
     private void Guard(Component c, string what, Action call)
     {
         try { call(); }
-        catch (Exception e) { Log.Error($"{what} of {c} failed: {e}"); }
+        catch (Exception e) { Failed(c, what, e); }
     }
+
+    private void Failed(Component c, string what, Exception e) => Log.Error($"{what} of {c} failed: {e}");
 
     public void Dispose()
     {

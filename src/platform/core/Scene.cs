@@ -6,7 +6,7 @@ namespace PatientZero.Platform;
 /// The live objects of one loaded scene. Structure changes asked for during a frame (destroying)
 /// are applied at the end of the frame, in the order they were asked for.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();

@@ -89,7 +89,7 @@ public abstract class Collider : Component
     /// <summary>The shape as a capsule (segment and radius), for a body that moves with it.</summary>
     internal abstract void AsCapsule(out Vector3 a, out Vector3 b, out float radius);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         world = Engine.Physics;
         stale = true;
@@ -102,7 +102,7 @@ public abstract class Collider : Component
         world.Add(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Node.WorldChanged -= onMoved;
         world?.Remove(this);

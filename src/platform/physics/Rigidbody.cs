@@ -72,13 +72,13 @@ public sealed class Rigidbody : Component
         velocity = Vector3.Zero;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         written = false;
         Engine.Physics.AddBody(this);
     }
 
-    protected internal override void OnDisable() => Engine.Physics.RemoveBody(this);
+    protected override void OnDisable() => Engine.Physics.RemoveBody(this);
 
     /// <summary>The solid collider this body moves with: the first enabled one on its object.</summary>
     public Collider? Shape

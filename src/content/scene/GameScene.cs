@@ -1,0 +1,46 @@
+using System.Numerics;
+using PatientZero.Content.Levels;
+using PatientZero.Platform;
+
+namespace PatientZero.Content;
+
+/// <summary>
+/// The game scene, assembled in the order the game needs: the level first (start-up reads its
+/// record), then the canvas, the player rig, the light, the controllers and last the start-up
+/// component, whose creation runs the start-up sequence.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Registers the scene; its configuration records are made once and outlive each load.</summary>
+    public static void Register(Engine engine)
+    {
+        var tuning = GameTuning.Create();
+        var sounds = GameSounds.Create();
+        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds));
+    }
+
+    /// <summary>Where a scripted first press lands: the open middle of the input surface.</summary>
+    public static Vector2 StartPressPoint(ScreenInfo screen) => new(screen.Width * 0.5f, screen.Height * 0.7f);
+
+    private static void Build(Scene scene, GameData tuning, SoundHolder sounds)
+    {
+        LevelCatalogue.Create(scene);
+
+        var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
+        PlayerController? player = null;
+        var money = Hud.Build(scene, game, () => player);
+
+        player = PlayerRig.Build(scene);
+
+        var sun = Parts.Node(scene, "Sun", null, new(0, 20, 0), new(52f, -35f, 0f));
+        sun.AddComponent<Light>();
+
+        var save = scene.CreateObject("Save Store").AddComponent<SaveDataManager>();
+
+        var startUp = scene.CreateObject("Start-up").AddComponent<ScriptableInitializer>();
+        startUp.dataHolders = new DataHolder[] { tuning, sounds };
+        startUp.singletons = new Component[] { game, player, money, save };
+    }
+}

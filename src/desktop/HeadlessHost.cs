@@ -1,0 +1,27 @@
+using PatientZero.Content;
+using PatientZero.Platform;
+
+namespace PatientZero.Desktop;
+
+/// <summary>The same frame loop with no window and no raylib call: a fixed 1/60 s step, as fast as it goes.</summary>
+public static class HeadlessHost
+{
+    public const float Step = 1f / 60f;
+
+    public static int Run(Engine engine, HostOptions options)
+    {
+        int frames = (int)Math.Ceiling(options.Seconds / Step - 1e-4);
+        var context = new PostRenderContext();
+        var start = options.Start ? new StartPress(engine, () => GameScene.StartPressPoint(engine.Screen)) : null;
+        for (int i = 0; i < frames && !engine.QuitRequested; i++)
+        {
+            start?.BeforeStep();
+            engine.Step(Step);
+            start?.AfterStep();
+            context.Passes.Clear();
+            engine.RunPostRender(context);
+        }
+        engine.NotifyQuit();
+        return 0;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Numerics;
+using PatientZero.Platform;
+using Raylib_cs;
+
+namespace PatientZero.Desktop;
+
+/// <summary>
+/// The real window: feeds real time, pointer and keys to the engine, draws the scene, its effects and
+/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, Esc quit).
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly Engine engine;
+    private readonly HostOptions options;
+    private readonly ShaderLibrary shaders;
+    private readonly SceneRenderer scene;
+    private readonly PostProcessor post;
+    private readonly OverlayRenderer overlay;
+    private readonly PostRenderContext postContext = new();
+    private readonly FrameStats stats = new();
+    private readonly List<string> keys = new();
+    private readonly StartPress? startPress;
+    private bool wasMinimised;
+    private int appliedFps = -2;
+    private int lastPassCount;
+
+    public WindowHost(Engine engine, HostOptions options)
+    {
+        startPress = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
+        this.engine = engine;
+        this.options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Patient Zero");
+        Raylib.SetWindowMinSize(160, 160);
+        // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) ToggleFullscreen();
+        engine.Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        UpdateScreen();
+        shaders = new ShaderLibrary(engine.Log);
+        scene = new SceneRenderer(shaders);
+        post = new PostProcessor(shaders);
+        overlay = new OverlayRenderer(engine);
+    }
+
+    public int Run()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0, benchStart = -1;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+            HandleHostKeys(out bool screenshot);
+            if (Raylib.IsWindowMinimized() || (options.PauseUnfocused && !Raylib.IsWindowFocused()))
+            {
+                wasMinimised = true;
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                continue;
+            }
+            ApplyFrameRate();
+            UpdateScreen();
+            FeedInput();
+            startPress?.BeforeStep();
+            float dt = Raylib.GetFrameTime();
+            if (wasMinimised)
+            {
+                // The first frame back would otherwise carry the whole time away.
+                dt = Math.Min(dt, 1f / 30f);
+                wasMinimised = false;
+            }
+            engine.Keys.SetFrame(keys);
+            engine.Step(dt);
+            startPress?.AfterStep();
+            Draw(screenshot);
+
+            double now = clock.Elapsed.TotalSeconds;
+            if (options.BenchmarkSeconds is { } benchSeconds)
+            {
+                // Half a second of warm-up (shader compiles, first uploads) is left out.
+                if (benchStart < 0 && now > 0.5) benchStart = now;
+                else if (benchStart >= 0) stats.Add(now - last);
+                if (benchStart >= 0 && now - benchStart >= benchSeconds) break;
+            }
+            last = now;
+        }
+        if (options.BenchmarkSeconds != null)
+            Console.WriteLine(stats.Summary($"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.LastTriangles} triangles"));
+        engine.NotifyQuit();
+        return 0;
+    }
+
+    private void Draw(bool screenshot)
+    {
+        int w = engine.Screen.Width, h = engine.Screen.Height;
+        var camera = Platform.Camera.FindMain(engine.ActiveScene);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        bool throughTexture = lastPassCount > 0;
+        if (throughTexture)
+        {
+            Raylib.BeginTextureMode(post.Target(w, h));
+            Raylib.ClearBackground(Color.Black);
+        }
+        scene.Draw(engine.ActiveScene, camera, w, h);
+        overlay.DrawWorldLabels(camera);
+        if (throughTexture) Raylib.EndTextureMode();
+        postContext.Passes.Clear();
+        engine.RunPostRender(postContext);
+        if (throughTexture) post.Present(postContext.Passes, engine.Time.RealTimeSinceStartup);
+        lastPassCount = postContext.Passes.Count;
+        overlay.DrawCanvas();
+        if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        if (options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2)
+        {
+            SaveScreenshot(options.ScreenshotPath);
+            engine.Quit();
+        }
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) engine.Log.Info($"screenshot saved to {path}");
+            else engine.Log.Error($"could not save the screenshot to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            engine.Log.Error($"could not save the screenshot to {path}: {e.Message}");
+        }
+    }
+
+    private void HandleHostKeys(out bool screenshot)
+    {
+        keys.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            keys.Add(KeyName(k));
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) overlay.ToggleMute();
+        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private static string KeyName(KeyboardKey k) => k switch
+    {
+        >= KeyboardKey.A and <= KeyboardKey.Z => ((char)('A' + (k - KeyboardKey.A))).ToString(),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((char)('0' + (k - KeyboardKey.Zero))).ToString(),
+        _ => k.ToString(),
+    };
+
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private void ApplyFrameRate()
+    {
+        int want = options.BenchmarkSeconds != null ? 0 : engine.Time.TargetFrameRate > 0 ? engine.Time.TargetFrameRate : 60;
+        if (want == appliedFps) return;
+        Raylib.SetTargetFPS(want);
+        appliedFps = want;
+    }
+
+    private void UpdateScreen()
+    {
+        engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private void FeedInput()
+    {
+        // The game's screen space is pixels from the bottom-left, y up: flipped once, here.
+        int touches = Raylib.GetTouchPointCount();
+        var raw = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        var pos = new Vector2(raw.X, engine.Screen.Height - raw.Y);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
+        if (held) engine.Input.Press(pos);
+        else engine.Input.Release(pos);
+    }
+
+    public void Dispose()
+    {
+        overlay.Dispose();
+        post.Dispose();
+        scene.Dispose();
+        shaders.Dispose();
+        Raylib.CloseWindow();
+    }
+}

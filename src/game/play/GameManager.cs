@@ -1,0 +1,250 @@
+using System.Collections;
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero;
+
+/// <summary>
+/// The controller of the level in play: the level counter, the crowd registries from which the
+/// win and the loss are decided, and the on-screen widgets the rest of the game switches.
+/// The end-of-level routines, the shop and the tutorial plug in through the partial methods below.
+/// </summary>
+public sealed partial class GameManager : Component, ISingleton
+{
+    public const string LevelKey = "CurrentLevelCount";
+    public const string AddBulletsKey = "Add Bullets";
+
+    /// <summary>Set by Init; null before the first start-up.</summary>
+    public static GameManager Instance { get; private set; } = null!;
+
+    /// <summary>Index of the level in play, 0 for the first.</summary>
+    public int curLvl;
+    public List<Entity> curHumans = new();
+    public List<Entity> curZombies = new();
+    public List<Entity> curTransformations = new();
+    public List<Entity> curFightEntity = new();
+
+    // Content: the canvas and its widgets.
+    public SceneNode canvas = null!;
+    public SceneObject lvlCounter = null!;
+    public TextLabel tapToContinue = null!;
+    public Tween? tapToContinueTween;
+    public TextLabel lvlCounterTxt = null!;
+    public SceneObject zombieCounter = null!;
+    public TextLabel zombieCounterTxt = null!;
+
+    /// <summary>Layers that block a person's line of sight.</summary>
+    public int entityLayerMask;
+    public SceneObject upgradesUI = null!;
+    public SceneNode upgradesDiscription = null!;
+    public UpgradesUI[] upgrades = Array.Empty<UpgradesUI>();
+    public SceneObject stick = null!;
+    public SceneObject aim = null!;
+    public SceneObject sniperAim = null!;
+
+    /// <summary>Bullet counter widgets, index = bullet kind (0 default, 1 super).</summary>
+    public SceneObject[] bulletCounter = Array.Empty<SceneObject>();
+    public TextLabel[] bulletCounterTxt = Array.Empty<TextLabel>();
+
+    /// <summary>The level's start caption.</summary>
+    public SceneNode discription = null!;
+    public Tween?[] bulletCounterJumpTween = new Tween?[2];
+    public Tween?[] bulletCounterColorTween = new Tween?[2];
+    public SceneObject endWindow = null!;
+    public SceneObject winTxt = null!;
+    public SceneObject looseTxt = null!;
+    public SceneObject reward = null!;
+    public TextLabel rewardTxt = null!;
+    public SceneObject skipLvlButton = null!;
+
+    /// <summary>An end-of-level request is pending or confirmed.</summary>
+    public bool endGame;
+
+    /// <summary>A scene change has been requested.</summary>
+    public bool reloadScene;
+    public SceneObject inputScreen = null!;
+    public Template? blackout;
+
+    /// <summary>Real seconds the tutorial captions stay.</summary>
+    public float tutorialShowTime;
+
+    /// <summary>First level index at which the super bullet is available.</summary>
+    public int soldierLvl = 15;
+
+    /// <summary>A row of the upgrades shop, one per bullet kind.</summary>
+    public sealed class UpgradesUI
+    {
+        public SceneNode transform = null!;
+        public UiImage[] icon = Array.Empty<UiImage>();
+        public TextLabel lvlTxt = null!;
+        public TextLabel countTxt = null!;
+        public TextLabel costTxt = null!;
+        public UiImage[] cashIcon = Array.Empty<UiImage>();
+    }
+
+    // Seams for what later parts of the level flow bring.
+    partial void ShowUpgrades();
+    partial void StartWinRoutine();
+    partial void StartLoseRoutine();
+    partial void StartTutorial();
+    partial void SetMoneyCounterActive(bool active);
+
+    public void Init()
+    {
+        Instance = this;
+        var prefs = Engine.Prefs;
+        curLvl = prefs.GetInt(LevelKey);
+        if (lvlCounterTxt != null) lvlCounterTxt.Text = "LEVEL " + (curLvl + 1);
+        if (tapToContinue != null)
+            tapToContinueTween = Tweens.Scale(tapToContinue.Node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
+        if (curLvl < soldierLvl && bulletCounter.Length > 1) bulletCounter[1]?.SetActive(false);
+        bulletCounterJumpTween = new Tween?[2];
+        bulletCounterColorTween = new Tween?[2];
+
+        var level = LvlData.Instance;
+        if (curLvl > 0 && !(level?.tutorial ?? false))
+            Tweens.Sequence().SetDelay(0.5f).SetRealTime().OnComplete(() => ShowUpgrades());
+
+        if (level != null)
+            for (int kind = 0; kind < 2 && kind < level.bulletCount.Length; kind++)
+                level.bulletCount[kind] += prefs.GetInt(AddBulletsKey + kind);
+
+        curHumans = new();
+        curZombies = new();
+        curTransformations = new();
+        curFightEntity = new();
+
+        SoundHolder.Default?.PlayFromSoundPack("Background Music", true);
+        StartRoutine(OpeningPause());
+    }
+
+    // The first frame runs so everything settles; then the level waits, frozen, for the first press.
+    private IEnumerator OpeningPause()
+    {
+        yield return null;
+        Time.TimeScale = 0f;
+    }
+
+    /// <summary>The first press of the level: time runs and the start screen goes.</summary>
+    public void StartGame()
+    {
+        Time.TimeScale = 1f;
+        lvlCounter?.SetActive(false);
+        upgradesUI?.SetActive(false);
+        SetMoneyCounterActive(false);
+        tapToContinueTween?.Kill(true);
+        tapToContinue?.Object.SetActive(false);
+        Engine.Trace.Write("game_started", ("curLvl", curLvl));
+
+        if (LvlData.Instance?.tutorial ?? false)
+        {
+            StartTutorial();
+            return;
+        }
+        PopStartCaption();
+    }
+
+    private void PopStartCaption()
+    {
+        var node = discription;
+        if (node == null) return;
+        node.Object.SetActive(true);
+        node.LocalScale = Vector3.Zero;
+        Tweens.Scale(node, new Vector3(1.1f), 0.6f).OnComplete(() =>
+            Tweens.Scale(node, Vector3.One, 0.66f).SetLoops(8, LoopType.Yoyo).OnComplete(() =>
+                Tweens.Scale(node, Vector3.Zero, 0.33f).OnComplete(() => node.Object.SetActive(false))));
+    }
+
+    /// <summary>A person stopped being human; the last one requests the win.</summary>
+    public void RemoveHuman(Entity entity)
+    {
+        curHumans.Remove(entity);
+        if (curHumans.Count == 0) Win();
+    }
+
+    /// <summary>A transformation completed.</summary>
+    public void AddZombie(Entity entity)
+    {
+        if (zombieCounter != null && !zombieCounter.ActiveSelf) zombieCounter.SetActive(true);
+        curZombies.Add(entity);
+        SetZombieCount();
+    }
+
+    /// <summary>A zombie died; with no zombie, no transformation and no bullet left, the loss is requested.</summary>
+    public void RemoveZombi(Entity entity)
+    {
+        curZombies.Remove(entity);
+        SetZombieCount();
+        if (AnyAlive(curZombies) || AnyAlive(curTransformations)) return;
+        var level = LvlData.Instance;
+        if (level != null && level.bulletCount.Any(n => n > 0)) return;
+        Lose();
+    }
+
+    private void SetZombieCount()
+    {
+        if (zombieCounterTxt != null) zombieCounterTxt.Text = curZombies.Count.ToString();
+    }
+
+    private static bool AnyAlive(List<Entity> list)
+    {
+        foreach (var e in list)
+            if (e.IsAlive()) return true;
+        return false;
+    }
+
+    /// <summary>Requests the win; ignored while another end is pending or confirmed.</summary>
+    public void Win()
+    {
+        if (endGame) return;
+        endGame = true;
+        Engine.Trace.Write("win_requested", ("curLvl", curLvl));
+        StartWinRoutine();
+    }
+
+    /// <summary>Requests the loss; ignored while another end is pending or confirmed.</summary>
+    public void Lose()
+    {
+        if (endGame) return;
+        endGame = true;
+        Engine.Trace.Write("lose_requested", ("curLvl", curLvl));
+        StartLoseRoutine();
+    }
+
+    /// <summary>The super bullet is available from level index soldierLvl on.</summary>
+    public bool SuperBullet() => curLvl >= soldierLvl;
+
+    /// <summary>A screen position in pixels as a fraction of the screen size.</summary>
+    public Vector2 GetUIPos(Vector2 pos)
+    {
+        var screen = Engine.Screen;
+        return new Vector2(pos.X / Math.Max(1, screen.Width), pos.Y / Math.Max(1, screen.Height));
+    }
+
+    /// <summary>Refreshes the shop's price colours of both kinds.</summary>
+    public void UpdateMoney()
+    {
+        UpdateCost(0);
+        UpdateCost(1);
+    }
+
+    private static readonly ColorRgba Affordable = new(1f, 1f, 1f, 1f);
+    private static readonly ColorRgba TooDear = new(1f, 1f, 1f, 0.75f);
+
+    /// <summary>Dims the row of a kind whose price is above the stored balance.</summary>
+    internal void UpdateCost(int i)
+    {
+        if (i < 0 || i >= upgrades.Length || upgrades[i] == null) return;
+        var data = GameData.Default;
+        int cost = data != null && i < data.bulletCost.Length ? data.bulletCost[i] : 0;
+        var color = cost > GameData.GetPlayerMoney() ? TooDear : Affordable;
+        var row = upgrades[i];
+        foreach (var label in new[] { row.costTxt, row.lvlTxt, row.countTxt })
+            if (label != null) label.Color = color;
+        for (int k = 0; k < 2; k++)
+        {
+            if (k < row.cashIcon.Length && row.cashIcon[k] != null) row.cashIcon[k].Color = color;
+            if (k < row.icon.Length && row.icon[k] != null) row.icon[k].Color = color;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using PatientZero.Platform;
+
+namespace PatientZero;
+
+/// <summary>Reads and writes the save record as indented JSON; failures are logged, never thrown.</summary>
+public sealed class DataHandler
+{
+    public string path;
+    public string fileName;
+    private readonly Log? log;
+
+    public DataHandler(string path, string fileName, Log? log = null)
+    {
+        this.path = path;
+        this.fileName = fileName;
+        this.log = log;
+    }
+
+    private string FullPath => Path.Combine(path, fileName);
+
+    /// <summary>The record in the file, or null when there is no file or it cannot be read.</summary>
+    public SaveGameData? Load()
+    {
+        string full = FullPath;
+        if (!File.Exists(full)) return null;
+        try
+        {
+            string text = File.ReadAllText(full);
+            return JsonFiles.FromJson<SaveGameData>(text)
+                ?? throw new InvalidDataException($"{full} holds no save record");
+        }
+        catch (Exception e)
+        {
+            Report("Can't load data: " + e);
+            return null;
+        }
+    }
+
+    /// <summary>Writes the record over any file of that name, creating missing folders.</summary>
+    public void Save(SaveGameData saveGameData)
+    {
+        try
+        {
+            string full = FullPath;
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(full))!);
+            // Written beside and renamed over, so a crash never leaves half a file.
+            DataFolder.WriteAtomic(full, JsonFiles.ToJson(saveGameData));
+        }
+        catch (Exception e)
+        {
+            Report("Can't save data: " + e);
+        }
+    }
+
+    private void Report(string line)
+    {
+        if (log != null) log.Error(line);
+        else Console.Error.WriteLine("[error] " + line);
+    }
+}

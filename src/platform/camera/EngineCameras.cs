@@ -1,0 +1,33 @@
+namespace PatientZero.Platform;
+
+// Live virtual cameras and the brains they drive; run at the end of the animation phase.
+public sealed partial class Engine
+{
+    private readonly List<VirtualCamera> liveCameras = new();
+    private readonly List<CameraBrain> brains = new();
+
+    internal void RegisterVirtualCamera(VirtualCamera c)
+    {
+        if (!liveCameras.Contains(c)) liveCameras.Add(c);
+    }
+
+    internal void UnregisterVirtualCamera(VirtualCamera c) => liveCameras.Remove(c);
+
+    internal void RegisterCameraBrain(CameraBrain b)
+    {
+        if (!brains.Contains(b)) brains.Add(b);
+    }
+
+    internal void UnregisterCameraBrain(CameraBrain b) => brains.Remove(b);
+
+    private void UpdateCameraBrains(float gameStep, float realStep)
+    {
+        if (brains.Count == 0) return;
+        foreach (var b in brains.ToArray())
+        {
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.Drive(liveCameras, gameStep, realStep); }
+            catch (Exception e) { Log.Error($"camera brain {b} failed: {e}"); }
+        }
+    }
+}

@@ -1,0 +1,46 @@
+namespace PatientZero.Platform;
+
+/// <summary>Built-in pictures an image can show instead of a plain (rounded) rectangle.</summary>
+public enum UiIcon
+{
+    None, Circle, Ring, Crosshair, Scope, Bullet, SuperBullet, Coin, Banknote, Hand, Skull, Scream, Ban,
+    Star, Arrow, Heart, Check, Cross, Lock,
+}
+
+/// <summary>A filled rectangle (optionally rounded) or a built-in icon, tinted by its colour.</summary>
+public sealed class UiImage : UiElement
+{
+    private float cornerRadius;
+
+    public ColorRgba Color { get; set; } = ColorRgba.White;
+
+    public override float Alpha { get => Color.A; set => Color = Color.WithAlpha(value); }
+
+    /// <summary>Corner radius in reference pixels; 0 is a sharp rectangle.</summary>
+    public float CornerRadius
+    {
+        get => cornerRadius;
+        set => cornerRadius = float.IsFinite(value) ? Math.Max(0, value) : cornerRadius;
+    }
+
+    /// <summary>An icon drawn to fit the rect, keeping its shape; None draws the rectangle.</summary>
+    public UiIcon Icon { get; set; }
+
+    /// <summary>An optional material for a custom look (the host passes its properties to the shader).</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Sets the icon by name, ignoring case; an unknown name logs and shows the plain rectangle.</summary>
+    public string IconName
+    {
+        get => Icon.ToString();
+        set
+        {
+            if (Enum.TryParse<UiIcon>(value, ignoreCase: true, out var icon) && Enum.IsDefined(icon)) Icon = icon;
+            else
+            {
+                Icon = UiIcon.None;
+                if (Object != null) Engine.Log.Warning($"image on '{Object.Name}': no icon named '{value}'; drawing a plain rectangle");
+            }
+        }
+    }
+}

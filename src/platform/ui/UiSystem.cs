@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace PatientZero.Platform;
+
+/// <summary>
+/// Lays out the canvases, finds the widget under the pointer and sends it pointer-down and click
+/// events. Topmost is what is drawn last: canvases by sort order, then each tree depth first,
+/// parents before children, earlier siblings before later ones.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Engine engine;
+    private readonly List<Canvas> canvases = new();
+    private SceneObject? clickTarget;
+    private UiButton? pressedButton;
+
+    internal UiSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>True when the pointer is over a widget that catches touches.</summary>
+    public bool IsPointerOverUi => Hit(engine.Input.PointerPosition) != null;
+
+    /// <summary>Lays out every canvas for the current screen size (the host calls this before drawing).</summary>
+    public void Layout()
+    {
+        foreach (var canvas in Canvases())
+        {
+            canvas.Layout();
+            for (int i = 0; i < canvas.Node.ChildCount; i++) LayoutTree(canvas.Node.GetChild(i));
+        }
+    }
+
+    /// <summary>The topmost active widget under a screen point that catches touches, or null.</summary>
+    public UiElement? Hit(Vector2 screenPoint)
+    {
+        if (!float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y)) return null;
+        Layout();
+        UiElement? top = null;
+        foreach (var canvas in Canvases()) HitTree(canvas.Node, screenPoint, ref top);
+        return top;
+    }
+
+    /// <summary>Every active, enabled widget on the canvases, in drawing order (fills the list).</summary>
+    public void CollectDrawOrder(List<UiElement> into)
+    {
+        into.Clear();
+        foreach (var canvas in Canvases()) CollectTree(canvas.Node, into);
+    }
+
+    /// <summary>Every active label drawn in the world, in creation order.</summary>
+    public void CollectWorldLabels(List<TextLabel> into)
+    {
+        into.Clear();
+        foreach (var label in engine.ActiveScene.FindAll<TextLabel>())
+            if (label.IsWorldSpace) into.Add(label);
+    }
+
+    internal void Dispatch()
+    {
+        var input = engine.Input;
+        if (!input.PointerDown && !input.PointerUp) return;
+        var pos = input.PointerPosition;
+        if (input.PointerDown) PointerDown(pos);
+        if (input.PointerUp) PointerUp(pos);
+    }
+
+    private void PointerDown(Vector2 pos)
+    {
+        var hit = Hit(pos);
+        ReleasePress();
+        if (hit == null) return;
+        var target = hit.Object;
+        clickTarget = Bubble<IPointerClickHandler>(target);
+        pressedButton = clickTarget?.GetComponent<UiButton>();
+        if (pressedButton != null) pressedButton.IsPressed = true;
+
+        var downTarget = Bubble<IPointerDownHandler>(target);
+        if (downTarget == null) return;
+        var e = new UiPointerEvent(pos, target);
+        foreach (var c in downTarget.Components.ToArray())
+            if (c is IPointerDownHandler h && c.IsActiveAndEnabled)
+                Call(c, "OnPointerDown", () => h.OnPointerDown(e));
+    }
+
+    private void PointerUp(Vector2 pos)
+    {
+        var pressed = clickTarget;
+        ReleasePress();
+        if (pressed == null || !pressed.Exists) return;
+        var hit = Hit(pos);
+        if (hit == null || Bubble<IPointerClickHandler>(hit.Object) != pressed) return;
+        var e = new UiPointerEvent(pos, hit.Object);
+        foreach (var c in pressed.Components.ToArray())
+            if (c is IPointerClickHandler h && c.IsActiveAndEnabled)
+                Call(c, "OnPointerClick", () => h.OnPointerClick(e));
+    }
+
+    private void ReleasePress()
+    {
+        if (pressedButton != null) pressedButton.IsPressed = false;
+        pressedButton = null;
+        clickTarget = null;
+    }
+
+    // The nearest object from the hit upwards with an active handler of the kind.
+    private static SceneObject? Bubble<T>(SceneObject from) where T : class
+    {
+        for (var n = from.Node; n != null; n = n.Parent)
+        {
+            var list = n.Object.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T && list[i].IsActiveAndEnabled) return n.Object;
+        }
+        return null;
+    }
+
+    private void Call(Component c, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception ex) { engine.Log.Error($"{what} of {c} failed: {ex}"); }
+    }
+
+    private List<Canvas> Canvases()
+    {
+        canvases.Clear();
+        foreach (var c in engine.ActiveScene.FindAll<Canvas>()) canvases.Add(c);
+        // Stable: equal orders keep creation order.
+        if (canvases.Count > 1)
+        {
+            var sorted = canvases.OrderBy(c => c.SortOrder).ToList();
+            canvases.Clear();
+            canvases.AddRange(sorted);
+        }
+        return canvases;
+    }
+
+    private static void LayoutTree(SceneNode node)
+    {
+        if (node.Object.GetComponent<Canvas>() != null) return; // a nested canvas lays out on its own
+        node.Object.GetComponent<UiRect>()?.Layout();
+        for (int i = 0; i < node.ChildCount; i++) LayoutTree(node.GetChild(i));
+    }
+
+    private static void HitTree(SceneNode node, Vector2 p, ref UiElement? top)
+    {
+        var o = node.Object;
+        if (!o.ActiveSelf || !o.Exists) return;
+        var list = o.Components; // indexed: no enumerator per node
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is GroupAlpha g && g.Exists && g.Enabled && !g.CatchesTouches) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not UiElement e || !e.CatchesTouches || !e.IsActiveAndEnabled) continue;
+            if (e is TextLabel { WorldSpace: true }) continue;
+            var rect = e.Rect;
+            if (rect != null && rect.ContainsScreenPoint(p)) { top = e; break; }
+        }
+        for (int i = 0; i < node.ChildCount; i++) HitTree(node.GetChild(i), p, ref top);
+    }
+
+    private static void CollectTree(SceneNode node, List<UiElement> into)
+    {
+        var o = node.Object;
+        if (!o.ActiveSelf || !o.Exists) return;
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is UiElement e && e.IsActiveAndEnabled && !(e is TextLabel { WorldSpace: true })) into.Add(e);
+        for (int i = 0; i < node.ChildCount; i++) CollectTree(node.GetChild(i), into);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace PatientZero.Desktop.Tests;
+
+/// <summary>
+/// A private Xvfb display for one test, on the first free display number. Where Xvfb is missing or
+/// will not start, Available is false and Reason says why.
+/// </summary>
+public sealed class VirtualScreen : IDisposable
+{
+    private readonly Process? xvfb;
+
+    public VirtualScreen()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            Reason = "the window test runs on Linux under Xvfb only";
+            return;
+        }
+        for (int n = 90; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            try
+            {
+                xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+                {
+                    RedirectStandardError = true,
+                    RedirectStandardOutput = true,
+                    UseShellExecute = false,
+                });
+            }
+            catch (System.ComponentModel.Win32Exception e)
+            {
+                Reason = $"Xvfb cannot be started ({e.Message}); install it with apt-get install -y xvfb";
+                return;
+            }
+            if (xvfb == null) break;
+            xvfb.ErrorDataReceived += (_, _) => { };
+            xvfb.BeginErrorReadLine();
+            xvfb.OutputDataReceived += (_, _) => { };
+            xvfb.BeginOutputReadLine();
+            // The socket appears once the server accepts clients.
+            for (int i = 0; i < 100 && !xvfb.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    Display = $":{n}";
+                    return;
+                }
+                Thread.Sleep(50);
+            }
+            if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.Dispose();
+            xvfb = null;
+        }
+        Reason ??= "Xvfb did not come up on any display from :90 to :139";
+    }
+
+    public string? Display { get; }
+    public bool Available => Display != null;
+    public string? Reason { get; }
+
+    public void Dispose()
+    {
+        if (xvfb == null) return;
+        try
+        {
+            if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        xvfb.Dispose();
+    }
+}
