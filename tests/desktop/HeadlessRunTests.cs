@@ -8,7 +8,7 @@ public sealed class HeadlessRunTests : IDisposable
     private string[] Run(int seed, string name)
     {
         string trace = Path.Combine(dir, name);
-        int code = Program.Main(new[] { "--headless", "--seconds", "25", "--seed", seed.ToString(), "--data-dir", Path.Combine(dir, name + "-data"), "--trace", trace });
+        int code = Program.Main(new[] { "--headless", "--scene", "Demo", "--seconds", "25", "--seed", seed.ToString(), "--data-dir", Path.Combine(dir, name + "-data"), "--trace", trace });
         Assert.Equal(0, code);
         return File.ReadAllLines(trace);
     }
@@ -22,6 +22,20 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(a.Length > 5, $"the demo wrote only {a.Length} trace lines");
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
+    }
+
+    [Fact]
+    public void A_headless_start_from_a_fresh_folder_reports_the_level_writes_the_save_file_and_presses_once()
+    {
+        string data = Path.Combine(dir, "start-data"), trace = Path.Combine(dir, "start.jsonl");
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "1", "--start", "--data-dir", data, "--trace", trace }));
+
+        Assert.Single(File.ReadAllLines(Path.Combine(data, "analytics.jsonl")), l => l.Contains("\"event\":\"level_started\""));
+        Assert.Contains("\"carTeslaLvl\": -1", File.ReadAllText(Path.Combine(data, "GameData.json")));
+        var lines = File.ReadAllLines(trace);
+        var started = Assert.Single(lines, l => l.Contains("\"event\":\"game_started\""));
+        // The press lands on the first frame after the level froze (the second frame).
+        Assert.Contains("\"frame\":2,", started);
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace PatientZero.Platform;
 /// A perspective camera looking along its node's +z. Screen points are pixels from the bottom-left,
 /// y up, for a screen of the engine's size.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ICameraLens
 {
     public const string MainTag = "MainCamera";
 
