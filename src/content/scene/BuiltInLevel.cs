@@ -47,10 +47,7 @@ public static class BuiltInLevel
     private static void Scenery(Scene scene, SceneNode parent)
     {
         var ground = Parts.Solid(scene, "Ground", parent, Primitives.Plane, new(0, 0, 8), new(80, 1, 80), Parts.Rgb(126, 190, 110));
-        // A thin slab just under the surface: aimed shots stop on it and dropped bullets lie on it.
-        var slab = ground.AddComponent<BoxCollider>();
-        slab.Size = new Vector3(1f, 0.1f, 1f);
-        slab.Center = new Vector3(0f, -0.05f, 0f);
+        Parts.GroundSlab(ground);
         Parts.Solid(scene, "Square", parent, Primitives.Plane, new(0, 0.01f, 4), new(18, 1, 18), Parts.Rgb(214, 206, 190));
         Parts.Solid(scene, "Roof", parent, Primitives.Box, new(0, 4f, -18.5f), new(8, 8, 5), Parts.Rgb(200, 120, 90));
         (Vector3 at, Vector3 size, ColorRgba color)[] houses =

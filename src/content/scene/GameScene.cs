@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
 namespace PatientZero.Content;
@@ -25,12 +26,11 @@ public static class GameScene
 
     private static void Build(Scene scene, GameData tuning, SoundHolder sounds)
     {
-        var levels = scene.CreateObject("Levels");
-        scene.Instantiate(BuiltInLevel.Template, levels.Node);
+        LevelCatalogue.Create(scene);
 
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
         PlayerController? player = null;
-        Hud.Build(scene, game, () => player);
+        var money = Hud.Build(scene, game, () => player);
 
         CameraController camera;
         (player, camera) = PlayerRig.Build(scene);
@@ -42,6 +42,6 @@ public static class GameScene
 
         var startUp = scene.CreateObject("Start-up").AddComponent<ScriptableInitializer>();
         startUp.dataHolders = new DataHolder[] { tuning, sounds };
-        startUp.singletons = new Component[] { game, camera, player, save };
+        startUp.singletons = new Component[] { game, camera, player, money, save };
     }
 }
