@@ -16,6 +16,9 @@ public sealed class AimFixture : IDisposable
     public static readonly Vector2 StickPoint = new(480, 100);
     public static readonly Vector2 ScreenPoint = new(270, 600);
 
+    /// <summary>Where the sniper stands: 5 above the ground, so a level aim never grazes it.</summary>
+    public static readonly Vector3 Eye = new(0, 5, 0);
+
     public Harness H { get; } = new();
     public GameManager Game { get; private set; } = null!;
     public PlayerController Player { get; private set; } = null!;
@@ -51,6 +54,7 @@ public sealed class AimFixture : IDisposable
             Level = scene.CreateObject("Level").AddComponent<LvlData>();
             Level.bulletCount = bullets;
             Level.playerPos = scene.CreateObject("Player Pos", Level.Node).Node;
+            Level.playerPos.Position = Eye;
             Level.camEndPos = scene.CreateObject("Cam End Pos", Level.Node).Node;
             Level.camEndPos.Position = new Vector3(0, 20, -10);
             Level.camEndPos.Rotation = Rotations.Euler(45, 0, 0);
