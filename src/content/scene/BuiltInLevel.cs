@@ -46,7 +46,8 @@ public static class BuiltInLevel
 
     private static void Scenery(Scene scene, SceneNode parent)
     {
-        Parts.Solid(scene, "Ground", parent, Primitives.Plane, new(0, 0, 8), new(80, 1, 80), Parts.Rgb(126, 190, 110));
+        var ground = Parts.Solid(scene, "Ground", parent, Primitives.Plane, new(0, 0, 8), new(80, 1, 80), Parts.Rgb(126, 190, 110));
+        Parts.GroundSlab(ground);
         Parts.Solid(scene, "Square", parent, Primitives.Plane, new(0, 0.01f, 4), new(18, 1, 18), Parts.Rgb(214, 206, 190));
         Parts.Solid(scene, "Roof", parent, Primitives.Box, new(0, 4f, -18.5f), new(8, 8, 5), Parts.Rgb(200, 120, 90));
         (Vector3 at, Vector3 size, ColorRgba color)[] houses =

@@ -32,7 +32,8 @@ public static class GameScene
         PlayerController? player = null;
         var money = Hud.Build(scene, game, () => player);
 
-        player = PlayerRig.Build(scene);
+        CameraController camera;
+        (player, camera) = PlayerRig.Build(scene);
 
         var sun = Parts.Node(scene, "Sun", null, new(0, 20, 0), new(52f, -35f, 0f));
         sun.AddComponent<Light>();
@@ -41,6 +42,6 @@ public static class GameScene
 
         var startUp = scene.CreateObject("Start-up").AddComponent<ScriptableInitializer>();
         startUp.dataHolders = new DataHolder[] { tuning, sounds };
-        startUp.singletons = new Component[] { game, player, money, save };
+        startUp.singletons = new Component[] { game, camera, player, money, save };
     }
 }

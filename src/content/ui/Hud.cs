@@ -23,13 +23,7 @@ internal static class Hud
         input.AddComponent<TouchDownBinding>().OnTouchDown += () => player()?.DefaultDown();
         game.inputScreen = input;
 
-        var scope = Stretch(scene, "Sniper Aim", canvas);
-        var scopeImage = scope.AddComponent<UiImage>();
-        scopeImage.Icon = UiIcon.Scope;
-        scopeImage.Color = new ColorRgba(0.02f, 0.02f, 0.03f, 0.96f);
-        scopeImage.CatchesTouches = false;
-        scope.SetActive(false);
-        game.sniperAim = scope;
+        game.sniperAim = ScopeOverlay.Build(scene, canvas);
 
         var aim = Image(scene, "Aim", canvas, V(0.5f, 0.5f), Vector2.Zero, V(110, 110), new ColorRgba(1, 1, 1, 0.9f), UiIcon.Crosshair);
         aim.CatchesTouches = false;
@@ -55,8 +49,8 @@ internal static class Hud
         prompt.Node.LocalScale = new Vector3(0.86f); // the pulse swings between this and full size
         game.tapToContinue = prompt;
 
-        Stick(scene, canvas, game);
-        BulletCounters(scene, canvas, game);
+        Stick(scene, canvas, game, player);
+        BulletCounters(scene, canvas, game, player);
         return money;
     }
 
@@ -150,11 +144,11 @@ internal static class Hud
         };
     }
 
-    private static void Stick(Scene scene, SceneNode canvas, GameManager game)
+    private static void Stick(Scene scene, SceneNode canvas, GameManager game, Func<PlayerController?> player)
     {
         // Bottom-right, where a right thumb rests.
         var stick = Image(scene, "Stick", canvas, V(1f, 0f), V(-200, 270), V(280, 280), new ColorRgba(1, 1, 1, 0.22f), UiIcon.Circle);
-        stick.Object.AddComponent<TouchDownBinding>();
+        stick.Object.AddComponent<TouchDownBinding>().OnTouchDown += () => player()?.StickDown();
         var ring = Image(scene, "Stick Ring", stick.Node, V(0.5f, 0.5f), Vector2.Zero, V(280, 280), new ColorRgba(1, 1, 1, 0.9f), UiIcon.Ring);
         ring.CatchesTouches = false;
         var icon = Image(scene, "Stick Scope", stick.Node, V(0.5f, 0.5f), Vector2.Zero, V(150, 150), ColorRgba.White, UiIcon.Crosshair);
@@ -162,7 +156,7 @@ internal static class Hud
         game.stick = stick.Object;
     }
 
-    private static void BulletCounters(Scene scene, SceneNode canvas, GameManager game)
+    private static void BulletCounters(Scene scene, SceneNode canvas, GameManager game, Func<PlayerController?> player)
     {
         var counters = new SceneObject[2];
         var labels = new TextLabel[2];
@@ -174,7 +168,8 @@ internal static class Hud
         for (int i = 0; i < 2; i++)
         {
             var panel = Image(scene, $"Bullet Counter {i}", canvas, V(0f, 0f), V(160 + i * 250, 190), V(220, 260), Panel, corner: 40f);
-            panel.Object.AddComponent<ClickBinding>();
+            int kind = i;
+            panel.Object.AddComponent<ClickBinding>().OnClick += () => player()?.ChooseBullet(kind);
             var plate = Image(scene, "Plate", panel.Node, V(0.5f, 1f), V(0, -70), V(120, 120), kinds[i].tint, corner: 60f);
             plate.CatchesTouches = false;
             var icon = Image(scene, "Icon", plate.Node, V(0.5f, 0.5f), Vector2.Zero, V(86, 86), ColorRgba.White, kinds[i].icon);

@@ -68,7 +68,7 @@ public class LevelFileTests
         Assert.Equal("Police", zombie.Outfit.Hat);
 
         // The wall at z 8 (6 wide, 2 high) stands between two people's eyes and blocks the look.
-        Assert.Single(h.Scene.FindAll<BoxCollider>());
+        Assert.Single(h.Scene.FindAll<BoxCollider>(), c => c.Layer == SceneryBuilder.Layer);
         Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out var hit));
         Assert.Equal(5.8f, hit.Distance, 3); // its near face is at z 7.8
         Assert.False(h.Engine.Physics.Raycast(new Vector3(0, 2.5f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out _));
