@@ -10,9 +10,6 @@ namespace PatientZero.Content;
 /// </summary>
 public static class BulletTemplates
 {
-    /// <summary>The bullets' own layer, outside the aim ray's mask so a fallen bullet never blocks a shot.</summary>
-    public const int Layer = 11;
-
     public static readonly Template Default = new("Bullet", s => Build(s, "Bullet", Parts.Rgb(232, 186, 72),
         new Vector3(0.045f, 0.045f, 0.16f), new ColorRgba(1f, 0.96f, 0.85f, 0.9f), 0.035f));
 
@@ -24,18 +21,18 @@ public static class BulletTemplates
     private static SceneObject Build(Scene scene, string name, ColorRgba color, Vector3 size, ColorRgba streak, float width)
     {
         var root = scene.CreateObject(name);
-        root.Layer = Layer;
+        root.Layer = Layers.Bullets;
         var bullet = root.AddComponent<Bullet>();
 
         // The round points along +z, the way it flies.
         var body = Parts.Solid(scene, "Round", root.Node, Primitives.Capsule, Vector3.Zero, size, color, new Vector3(90, 0, 0));
-        body.Layer = Layer;
+        body.Layer = Layers.Bullets;
         // The unit capsule stands 2 tall along y; turned onto z, its length is the size's z.
         body.Node.LocalScale = new Vector3(size.X, size.Z / 2f, size.Y);
 
         var rb = root.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
-        rb.CollisionMask = ~(1 << Layer);
+        rb.CollisionMask = Layers.BulletCollisionMask;
         var collider = root.AddComponent<SphereCollider>();
         collider.Radius = size.X;
         collider.Enabled = false;
@@ -48,7 +45,7 @@ public static class BulletTemplates
     private static TrailRenderer Trail(Scene scene, SceneNode parent, string name, float x, ColorRgba color, float width)
     {
         var o = Parts.Node(scene, name, parent, new Vector3(x, 0, -0.02f));
-        o.Layer = Layer;
+        o.Layer = Layers.Bullets;
         var trail = o.AddComponent<TrailRenderer>();
         trail.Emitting = false;
         trail.Time = 0.35f;

@@ -29,6 +29,7 @@ public static class GameScene
         LevelCatalogue.Create(scene);
 
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
+        game.entityLayerMask = Layers.SightMask;
         PlayerController? player = null;
         var money = Hud.Build(scene, game, () => player);
 

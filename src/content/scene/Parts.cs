@@ -30,6 +30,7 @@ internal static class Parts
     /// <summary>A thin slab just under a ground plane: aimed shots stop on it and dropped bullets lie on it.</summary>
     public static void GroundSlab(SceneObject ground)
     {
+        ground.Layer = Layers.Ground;
         var slab = ground.AddComponent<BoxCollider>();
         slab.Size = new Vector3(1f, 0.1f, 1f);
         slab.Center = new Vector3(0f, -0.05f, 0f);

@@ -6,12 +6,6 @@ namespace PatientZero.Content;
 /// <summary>The sniper: the rig node the player controller turns, its main camera and the gun in view.</summary>
 internal static class PlayerRig
 {
-    /// <summary>What the aim ray hits: everything but the members' solid bodies and fallen bullets.</summary>
-    public const int AimMask = ~((1 << BodyLayer) | (1 << BulletTemplates.Layer));
-
-    // A member's solid body encloses its hit boxes; the ray must pass it to reach them.
-    private const int BodyLayer = 10;
-
     public static (PlayerController player, CameraController camera) Build(Scene scene)
     {
         var rig = scene.CreateObject("Player");
@@ -28,7 +22,7 @@ internal static class PlayerRig
         player.sniperGun = gun.Object;
         player.bulletOriginTransform = gun.Muzzle;
         player.bullets = BulletTemplates.Kinds;
-        player.layerMask = AimMask;
+        player.layerMask = Layers.AimMask;
         return (player, cameraController);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatientZero.Content;
 using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using PatientZero.Testing;
@@ -68,10 +69,15 @@ public class LevelFileTests
         Assert.Equal("Police", zombie.Outfit.Hat);
 
         // The wall at z 8 (6 wide, 2 high) stands between two people's eyes and blocks the look.
-        Assert.Single(h.Scene.FindAll<BoxCollider>(), c => c.Layer == SceneryBuilder.Layer);
-        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out var hit));
+        Assert.Single(h.Scene.FindAll<BoxCollider>(), c => c.Layer == Layers.Scenery);
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, Layers.SightMask, out var hit));
         Assert.Equal(5.8f, hit.Distance, 3); // its near face is at z 7.8
-        Assert.False(h.Engine.Physics.Raycast(new Vector3(0, 2.5f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out _));
+        Assert.False(h.Engine.Physics.Raycast(new Vector3(0, 2.5f, 2), Vector3.UnitZ, 20f, Layers.SightMask, out _));
+        // The sniper's aim stops on the same wall, and on the ground.
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, Layers.AimMask, out var aimed));
+        Assert.Equal(5.8f, aimed.Distance, 3);
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 5f, 0), -Vector3.UnitY, 20f, Layers.AimMask, out var floor));
+        Assert.Equal(5f, floor.Distance, 3);
         Assert.Equal(LevelColors.Parse("#4a8fe0"), h.Scene.SkyMaterial.GetColor(Sky.TopColor));
     }
 

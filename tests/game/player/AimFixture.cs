@@ -59,6 +59,7 @@ public sealed class AimFixture : IDisposable
             Level.camEndPos.Rotation = Rotations.Euler(45, 0, 0);
 
             var ground = scene.CreateObject("Ground");
+            ground.Layer = Layers.Ground;
             var slab = ground.AddComponent<BoxCollider>();
             slab.Size = new Vector3(200, 0.1f, 200);
             slab.Center = new Vector3(0, -0.05f, 0);
@@ -97,7 +98,7 @@ public sealed class AimFixture : IDisposable
             Player.sniperGun = gun;
             Player.bulletOriginTransform = gun.Node;
             Player.bullets = BulletTemplates.Kinds;
-            Player.layerMask = ~(1 << BulletTemplates.Layer);
+            Player.layerMask = Layers.AimMask;
 
             input.AddComponent<TouchDownBinding>().OnTouchDown += Player.DefaultDown;
             stick.AddComponent<TouchDownBinding>().OnTouchDown += Player.StickDown;
