@@ -11,13 +11,7 @@ public static class OutbreakLevel
 {
     public static readonly Template Template = new("Outbreak level", Build);
 
-    /// <summary>The bars of both kinds, shared by every member of the level.</summary>
-    public static readonly Template HumanBar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.HumanFill, "human bar");
-    public static readonly Template ZombieBar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.ZombieFill, "zombie bar");
-
-    private static readonly Lazy<IReadOnlyDictionary<string, CrowdPreset>> presets = new(() => Presets.Build(HumanBar, ZombieBar));
-
-    public static IReadOnlyDictionary<string, CrowdPreset> Kinds => presets.Value;
+    public static IReadOnlyDictionary<string, CrowdPreset> Kinds => Presets.Shipped;
 
     private static SceneObject Build(Scene scene)
     {

@@ -68,6 +68,22 @@ public class LevelFileTests
         Assert.Equal("Gun", zombie.Weapon);
         Assert.Equal("Police", zombie.Outfit.Hat);
 
+        // Each member is a person of its crowd kind, filled from the file.
+        var people = h.Scene.FindAll<Entity>().ToList();
+        Assert.Equal(2, people.Count);
+        var (walking, placed) = (people[0], people[1]);
+        Assert.True(walking.humanSettings.move);
+        Assert.Equal(Presets.Shipped["civilian"].human.speed, walking.humanSettings.speed);
+        Assert.Equal(90f, walking.Node.EulerAngles.Y, 3);
+        Assert.Equal(new Vector3(4, 0, 2), walking.pathFollower!.Points[1]);
+        Assert.Equal(PathFollowMode.PingPong, walking.pathFollower.Mode);
+        Assert.Equal(EntityType.Zombi, placed.type);
+        Assert.Equal(WeaponType.Gun, placed.weaponType);
+        Assert.Equal(Entity.Animators.Policeman, placed.animations);
+        Assert.Equal(Entity.Hat.Police, placed.hat);
+        Assert.Equal(Presets.Shipped["police"].human.attackRange, placed.humanSettings.attackRange);
+        Assert.NotNull(placed.zombiSettings.hpPrefab);
+
         // The wall at z 8 (6 wide, 2 high) stands between two people's eyes and blocks the look.
         Assert.Single(h.Scene.FindAll<BoxCollider>(), c => c.Layer == Layers.Scenery);
         Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, Layers.SightMask, out var hit));
