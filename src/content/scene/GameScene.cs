@@ -30,7 +30,7 @@ public static class GameScene
 
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
         PlayerController? player = null;
-        Hud.Build(scene, game, () => player);
+        var money = Hud.Build(scene, game, () => player);
 
         player = PlayerRig.Build(scene);
 
@@ -41,6 +41,6 @@ public static class GameScene
 
         var startUp = scene.CreateObject("Start-up").AddComponent<ScriptableInitializer>();
         startUp.dataHolders = new DataHolder[] { tuning, sounds };
-        startUp.singletons = new Component[] { game, player, save };
+        startUp.singletons = new Component[] { game, money, player, save };
     }
 }

@@ -11,7 +11,8 @@ namespace PatientZero.Content;
 /// </summary>
 internal static class Hud
 {
-    public static void Build(Scene scene, GameManager game, Func<PlayerController?> player)
+    /// <summary>Builds the canvas and its widgets; returns the money counter, a singleton start-up initialises.</summary>
+    public static UIMoney Build(Scene scene, GameManager game, Func<PlayerController?> player)
     {
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>();
@@ -41,7 +42,7 @@ internal static class Hud
         game.lvlCounterTxt = Text(scene, "Level Counter", canvas, V(0.5f, 1f), V(0, -200), V(700, 140), "LEVEL 1", 104f);
         game.lvlCounter = game.lvlCounterTxt.Object;
 
-        MoneyCounter(scene, canvas);
+        var money = MoneyCounter(scene, canvas);
 
         var caption = Text(scene, "Start Caption", canvas, V(0.5f, 0.5f), V(0, 430), V(1000, 240),
             "ONE SHOT STARTS IT.\nTHE CROWD DOES THE REST!", 66f, Gold);
@@ -56,12 +57,15 @@ internal static class Hud
 
         Stick(scene, canvas, game);
         BulletCounters(scene, canvas, game);
+        return money;
     }
 
     private static void EndWindow(Scene scene, SceneNode canvas, GameManager game)
     {
         var window = Stretch(scene, "End Window", canvas);
         window.AddComponent<UiImage>().Color = new ColorRgba(0.04f, 0.05f, 0.09f, 0.62f);
+        // "TAP TO CONTINUE" means anywhere: the whole backdrop is the prompt's button.
+        window.AddComponent<ClickBinding>().OnClick += game.ReloadScene;
         window.SetActive(false);
         game.endWindow = window;
 
@@ -78,7 +82,7 @@ internal static class Hud
         game.reward = reward.Object;
 
         var skip = Image(scene, "Skip Level Button", canvas, V(0.5f, 0f), V(0, 560), V(520, 140), new ColorRgba(0.98f, 0.6f, 0.16f, 1f), corner: 70f);
-        skip.Object.AddComponent<UiButton>();
+        skip.Object.AddComponent<UiButton>().OnClick += game.LoadNextLvl;
         Text(scene, "Skip Level Text", skip.Node, V(0.5f, 0.5f), Vector2.Zero, V(500, 120), "SKIP LEVEL", 64f);
         skip.Object.SetActive(false);
         game.skipLvlButton = skip.Object;
@@ -94,13 +98,17 @@ internal static class Hud
         game.zombieCounter = panel.Object;
     }
 
-    private static void MoneyCounter(Scene scene, SceneNode canvas)
+    // A direct child of the canvas: the banknotes fly to its local position.
+    private static UIMoney MoneyCounter(Scene scene, SceneNode canvas)
     {
         var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), V(-40, -50), V(320, 120), Panel, corner: 60f);
         panel.CatchesTouches = false;
         Image(scene, "Money Icon", panel.Node, V(0f, 0.5f), V(70, 0), V(84, 84), Gold, UiIcon.Coin);
-        Text(scene, "Money Text", panel.Node, V(1f, 0.5f), V(-115, 0), V(200, 110), scene.Engine.Prefs.GetInt(GameData.MoneyKey).ToString(),
+        var text = Text(scene, "Money Text", panel.Node, V(1f, 0.5f), V(-115, 0), V(200, 110), scene.Engine.Prefs.GetInt(GameData.MoneyKey).ToString(),
             76f, Gold, TextAlign.Right);
+        var counter = panel.Object.AddComponent<UIMoney>();
+        counter.txt = text;
+        return counter;
     }
 
     private static void Upgrades(Scene scene, SceneNode canvas, GameManager game)
@@ -108,8 +116,8 @@ internal static class Hud
         var panel = Rect(scene, "Upgrades", canvas, V(0.5f, 0f), V(0, 760), V(900, 360));
         game.upgrades = new[]
         {
-            UpgradeRow(scene, panel.Node, "Default Upgrade", V(0, 95), "BULLET", UiIcon.Bullet, new ColorRgba(0.25f, 0.6f, 1f, 1f)),
-            UpgradeRow(scene, panel.Node, "Super Upgrade", V(0, -95), "SUPER BULLET", UiIcon.SuperBullet, new ColorRgba(0.85f, 0.35f, 1f, 1f)),
+            UpgradeRow(scene, game, 0, panel.Node, "Default Upgrade", V(0, 95), "BULLET", UiIcon.Bullet, new ColorRgba(0.25f, 0.6f, 1f, 1f)),
+            UpgradeRow(scene, game, 1, panel.Node, "Super Upgrade", V(0, -95), "SUPER BULLET", UiIcon.SuperBullet, new ColorRgba(0.85f, 0.35f, 1f, 1f)),
         };
         // The hint lives in the panel: it shows with the shop, and only while a bullet is affordable.
         var hint = Text(scene, "Upgrades Hint", panel.Node, V(0.5f, 1f), V(0, 70), V(1000, 100), "BUY EXTRA BULLETS BEFORE YOU START", 50f, Gold);
@@ -118,10 +126,10 @@ internal static class Hud
         game.upgradesUI = panel;
     }
 
-    private static GameManager.UpgradesUI UpgradeRow(Scene scene, SceneNode panel, string name, Vector2 at, string caption, UiIcon icon, ColorRgba tint)
+    private static GameManager.UpgradesUI UpgradeRow(Scene scene, GameManager game, int kind, SceneNode panel, string name, Vector2 at, string caption, UiIcon icon, ColorRgba tint)
     {
         var row = Image(scene, name, panel, V(0.5f, 0.5f), at, V(880, 165), new ColorRgba(1, 1, 1, 1), corner: 40f);
-        row.Object.AddComponent<UiButton>();
+        row.Object.AddComponent<UiButton>().OnClick += () => game.Upgrade(kind);
         var plate = Image(scene, "Plate", row.Node, V(0f, 0.5f), V(95, 0), V(140, 140), tint, corner: 30f);
         plate.CatchesTouches = false;
         var bullet = Image(scene, "Icon", plate.Node, V(0.5f, 0.5f), Vector2.Zero, V(100, 100), ColorRgba.White, icon);

@@ -94,6 +94,7 @@ public sealed class EndLevelFixture : IDisposable
         game.endWindow = Widget(scene, "End Window", canvas);
         var backdrop = game.endWindow.AddComponent<UiImage>();
         backdrop.Color = new ColorRgba(0, 0, 0, 0.6f);
+        game.endWindow.AddComponent<ClickBinding>().OnClick += () => GameManager.Instance.ReloadScene();
         game.endWindow.SetActive(false);
         game.winTxt = Hidden(Label(scene, "Win Text", canvas, "CLEARED").Object);
         game.looseTxt = Hidden(Label(scene, "Loose Text", canvas, "FAILED").Object);
@@ -115,7 +116,6 @@ public sealed class EndLevelFixture : IDisposable
 
         game.tapToContinue = Label(scene, "Tap To Continue", canvas, "TAP TO START");
         game.tapToContinue.Node.LocalScale = new Vector3(0.8f);
-        game.tapToContinue.Object.AddComponent<ClickBinding>().OnClick += () => GameManager.Instance.ReloadScene();
 
         game.stick = Widget(scene, "Stick", canvas);
         game.aim = Hidden(Widget(scene, "Aim", canvas));
