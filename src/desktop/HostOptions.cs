@@ -7,7 +7,7 @@ public sealed record HostOptions
 {
     public const string Usage =
         "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
-        "[--data-dir DIR] [--seed N] [--trace FILE] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
+        "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
         "[--benchmark SECONDS] [--pause-unfocused] [--start]";
 
     public bool Headless { get; init; }
@@ -17,6 +17,9 @@ public sealed record HostOptions
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public int? Level { get; init; }
+
+    /// <summary>A folder of level files played instead of the shipped ones.</summary>
+    public string? LevelsDir { get; init; }
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
     public string? TracePath { get; init; }
@@ -52,6 +55,7 @@ public sealed record HostOptions
                 "--fullscreen" => o with { Fullscreen = true },
                 "--mute" => o with { Mute = true },
                 "--level" => o with { Level = ParseInt(Next(), "--level", 1, 100000) },
+                "--levels-dir" => o with { LevelsDir = Next() },
                 "--data-dir" => o with { DataDir = Next() },
                 "--seed" => o with { Seed = ParseInt(Next(), "--seed", int.MinValue, int.MaxValue) },
                 "--trace" => o with { TracePath = Next() },

@@ -16,6 +16,11 @@ public static class Program
             return 2;
         }
         using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, TracePath = options.TracePath });
+        if (LevelHost.Apply(engine, options, Console.Error) is { } levelError)
+        {
+            Console.Error.WriteLine($"patient-zero: {levelError}");
+            return 2;
+        }
         DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People });
         GameScene.Register(engine);
         string scene = options.Scene ?? GameScene.Name;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
 namespace PatientZero.Content;
@@ -25,8 +26,7 @@ public static class GameScene
 
     private static void Build(Scene scene, GameData tuning, SoundHolder sounds)
     {
-        var levels = scene.CreateObject("Levels");
-        scene.Instantiate(BuiltInLevel.Template, levels.Node);
+        LevelCatalogue.Create(scene);
 
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
         PlayerController? player = null;
@@ -41,6 +41,6 @@ public static class GameScene
 
         var startUp = scene.CreateObject("Start-up").AddComponent<ScriptableInitializer>();
         startUp.dataHolders = new DataHolder[] { tuning, sounds };
-        startUp.singletons = new Component[] { game, money, player, save };
+        startUp.singletons = new Component[] { game, player, money, save };
     }
 }

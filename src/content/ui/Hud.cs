@@ -11,7 +11,7 @@ namespace PatientZero.Content;
 /// </summary>
 internal static class Hud
 {
-    /// <summary>Builds the canvas and its widgets; returns the money counter, a singleton start-up initialises.</summary>
+    /// <summary>Builds the canvas and its widgets; returns the money counter for start-up to initialise.</summary>
     public static UIMoney Build(Scene scene, GameManager game, Func<PlayerController?> player)
     {
         var canvasObject = scene.CreateObject("Canvas");
@@ -98,14 +98,14 @@ internal static class Hud
         game.zombieCounter = panel.Object;
     }
 
-    // A direct child of the canvas: the banknotes fly to its local position.
+    /// <summary>The money counter, top-right; its text rests at local y 0 so the jump to y 50 rises 50 pixels.</summary>
     private static UIMoney MoneyCounter(Scene scene, SceneNode canvas)
     {
         var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), V(-40, -50), V(320, 120), Panel, corner: 60f);
         panel.CatchesTouches = false;
         Image(scene, "Money Icon", panel.Node, V(0f, 0.5f), V(70, 0), V(84, 84), Gold, UiIcon.Coin);
-        var text = Text(scene, "Money Text", panel.Node, V(1f, 0.5f), V(-115, 0), V(200, 110), scene.Engine.Prefs.GetInt(GameData.MoneyKey).ToString(),
-            76f, Gold, TextAlign.Right);
+        var holder = Rect(scene, "Money Text Holder", panel.Node, V(1f, 0.5f), V(-215, 0), Vector2.Zero);
+        var text = Text(scene, "Money Text", holder.Node, V(0.5f, 0.5f), Vector2.Zero, V(200, 110), "0", 76f, Gold, TextAlign.Right);
         var counter = panel.Object.AddComponent<UIMoney>();
         counter.txt = text;
         return counter;

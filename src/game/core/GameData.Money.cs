@@ -1,12 +1,10 @@
 namespace PatientZero;
 
-/// <summary>
-/// The wallet: the store holds the truth, curUIMoney what the counter shows. The two part only
-/// while a reward is being counted in, and meet again when a purchase stores what is shown.
-/// </summary>
+/// <summary>The wallet: the stored balance is the truth, the displayed one may run behind it.</summary>
 public sealed partial class GameData
 {
-    /// <summary>Adds to the stored balance and shows the new sum.</summary>
+    private (int stored, int shown)? lastTracedMoney;
+
     public void AddMoney(int count)
     {
         int sum = GetPlayerMoney() + count;
@@ -15,36 +13,49 @@ public sealed partial class GameData
         UpdateMoney();
     }
 
-    /// <summary>Adds to the shown balance only (a banknote landing); the store already holds it.</summary>
     public void AddUIMoney(int count)
     {
         curUIMoney += count;
         UpdateMoney();
     }
 
-    /// <summary>Takes a price from the shown balance if it covers it; stores and shows nothing.</summary>
+    /// <summary>Takes the price from the displayed balance only; neither stores nor refreshes the display.</summary>
     public bool TryPayUI(int cost)
     {
         if (curUIMoney < cost) return false;
         curUIMoney -= cost;
+        TraceMoney();
         return true;
     }
 
-    /// <summary>Stores the shown balance.</summary>
-    public void Pay() => SetPlayerMoney(curUIMoney);
+    /// <summary>Stores the displayed balance.</summary>
+    public void Pay()
+    {
+        SetPlayerMoney(curUIMoney);
+        TraceMoney();
+    }
 
-    /// <summary>Shows the stored balance again.</summary>
     public void UpdateUIMoney()
     {
         curUIMoney = GetPlayerMoney();
         UpdateMoney();
     }
 
-    /// <summary>Shows the balance on the counter and recolours the shop's prices.</summary>
+    /// <summary>Shows the displayed balance on the counter and refreshes the shop's prices.</summary>
     public void UpdateMoney()
     {
-        var counter = UIMoney.Instance;
-        if (counter != null && counter.Exists) counter.SetMoney(curUIMoney);
+        TraceMoney();
+        UIMoney.Instance?.SetMoney(curUIMoney);
         GameManager.Instance?.UpdateMoney();
+    }
+
+    // One trace line per change of either balance, however many operations led to it.
+    private void TraceMoney()
+    {
+        if (Engine == null) return;
+        var now = (GetPlayerMoney(), curUIMoney);
+        if (lastTracedMoney == now) return;
+        lastTracedMoney = now;
+        Engine.Trace.Write("money", ("stored", now.Item1), ("shown", now.Item2));
     }
 }

@@ -1,43 +1,42 @@
-using System.Numerics;
+using System.Globalization;
 using PatientZero.Platform;
 
 namespace PatientZero;
 
-/// <summary>The money counter: shows the balance and jumps and flashes green when it grows.</summary>
+/// <summary>The money counter: shows the displayed balance, and jumps and flashes when it grows.</summary>
 public sealed class UIMoney : Component, ISingleton
 {
-    private static readonly ColorRgba Flash = new(0.166f, 1f, 0.07f, 1f);
-
-    /// <summary>Set by Init; the counter of the scene initialised last.</summary>
     public static UIMoney? Instance { get; private set; }
 
-    /// <summary>Content: the counter's text.</summary>
+    /// <summary>The flash colour of a growing balance.</summary>
+    public static readonly ColorRgba GrowColor = new(0.166f, 1f, 0.07f, 1f);
+
+    public const float JumpY = 50f;
+    public const float JumpTime = 0.2f;
+
     public TextLabel txt = null!;
     private int oldMoney;
-    private SceneNode? txtTransform;
+    private SceneNode txtTransform = null!;
     private Tween? moneyScale;
     private Tween? moneyColor;
 
     public void Init()
     {
         Instance = this;
-        txtTransform = txt?.Node;
+        txtTransform = txt.Node;
         SetMoney(GameData.GetPlayerMoney());
     }
 
     public void SetMoney(int money)
     {
-        if (txt == null) return;
-        txt.Text = money.ToString();
-        if (oldMoney < money && txtTransform != null)
+        txt.Text = money.ToString(CultureInfo.InvariantCulture);
+        if (oldMoney < money)
         {
-            // Complete the running jump first, so the new one starts from the text's rest pose.
-            moneyScale?.Kill(complete: true);
-            moneyColor?.Kill(complete: true);
-            var node = txtTransform;
-            moneyScale = Tweens.MoveLocalY(node, node.LocalPosition.Y, 0.2f).From(50f).SetRealTime();
-            var label = txt;
-            moneyColor = Tweens.To(() => label.Color, c => label.Color = c, label.Color, 0.2f).From(Flash).SetRealTime();
+            // Completing first puts the text back at its rest place and colour before the next jump.
+            moneyScale?.Kill(true);
+            moneyColor?.Kill(true);
+            moneyScale = Tweens.MoveLocalY(txtTransform, JumpY, JumpTime).From().SetRealTime();
+            moneyColor = Tweens.To(() => txt.Color, c => txt.Color = c, GrowColor, JumpTime).From().SetRealTime();
         }
         oldMoney = money;
     }

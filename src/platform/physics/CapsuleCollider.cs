@@ -47,10 +47,8 @@ public sealed class CapsuleCollider : Collider
         var q = Vector3.Lerp(a, b, ClosestOnSegment(a, b, origin));
         if (Vector3.DistanceSquared(origin, q) <= worldRadius * worldRadius) return false;
 
+        // The caps lie inside the infinite cylinder, so an entry through the side within the segment comes first.
         float best = float.PositiveInfinity;
-        if (RaySphere(origin, dir, a, worldRadius, maxDistance, out float ta)) best = ta;
-        if (RaySphere(origin, dir, b, worldRadius, maxDistance, out float tb) && tb < best) best = tb;
-
         var ab = b - a;
         float len = ab.Length();
         if (len > 1e-6f)
@@ -65,13 +63,16 @@ public sealed class CapsuleCollider : Collider
                 float qb = Vector3.Dot(oPerp, dPerp);
                 float qc = oPerp.LengthSquared() - worldRadius * worldRadius;
                 float disc = qb * qb - qa * qc;
-                if (disc >= 0)
-                {
-                    float tc = (-qb - MathF.Sqrt(disc)) / qa;
-                    float y = Vector3.Dot(oa + dir * tc, u);
-                    if (tc >= 0 && y >= 0 && y <= len && tc < best) best = tc;
-                }
+                if (disc < 0) return false; // misses the infinite cylinder, so the caps too
+                float tc = (-qb - MathF.Sqrt(disc)) / qa;
+                float y = Vector3.Dot(oa + dir * tc, u);
+                if (tc >= 0 && y >= 0 && y <= len) best = tc;
             }
+        }
+        if (float.IsPositiveInfinity(best))
+        {
+            if (RaySphere(origin, dir, a, worldRadius, maxDistance, out float ta)) best = ta;
+            if (RaySphere(origin, dir, b, worldRadius, maxDistance, out float tb) && tb < best) best = tb;
         }
         if (!(best <= maxDistance)) return false;
         t = best;

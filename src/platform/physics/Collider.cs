@@ -60,7 +60,8 @@ public abstract class Collider : Component
     /// <summary>Recomputes the world shape if the node or the shape changed since the last read.</summary>
     internal void Refresh()
     {
-        if (!stale) return;
+        // Moves are only watched while the collider is in the world; outside it, always recompute.
+        if (!stale && WorldIndex >= 0) return;
         stale = false;
         var m = Node.LocalToWorld;
         var s = Node.LossyScale;

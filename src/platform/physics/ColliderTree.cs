@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace PatientZero.Platform;
 
@@ -8,25 +9,36 @@ namespace PatientZero.Platform;
 /// The broad phase: a bounding-volume tree over the colliders' padded bounds, built top-down by binned
 /// surface-area split. A collider that leaves its padded box is refitted in place (its leaf and
 /// ancestors only); the world rebuilds the tree once refits have worn it down.
-/// Boxes are kept as flat floats (six a node) and the two children of a node sit side by side,
-/// which keeps the ray walk tight.
+/// The two children of a binary node sit side by side; rays walk a four-wide copy of the tree.
 /// </summary>
 internal sealed class ColliderTree
 {
     private const int Bins = 12;
+    private const int Stride = 6; // floats a box: min x y z, max x y z
 
-    private float[] boxes = new float[6];
+    private float[] boxes = new float[Stride];
     private int[] first = new int[1];  // inner: index of the left child (the right is next); leaf: first item
     private int[] counts = new int[1]; // 0 for an inner node, else the leaf's item count
     private int[] parents = new int[1];
     private Collider[] items = Array.Empty<Collider>();
-    private float[] itemBoxes = Array.Empty<float>(); // each item's exact bounds, six floats, kept current by the world
+    private Bounds[] fat = Array.Empty<Bounds>();       // items' padded bounds and centres while building
+    private Vector3[] centers = Array.Empty<Vector3>();
     private int[] leafOf = Array.Empty<int>();
     private float[] keys = Array.Empty<float>();
     private int itemCount;
     private int nodeCount;
     private int[] stack = new int[64];
     private float[] entries = new float[64];
+
+    // The ray walk runs on a four-wide copy of the tree: each wide node holds the boxes of up to four
+    // binary nodes side by side (min x ×4, min y ×4, ... max z ×4), tested in one go.
+    private float[] wideBoxes = new float[WideStride];
+    private int[] wideChildren = new int[4]; // ≥ 0: a wide node; < 0: ~item; Empty: no lane
+    private int[] laneOf = new int[1];       // inner binary node → wide node × 4 + lane, or -1
+    private int[] itemLane = Array.Empty<int>(); // item → its lane, which holds the item's exact box
+    private int wideCount;
+    private const int WideStride = 24;
+    private const int Empty = int.MinValue;
 
     private readonly Bounds[] binBounds = new Bounds[Bins];
     private readonly int[] binCounts = new int[Bins];
@@ -44,52 +56,62 @@ internal sealed class ColliderTree
             items = new Collider[cap];
             leafOf = new int[cap];
             keys = new float[cap];
-            itemBoxes = new float[cap * 6];
+            itemLane = new int[cap];
+            fat = new Bounds[cap];
+            centers = new Vector3[cap];
         }
         colliders.CopyTo(items);
+        for (int i = 0; i < itemCount; i++)
+        {
+            fat[i] = items[i].FatBounds;
+            centers[i] = fat[i].Center;
+        }
         Array.Clear(items, itemCount, items.Length - itemCount);
         int maxNodes = Math.Max(1, 2 * itemCount);
         if (first.Length < maxNodes)
         {
-            boxes = new float[maxNodes * 6];
+            boxes = new float[maxNodes * Stride];
             first = new int[maxNodes];
             counts = new int[maxNodes];
             parents = new int[maxNodes];
+            laneOf = new int[maxNodes];
+            wideBoxes = new float[maxNodes * WideStride];
+            wideChildren = new int[maxNodes * 4];
         }
         nodeCount = 0;
         if (itemCount == 0) return;
         nodeCount = 1;
         parents[0] = -1;
         int depth = BuildNode(0, 0, itemCount);
-        if (stack.Length < 2 * depth + 4)
+        if (stack.Length < 4 * depth + 8)
         {
-            stack = new int[2 * depth + 4];
-            entries = new float[2 * depth + 4];
+            stack = new int[4 * depth + 8];
+            entries = new float[4 * depth + 8];
         }
+        Array.Fill(laneOf, -1, 0, nodeCount);
+        wideCount = 0;
+        Widen(0);
         for (int i = 0; i < itemCount; i++)
         {
             items[i].Item = i;
             items[i].Tree = this;
-            Write(itemBoxes, i, items[i].TightBounds);
         }
     }
 
     /// <summary>Fills node `index` with items [start, start+count); returns the depth below it.</summary>
     private int BuildNode(int index, int start, int count)
     {
-        var box = items[start].FatBounds;
-        var cmin = box.Center;
+        var box = fat[start];
+        var cmin = centers[start];
         var cmax = cmin;
         for (int i = start + 1; i < start + count; i++)
         {
-            var b = items[i].FatBounds;
-            box = box.Union(b);
-            var c = b.Center;
-            cmin = Vector3.Min(cmin, c);
-            cmax = Vector3.Max(cmax, c);
+            box = box.Union(fat[i]);
+            cmin = Vector3.Min(cmin, centers[i]);
+            cmax = Vector3.Max(cmax, centers[i]);
         }
         SetBox(index, box);
-        int split = count <= 4 ? -1 : ChooseSplit(start, count, box, cmin, cmax);
+        int split = count == 1 ? -1 : ChooseSplit(start, count, cmin, cmax);
         if (split < 0)
         {
             first[index] = start;
@@ -108,8 +130,8 @@ internal sealed class ColliderTree
         return 1 + Math.Max(dl, dr);
     }
 
-    /// <summary>Orders the range and returns where its right half starts, or -1 to keep it a leaf.</summary>
-    private int ChooseSplit(int start, int count, Bounds box, Vector3 cmin, Vector3 cmax)
+    /// <summary>Orders the range and returns where its right half starts.</summary>
+    private int ChooseSplit(int start, int count, Vector3 cmin, Vector3 cmax)
     {
         var spread = cmax - cmin;
         int axis = spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
@@ -120,9 +142,8 @@ internal sealed class ColliderTree
             float scale = Bins / extent;
             for (int i = start; i < start + count; i++)
             {
-                var b = items[i].FatBounds;
-                int bin = Math.Min(Bins - 1, (int)((b.Center[axis] - lo) * scale));
-                binBounds[bin] = binCounts[bin]++ == 0 ? b : binBounds[bin].Union(b);
+                int bin = Math.Min(Bins - 1, (int)((centers[i][axis] - lo) * scale));
+                binBounds[bin] = binCounts[bin]++ == 0 ? fat[i] : binBounds[bin].Union(fat[i]);
             }
             // Sweep from the right, then from the left, pricing each cut by area times count.
             Bounds acc = default;
@@ -143,29 +164,34 @@ internal sealed class ColliderTree
                 float cost = acc.HalfArea * n + rightArea[k + 1] * rightCount[k + 1];
                 if (cost < bestCost) { bestCost = cost; bestCut = k; }
             }
-            float leafCost = box.HalfArea * count;
-            if (count <= 4 && bestCost >= leafCost) return -1;
             if (bestCut >= 0)
             {
                 // Partition in place: bins up to the cut go left.
                 int i = start, j = start + count - 1;
                 while (i <= j)
                 {
-                    int bin = Math.Min(Bins - 1, (int)((items[i].FatBounds.Center[axis] - lo) * scale));
+                    int bin = Math.Min(Bins - 1, (int)((centers[i][axis] - lo) * scale));
                     if (bin <= bestCut)
                     {
                         i++;
                         continue;
                     }
                     (items[i], items[j]) = (items[j], items[i]);
+                    (fat[i], fat[j]) = (fat[j], fat[i]);
+                    (centers[i], centers[j]) = (centers[j], centers[i]);
                     j--;
                 }
                 if (i > start && i < start + count) return i;
             }
         }
         // All centres together: split the range in half along the axis.
-        for (int i = start; i < start + count; i++) keys[i] = items[i].FatBounds.Center[axis];
+        for (int i = start; i < start + count; i++) keys[i] = centers[i][axis];
         Array.Sort(keys, items, start, count);
+        for (int i = start; i < start + count; i++)
+        {
+            fat[i] = items[i].FatBounds;
+            centers[i] = fat[i].Center;
+        }
         return start + count / 2;
     }
 
@@ -173,7 +199,7 @@ internal sealed class ColliderTree
 
     private static void Write(float[] to, int index, Bounds b)
     {
-        int o = index * 6;
+        int o = index * Stride;
         to[o] = b.Min.X; to[o + 1] = b.Min.Y; to[o + 2] = b.Min.Z;
         to[o + 3] = b.Max.X; to[o + 4] = b.Max.Y; to[o + 5] = b.Max.Z;
     }
@@ -182,13 +208,72 @@ internal sealed class ColliderTree
     public void Moved(Collider c)
     {
         int item = c.Item;
-        if (c.Tree == this && (uint)item < (uint)itemCount && items[item] == c) Write(itemBoxes, item, c.TightBounds);
+        if (c.Tree == this && (uint)item < (uint)itemCount && items[item] == c) SetLane(itemLane[item], c.TightBounds);
     }
 
     private Bounds GetBox(int index)
     {
-        int o = index * 6;
+        int o = index * Stride;
         return new Bounds(new Vector3(boxes[o], boxes[o + 1], boxes[o + 2]), new Vector3(boxes[o + 3], boxes[o + 4], boxes[o + 5]));
+    }
+
+    /// <summary>Makes a wide node whose lanes are the binary node's descendants two levels down (or leaves).</summary>
+    private int Widen(int binary)
+    {
+        Span<int> lanes = stackalloc int[4];
+        int n = 1;
+        lanes[0] = binary;
+        while (n < 4)
+        {
+            // Open the inner lane with the largest box.
+            int open = -1;
+            float area = -1;
+            for (int k = 0; k < n; k++)
+            {
+                if (counts[lanes[k]] > 0) continue;
+                float a = GetBox(lanes[k]).HalfArea;
+                if (a > area) { area = a; open = k; }
+            }
+            if (open < 0) break;
+            int left = first[lanes[open]];
+            lanes[open] = left;
+            lanes[n++] = left + 1;
+        }
+        int w = wideCount++;
+        for (int k = 0; k < 4; k++)
+        {
+            if (k >= n)
+            {
+                wideChildren[w * 4 + k] = Empty;
+                SetLane(w * 4 + k, new Bounds(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity)));
+                continue;
+            }
+            int b = lanes[k];
+            if (counts[b] > 0)
+            {
+                // A leaf holds one item: its lane carries the item's exact box, kept current as it moves.
+                int item = first[b];
+                itemLane[item] = w * 4 + k;
+                SetLane(w * 4 + k, items[item].TightBounds);
+                wideChildren[w * 4 + k] = ~item;
+            }
+            else
+            {
+                laneOf[b] = w * 4 + k;
+                SetLane(w * 4 + k, GetBox(b));
+                wideChildren[w * 4 + k] = 0;
+            }
+        }
+        for (int k = 0; k < n; k++)
+            if (counts[lanes[k]] == 0) wideChildren[w * 4 + k] = Widen(lanes[k]);
+        return w;
+    }
+
+    private void SetLane(int slot, Bounds b)
+    {
+        int o = slot / 4 * WideStride + slot % 4;
+        wideBoxes[o] = b.Min.X; wideBoxes[o + 4] = b.Min.Y; wideBoxes[o + 8] = b.Min.Z;
+        wideBoxes[o + 12] = b.Max.X; wideBoxes[o + 16] = b.Max.Y; wideBoxes[o + 20] = b.Max.Z;
     }
 
     /// <summary>Takes a collider's new padded bounds into its leaf and up the tree.</summary>
@@ -209,46 +294,49 @@ internal sealed class ColliderTree
             else box = GetBox(first[index]).Union(GetBox(first[index] + 1));
             if (box == GetBox(index)) return;
             SetBox(index, box);
+            if (counts[index] == 0 && laneOf[index] >= 0) SetLane(laneOf[index], box);
             index = parents[index];
         }
     }
 
-    /// <summary>A ray prepared for slab tests: which face of each axis it meets first.</summary>
+    /// <summary>A ray prepared for vector slab tests.</summary>
     private readonly struct SlabRay
     {
-        public readonly float Ox, Oy, Oz, Ix, Iy, Iz;
-        public readonly int Nx, Ny, Nz;
+        private readonly Vector128<float> ox, oy, oz, ix, iy, iz;
+        private readonly nuint nearX, nearY, nearZ, farX, farY, farZ; // where each axis's faces sit in a wide node
 
-        public SlabRay(Vector3 origin, Vector3 dir)
+        public SlabRay(Vector3 o, Vector3 dir)
         {
-            Ox = origin.X; Oy = origin.Y; Oz = origin.Z;
-            Ix = Inverse(dir.X); Iy = Inverse(dir.Y); Iz = Inverse(dir.Z);
-            Nx = Ix >= 0 ? 0 : 3;
-            Ny = Iy >= 0 ? 1 : 4;
-            Nz = Iz >= 0 ? 2 : 5;
+            float inx = Inverse(dir.X), iny = Inverse(dir.Y), inz = Inverse(dir.Z);
+            ox = Vector128.Create(o.X);
+            oy = Vector128.Create(o.Y);
+            oz = Vector128.Create(o.Z);
+            ix = Vector128.Create(inx);
+            iy = Vector128.Create(iny);
+            iz = Vector128.Create(inz);
+            bool px = inx >= 0, py = iny >= 0, pz = inz >= 0;
+            nearX = px ? 0u : 12u; farX = px ? 12u : 0u;
+            nearY = py ? 4u : 16u; farY = py ? 16u : 4u;
+            nearZ = pz ? 8u : 20u; farZ = pz ? 20u : 8u;
+        }
+
+        /// <summary>The four lanes of a wide node at once: a bit per lane hit, and each lane's entry distance.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint HitWide(ref float node, float limit, out Vector128<float> enter)
+        {
+            var nx = (Vector128.LoadUnsafe(ref node, nearX) - ox) * ix;
+            var fx = (Vector128.LoadUnsafe(ref node, farX) - ox) * ix;
+            var ny = (Vector128.LoadUnsafe(ref node, nearY) - oy) * iy;
+            var fy = (Vector128.LoadUnsafe(ref node, farY) - oy) * iy;
+            var nz = (Vector128.LoadUnsafe(ref node, nearZ) - oz) * iz;
+            var fz = (Vector128.LoadUnsafe(ref node, farZ) - oz) * iz;
+            enter = Vector128.Max(Vector128.Max(nx, ny), Vector128.Max(nz, Vector128<float>.Zero));
+            var exit = Vector128.Min(Vector128.Min(fx, fy), Vector128.Min(fz, Vector128.Create(limit)));
+            return Vector128.ExtractMostSignificantBits(Vector128.LessThanOrEqual(enter, exit));
         }
 
         // Axis-parallel rays: a huge finite inverse keeps the slab test free of NaN.
         private static float Inverse(float d) => 1f / (MathF.Abs(d) < 1e-12f ? (d < 0 ? -1e-12f : 1e-12f) : d);
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Hit(ref float box, float limit, out float enter)
-        {
-            float e = (Unsafe.Add(ref box, Nx) - Ox) * Ix;
-            float x = (Unsafe.Add(ref box, 3 - Nx) - Ox) * Ix;
-            float ty0 = (Unsafe.Add(ref box, Ny) - Oy) * Iy;
-            float ty1 = (Unsafe.Add(ref box, 5 - Ny) - Oy) * Iy;
-            float tz0 = (Unsafe.Add(ref box, Nz) - Oz) * Iz;
-            float tz1 = (Unsafe.Add(ref box, 7 - Nz) - Oz) * Iz;
-            if (ty0 > e) e = ty0;
-            if (tz0 > e) e = tz0;
-            if (e < 0) e = 0;
-            if (ty1 < x) x = ty1;
-            if (tz1 < x) x = tz1;
-            if (limit < x) x = limit;
-            enter = e;
-            return e <= x;
-        }
     }
 
     /// <summary>Nearest hit along a unit direction within maxDistance, or every hit when `all` is given.</summary>
@@ -258,56 +346,59 @@ internal sealed class ColliderTree
         best = default;
         if (nodeCount == 0) return false;
         var ray = new SlabRay(origin, dir);
-        ref float box0 = ref MemoryMarshal.GetArrayDataReference(boxes);
-        ref float item0 = ref MemoryMarshal.GetArrayDataReference(itemBoxes);
+        ref float wide0 = ref MemoryMarshal.GetArrayDataReference(wideBoxes);
         float limit = maxDistance;
-        if (!ray.Hit(ref box0, limit, out float rootEnter)) return false;
         bool found = false;
         var stack = this.stack;
         var entries = this.entries;
         int sp = 0;
         stack[sp] = 0;
-        entries[sp++] = rootEnter;
+        entries[sp++] = 0;
+        Span<int> hitCodes = stackalloc int[4];
+        Span<float> hitEnters = stackalloc float[4];
         while (sp > 0)
         {
-            int index = stack[--sp];
+            int code = stack[--sp];
             if (entries[sp] > limit) continue;
-            int count = counts[index];
-            if (count > 0)
+            if (code < 0)
             {
-                int s = first[index];
-                for (int i = s; i < s + count; i++)
+                var c = items[~code];
+                if (c.IsTrigger || c.Degenerate || !LayerMask.Contains(mask, c.Object.Layer)) continue;
+                if (ignore != null && c.BelongsTo(ignore)) continue;
+                if (!c.IntersectRay(origin, dir, limit, out float t, out var normal)) continue;
+                var hit = new RaycastHit(origin + dir * t, normal, t, c);
+                if (all != null) all.Add(hit);
+                else
                 {
-                    if (!ray.Hit(ref Unsafe.Add(ref item0, i * 6), limit, out _)) continue;
-                    var c = items[i];
-                    if (c.IsTrigger || c.Degenerate || !LayerMask.Contains(mask, c.Object.Layer)) continue;
-                    if (ignore != null && c.BelongsTo(ignore)) continue;
-                    if (!c.IntersectRay(origin, dir, limit, out float t, out var normal)) continue;
-                    var hit = new RaycastHit(origin + dir * t, normal, t, c);
-                    if (all != null) all.Add(hit);
-                    else
-                    {
-                        best = hit;
-                        limit = t;
-                    }
-                    found = true;
+                    best = hit;
+                    limit = t;
                 }
+                found = true;
                 continue;
             }
-            int l = first[index];
-            bool hl = ray.Hit(ref Unsafe.Add(ref box0, l * 6), limit, out float tl);
-            bool hr = ray.Hit(ref Unsafe.Add(ref box0, l * 6 + 6), limit, out float tr);
-            // The farther child goes on the stack first, so the nearer one is searched first.
-            if (hl && hr)
+            uint bits = ray.HitWide(ref Unsafe.Add(ref wide0, code * WideStride), limit, out var enter);
+            if (bits == 0) continue;
+            // Hit lanes in order of entry, nearest last, so the nearest is searched first.
+            int n = 0;
+            for (int k = 0; k < 4; k++)
             {
-                bool leftFirst = tl <= tr;
-                stack[sp] = leftFirst ? l + 1 : l;
-                entries[sp++] = leftFirst ? tr : tl;
-                stack[sp] = leftFirst ? l : l + 1;
-                entries[sp++] = leftFirst ? tl : tr;
+                if ((bits & (1u << k)) == 0) continue;
+                float e = enter.GetElement(k);
+                int at = n++;
+                while (at > 0 && hitEnters[at - 1] < e)
+                {
+                    hitEnters[at] = hitEnters[at - 1];
+                    hitCodes[at] = hitCodes[at - 1];
+                    at--;
+                }
+                hitEnters[at] = e;
+                hitCodes[at] = wideChildren[code * 4 + k];
             }
-            else if (hl) { stack[sp] = l; entries[sp++] = tl; }
-            else if (hr) { stack[sp] = l + 1; entries[sp++] = tr; }
+            for (int k = 0; k < n; k++)
+            {
+                stack[sp] = hitCodes[k];
+                entries[sp++] = hitEnters[k];
+            }
         }
         return found;
     }

@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     private readonly ColliderTree large = new();
     private readonly List<Collider> smallItems = new();
     private readonly List<Collider> largeItems = new();
+    private float[] sizes = Array.Empty<float>();
     private bool rebuild;
     private int refits;
 
@@ -189,10 +190,11 @@ public sealed class PhysicsWorld
         smallItems.Clear();
         largeItems.Clear();
         if (colliders.Count == 0) return;
-        var sizes = new float[colliders.Count];
-        for (int i = 0; i < sizes.Length; i++) sizes[i] = MaxExtent(colliders[i].FatBounds);
-        Array.Sort(sizes);
-        float limit = MathF.Max(2, 4 * sizes[sizes.Length / 2]);
+        if (sizes.Length < colliders.Count) sizes = new float[Math.Max(colliders.Count, sizes.Length * 2)];
+        int n = colliders.Count;
+        for (int i = 0; i < n; i++) sizes[i] = MaxExtent(colliders[i].FatBounds);
+        Array.Sort(sizes, 0, n);
+        float limit = MathF.Max(2, 4 * sizes[n / 2]);
         foreach (var c in colliders) (MaxExtent(c.FatBounds) > limit ? largeItems : smallItems).Add(c);
 
         static float MaxExtent(Bounds b)

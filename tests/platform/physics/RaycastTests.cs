@@ -188,12 +188,29 @@ public class RaycastTests : IDisposable
             c.IsTrigger = i % 17 == 0;
             all.Add(c);
         }
+        // A few walls and a ground, far bigger than the rest.
+        for (int i = 0; i < 8; i++)
+        {
+            var o = h.Create("wall" + i);
+            o.Layer = i % 4;
+            o.Position = new Vector3(rng.NextSingle() * 50 - 25, 2, rng.NextSingle() * 50 - 25);
+            o.Node.LocalRotation = Rotations.Euler(0, rng.NextSingle() * 360, 0);
+            var wall = o.AddComponent<BoxCollider>();
+            wall.Size = new Vector3(12, 4, 0.5f);
+            all.Add(wall);
+        }
+        var ground = h.Create("ground");
+        ground.Position = new Vector3(0, -0.5f, 0);
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(100, 1, 100);
+        all.Add(floor);
         int hits = 0;
         for (int round = 0; round < 30; round++)
         {
             // Walk a third of them a little and throw a few far away: refits and rebuilds both happen.
             foreach (var c in all)
             {
+                if (c == floor) continue;
                 if (rng.Next(3) == 0) c.Object.Position += new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f) * 0.3f;
                 if (rng.Next(100) == 0) c.Object.Position = new Vector3(rng.NextSingle() * 60 - 30, 0, rng.NextSingle() * 60 - 30);
             }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero.Content.Levels;
+
+/// <summary>Turns a checked level file into a catalogue entry whose template builds the whole level.</summary>
+public static class LevelBuilder
+{
+    public static Level ToLevel(LevelFile file, int catalogueIndex)
+    {
+        int number = file.Number ?? catalogueIndex + 1;
+        var members = file.Crowd.Select(MemberResolver.Resolve).ToList();
+        return new Level
+        {
+            LevelPrefab = new Template($"Level {number}: {file.Name}", scene => Build(scene, file, number, members)),
+            SkyboxMaterial = Sky(file.Sky),
+        };
+    }
+
+    public static Material Sky(SkySpec sky) =>
+        Platform.Sky.Create(LevelColors.Parse(sky.Top), LevelColors.Parse(sky.Horizon), LevelColors.Parse(sky.Ground));
+
+    private static SceneObject Build(Scene scene, LevelFile file, int number, List<MemberSpec> members)
+    {
+        var root = scene.CreateObject($"Level {number}: {file.Name}");
+        var data = root.AddComponent<LvlData>();
+        data.playerPos = Pose(scene, "PlayerPos", file.Player, root.Node);
+        data.camEndPos = Pose(scene, "CamEndPos", file.Overview, root.Node);
+        // A fresh array per build: shots and bought bullets change only the placed copy.
+        data.bulletCount = new[] { file.Bullets.Default, file.Bullets.Super };
+        data.moneyReward = file.Reward;
+        data.lvlNumber = number;
+        if (file.Tutorial is { } t)
+        {
+            data.tutorial = true;
+            data.tutorialCamEndTarget = t.OverviewCamera;
+            data.humanName = CaptionTemplates.CrowdLabel(t.CrowdLabel);
+            data.discription = CaptionTemplates.Caption(t.Caption);
+        }
+
+        var scenery = scene.CreateObject("Scenery", root.Node);
+        Parts.Solid(scene, "Ground", scenery.Node, Primitives.Plane, Vector3.Zero, new(160, 1, 160), LevelColors.Parse(file.Ground));
+        for (int i = 0; i < file.Scenery.Count; i++) SceneryBuilder.Build(scene, file.Scenery[i], i, scenery.Node);
+
+        var crowd = scene.CreateObject("Crowd", root.Node);
+        foreach (var m in members) CrowdBuilder.Build(scene, m, crowd.Node);
+        return root;
+    }
+
+    private static SceneNode Pose(Scene scene, string name, PoseSpec pose, SceneNode parent)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Node.LocalPosition = MemberResolver.ToVector(pose.Position);
+        o.Node.LocalRotation = Rotations.Euler(MemberResolver.ToVector(pose.Rotation));
+        return o.Node;
+    }
+}

@@ -1,0 +1,137 @@
+namespace PatientZero.Content.Levels;
+
+// The level file as a designer writes it (JSON, camelCase names). docs/levels.md describes every field.
+// Optional fields have defaults here; absent override fields (null) keep the preset's value.
+
+/// <summary>One level: sky, the two camera poses, bullets, reward, tutorial, scenery and crowd.</summary>
+public sealed record LevelFile
+{
+    public required string Name { get; init; }
+
+    /// <summary>The number the publisher is told about; absent means the position in the catalogue plus one.</summary>
+    public int? Number { get; init; }
+
+    public SkySpec Sky { get; init; } = new();
+
+    /// <summary>Colour of the ground the level stands on.</summary>
+    public string Ground { get; init; } = "#8fbf6e";
+    public required PoseSpec Player { get; init; }
+    public required PoseSpec Overview { get; init; }
+    public required BulletsSpec Bullets { get; init; }
+    public required int Reward { get; init; }
+    public TutorialSpec? Tutorial { get; init; }
+    public List<SceneryItem> Scenery { get; init; } = new();
+    public required List<MemberEntry> Crowd { get; init; }
+}
+
+/// <summary>Sky gradient colours, "#rrggbb" or "#rrggbbaa".</summary>
+public sealed record SkySpec
+{
+    public string Top { get; init; } = "#4a8fe0";
+    public string Horizon { get; init; } = "#cfe9ff";
+    public string Ground { get; init; } = "#8aa36a";
+}
+
+/// <summary>A position in metres and Euler angles in degrees (x pitch down, y yaw right, z roll).</summary>
+public sealed record PoseSpec
+{
+    public required float[] Position { get; init; }
+    public float[] Rotation { get; init; } = { 0, 0, 0 };
+}
+
+public sealed record BulletsSpec
+{
+    public int Default { get; init; }
+    public int Super { get; init; }
+}
+
+/// <summary>Present on levels that run the guided start.</summary>
+public sealed record TutorialSpec
+{
+    /// <summary>The crowd look goes to the overview pose instead of a computed one.</summary>
+    public bool OverviewCamera { get; init; }
+
+    /// <summary>The label floating above the crowd.</summary>
+    public string CrowdLabel { get; init; } = "HUMANS";
+
+    /// <summary>The caption on screen while the camera looks at the crowd.</summary>
+    public string Caption { get; init; } = "";
+}
+
+/// <summary>A building, tree, wall or bench; each blocks sight with its colliders.</summary>
+public sealed record SceneryItem
+{
+    public required string Kind { get; init; }
+    public required float[] Position { get; init; }
+
+    /// <summary>Turn about the vertical axis, degrees.</summary>
+    public float Yaw { get; init; }
+
+    /// <summary>Width, height, depth in metres; absent means the kind's usual size.</summary>
+    public float[]? Size { get; init; }
+
+    /// <summary>Main colour; absent means the kind's usual colour.</summary>
+    public string? Color { get; init; }
+}
+
+/// <summary>One crowd member: a preset by name, then what this member does differently.</summary>
+public sealed record MemberEntry
+{
+    public string? Name { get; init; }
+    public required string Preset { get; init; }
+
+    /// <summary>"Human", or "Zombi" for a member that starts the level as a zombie.</summary>
+    public string Type { get; init; } = "Human";
+
+    public required float[] Position { get; init; }
+
+    /// <summary>Yaw in degrees; 0 faces +z.</summary>
+    public float Facing { get; init; }
+
+    public OutfitSpec? Outfit { get; init; }
+    public OutfitSpec? ZombieOutfit { get; init; }
+    public string? Weapon { get; init; }
+    public string? Animations { get; init; }
+    public HumanOverrides? Human { get; init; }
+    public ZombieOverrides? Zombie { get; init; }
+
+    /// <summary>Points of the walking path, [x, y, z] each.</summary>
+    public List<float[]>? Path { get; init; }
+
+    public float? HpHeight { get; init; }
+}
+
+/// <summary>Garment names per slot; an absent slot keeps the preset's garment, "None" leaves it empty.</summary>
+public sealed record OutfitSpec
+{
+    public string? Hat { get; init; }
+    public string? Body { get; init; }
+    public string? Pants { get; init; }
+    public string? Shoes { get; init; }
+}
+
+public sealed record HumanOverrides
+{
+    public float? Speed { get; init; }
+    public int? Hp { get; init; }
+    public int? Damage { get; init; }
+    public float? AttackDelay { get; init; }
+    public float? AttackRange { get; init; }
+    public float? DetectionRange { get; init; }
+    public float? PanicSpeed { get; init; }
+    public bool? Panic { get; init; }
+    public bool? AttackPanic { get; init; }
+    public bool? Move { get; init; }
+    public string? Gender { get; init; }
+    public bool? DefaultBulletSusceptibility { get; init; }
+    public bool? SuperBulletSusceptibility { get; init; }
+}
+
+public sealed record ZombieOverrides
+{
+    public float? Speed { get; init; }
+    public int? Hp { get; init; }
+    public int? Damage { get; init; }
+    public float? AttackDelay { get; init; }
+    public float? AttackRange { get; init; }
+}

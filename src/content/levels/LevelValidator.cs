@@ -1,0 +1,161 @@
+using System.Globalization;
+
+namespace PatientZero.Content.Levels;
+
+/// <summary>The rules a parsed level must keep (ranges, names, shapes); the first broken one is reported.</summary>
+public static class LevelValidator
+{
+    public const int MaxCrowd = 100;
+    public const int MaxBullets = 99;
+    public const int MaxReward = 100_000;
+    public const float WorldLimit = 500f;
+    public const int MaxPathPoints = 64;
+    public const int MaxText = 200;
+
+    public static void Check(string file, LevelFile level)
+    {
+        void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
+
+        if (string.IsNullOrWhiteSpace(level.Name)) Fail("$.name", "must not be empty");
+        if (level.Number is < 1) Fail("$.number", $"must be 1 or more, not {level.Number}");
+
+        CheckColor(file, "$.sky.top", level.Sky.Top);
+        CheckColor(file, "$.sky.horizon", level.Sky.Horizon);
+        CheckColor(file, "$.sky.ground", level.Sky.Ground);
+        CheckColor(file, "$.ground", level.Ground);
+
+        CheckPose(file, "$.player", level.Player);
+        CheckPose(file, "$.overview", level.Overview);
+
+        CheckRange(file, "$.bullets.default", level.Bullets.Default, 0, MaxBullets);
+        CheckRange(file, "$.bullets.super", level.Bullets.Super, 0, MaxBullets);
+        if (level.Bullets.Default + level.Bullets.Super == 0) Fail("$.bullets", "a level needs at least one bullet");
+        CheckRange(file, "$.reward", level.Reward, 0, MaxReward);
+
+        if (level.Tutorial is { } t)
+        {
+            if (t.CrowdLabel.Length > MaxText) Fail("$.tutorial.crowdLabel", $"is longer than {MaxText} characters");
+            if (t.Caption.Length > MaxText) Fail("$.tutorial.caption", $"is longer than {MaxText} characters");
+        }
+
+        for (int i = 0; i < level.Scenery.Count; i++)
+        {
+            var item = level.Scenery[i];
+            var at = $"$.scenery[{i}]";
+            CheckName(file, at + ".kind", item.Kind, LevelNames.SceneryKinds, "scenery kind");
+            CheckVector(file, at + ".position", item.Position, WorldLimit);
+            CheckFinite(file, at + ".yaw", item.Yaw);
+            if (item.Size != null)
+            {
+                CheckVector(file, at + ".size", item.Size, 200f);
+                if (item.Size.Any(v => v <= 0)) Fail(at + ".size", "every size must be above 0");
+            }
+            if (item.Color != null) CheckColor(file, at + ".color", item.Color);
+        }
+
+        if (level.Crowd.Count is 0 or > MaxCrowd) Fail("$.crowd", $"must hold 1 to {MaxCrowd} members, not {level.Crowd.Count}");
+        for (int i = 0; i < level.Crowd.Count; i++) CheckMember(file, $"$.crowd[{i}]", level.Crowd[i]);
+        if (level.Crowd.All(m => m.Type != "Human"))
+            Fail("$.crowd", "needs at least one member of type \"Human\", or the level is won before it starts");
+    }
+
+    private static void CheckMember(string file, string at, MemberEntry m)
+    {
+        void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
+
+        if (!MemberPresets.All.TryGetValue(m.Preset, out var preset))
+            Fail(at + ".preset", $"unknown preset '{m.Preset}' (known: {string.Join(", ", MemberPresets.All.Keys)})");
+        CheckName(file, at + ".type", m.Type, LevelNames.Types, "type");
+        CheckVector(file, at + ".position", m.Position, WorldLimit);
+        CheckFinite(file, at + ".facing", m.Facing);
+        CheckOutfit(file, at + ".outfit", m.Outfit);
+        CheckOutfit(file, at + ".zombieOutfit", m.ZombieOutfit);
+        if (m.Weapon != null) CheckName(file, at + ".weapon", m.Weapon, LevelNames.Weapons, "weapon");
+        if (m.Animations != null) CheckName(file, at + ".animations", m.Animations, LevelNames.Animations, "animation set");
+        if (m.HpHeight is { } hh && (!float.IsFinite(hh) || hh < 0 || hh > 10))
+            Fail(at + ".hpHeight", $"must be from 0 to 10, not {Num(hh)}");
+
+        if (m.Human is { } h)
+        {
+            var p = at + ".human";
+            CheckSettings(file, p, h.Speed, h.Hp, h.Damage, h.AttackDelay, h.AttackRange);
+            CheckOptional(file, p + ".detectionRange", h.DetectionRange, 0, 100);
+            CheckOptional(file, p + ".panicSpeed", h.PanicSpeed, 0, 30);
+            if (h.Gender != null) CheckName(file, p + ".gender", h.Gender, LevelNames.Genders, "gender");
+        }
+        if (m.Zombie is { } z) CheckSettings(file, at + ".zombie", z.Speed, z.Hp, z.Damage, z.AttackDelay, z.AttackRange);
+
+        if (m.Path != null)
+        {
+            if (m.Path.Count > MaxPathPoints) Fail(at + ".path", $"holds more than {MaxPathPoints} points");
+            for (int k = 0; k < m.Path.Count; k++) CheckVector(file, $"{at}.path[{k}]", m.Path[k], WorldLimit);
+        }
+        bool moves = m.Human?.Move ?? preset!.Human.Move;
+        if (moves && m.Type == "Human" && (m.Path?.Count ?? 0) < 2)
+            Fail(at + ".path", "a member that walks (human.move) needs a path of at least 2 points");
+    }
+
+    private static void CheckSettings(string file, string at, float? speed, int? hp, int? damage, float? attackDelay, float? attackRange)
+    {
+        CheckOptional(file, at + ".speed", speed, 0, 20);
+        if (hp is { } v) CheckRange(file, at + ".hp", v, 1, 100_000);
+        if (damage is { } d) CheckRange(file, at + ".damage", d, 0, 100_000);
+        // The attack animation runs at 1 / attackDelay: zero would be an endless speed.
+        CheckOptional(file, at + ".attackDelay", attackDelay, 0.05f, 30);
+        CheckOptional(file, at + ".attackRange", attackRange, 0, 50);
+    }
+
+    private static void CheckOutfit(string file, string at, OutfitSpec? o)
+    {
+        if (o == null) return;
+        if (o.Hat != null) CheckName(file, at + ".hat", o.Hat, LevelNames.Hats, "hat");
+        if (o.Body != null) CheckName(file, at + ".body", o.Body, LevelNames.Bodies, "body garment");
+        if (o.Pants != null) CheckName(file, at + ".pants", o.Pants, LevelNames.Pants, "pants");
+        if (o.Shoes != null) CheckName(file, at + ".shoes", o.Shoes, LevelNames.Shoes, "shoes");
+    }
+
+    private static void CheckPose(string file, string at, PoseSpec pose)
+    {
+        CheckVector(file, at + ".position", pose.Position, WorldLimit);
+        CheckVector(file, at + ".rotation", pose.Rotation, 360f);
+    }
+
+    private static void CheckName(string file, string at, string value, string[] known, string what)
+    {
+        if (Array.IndexOf(known, value) < 0)
+            throw new LevelFileException(file, at, $"unknown {what} '{value}' (known: {string.Join(", ", known)})");
+    }
+
+    private static void CheckVector(string file, string at, float[] v, float limit)
+    {
+        if (v.Length != 3) throw new LevelFileException(file, at, $"expected 3 numbers [x, y, z], found {v.Length}");
+        for (int i = 0; i < 3; i++)
+            if (!float.IsFinite(v[i]) || MathF.Abs(v[i]) > limit)
+                throw new LevelFileException(file, $"{at}[{i}]", $"must be from {Num(-limit)} to {Num(limit)}, not {Num(v[i])}");
+    }
+
+    private static void CheckFinite(string file, string at, float v)
+    {
+        if (!float.IsFinite(v) || MathF.Abs(v) > 360f)
+            throw new LevelFileException(file, at, $"must be from -360 to 360 degrees, not {Num(v)}");
+    }
+
+    private static void CheckOptional(string file, string at, float? value, float min, float max)
+    {
+        if (value is { } v && (!float.IsFinite(v) || v < min || v > max))
+            throw new LevelFileException(file, at, $"must be from {Num(min)} to {Num(max)}, not {Num(v)}");
+    }
+
+    private static void CheckRange(string file, string at, int v, int min, int max)
+    {
+        if (v < min || v > max) throw new LevelFileException(file, at, $"must be from {min} to {max}, not {v}");
+    }
+
+    private static void CheckColor(string file, string at, string color)
+    {
+        if (!LevelColors.TryParse(color, out _))
+            throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not '{color}'");
+    }
+
+    private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,28 @@
+using PatientZero.Content.Levels;
+using PatientZero.Platform;
+
+namespace PatientZero.Desktop;
+
+/// <summary>The level options of the command line, applied before the first scene loads.</summary>
+public static class LevelHost
+{
+    /// <summary>
+    /// Loads the catalogue (the shipped levels or --levels-dir) and stores the level counter for --level.
+    /// Returns an error message, and changes nothing, when a level file is broken.
+    /// </summary>
+    public static string? Apply(Engine engine, HostOptions options, TextWriter warnings)
+    {
+        IReadOnlyList<LevelFile> levels;
+        try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder); }
+        catch (LevelFileException e) { return $"level not loaded: {e.Message}"; }
+
+        LevelCatalogue.Active = levels;
+        if (options.Level is { } n)
+        {
+            if (n > levels.Count)
+                warnings.WriteLine($"patient-zero: there are {levels.Count} levels; level {n} is past the last, so a random one is played");
+            engine.Prefs.SetInt(LevelManager.PREFS_KEY_LEVEL_ID, n - 1);
+        }
+        return null;
+    }
+}

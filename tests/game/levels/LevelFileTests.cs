@@ -1,0 +1,156 @@
+using System.Numerics;
+using PatientZero.Content.Levels;
+using PatientZero.Platform;
+using PatientZero.Testing;
+
+namespace PatientZero.Game.Tests.Content.Levels;
+
+[Collection("Static accessors")]
+public class LevelFileTests
+{
+    private static readonly string[] ShippedNames = { "01-square.json", "02-park.json", "03-street.json", "04-plaza.json", "05-checkpoint.json" };
+
+    private const string Minimal = """
+        {
+          "name": "Test Yard",
+          "player": { "position": [0, 10, -20], "rotation": [25, 0, 0] },
+          "overview": { "position": [0, 20, 0], "rotation": [60, 0, 0] },
+          "bullets": { "default": 2, "super": 1 },
+          "reward": 50,
+          "scenery": [ { "kind": "wall", "position": [0, 0, 8] } ],
+          "crowd": [
+            { "preset": "Civilian", "position": [1, 0, 2], "facing": 90, "human": { "move": true }, "path": [[1, 0, 2], [4, 0, 2]] },
+            { "preset": "Policeman", "position": [-1, 0, 2], "type": "Zombi" }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void Every_shipped_level_loads_with_a_readable_crowd_in_rising_difficulty()
+    {
+        var files = LevelLoader.LoadFolder(LevelCatalogue.ShippedFolder);
+        Assert.Equal(ShippedNames.Length, files.Count);
+        Assert.Equal(ShippedNames, Directory.GetFiles(LevelCatalogue.ShippedFolder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var f in files) Assert.InRange(f.Crowd.Count, 8, 25);
+        Assert.Equal(files.Count, files.Select(f => f.Crowd.Count).Distinct().Count());
+        Assert.True(files.Zip(files.Skip(1)).All(p => p.First.Crowd.Count < p.Second.Crowd.Count), "each level holds more people than the one before");
+        Assert.Contains(files, f => f.Crowd.Any(m => m.Type == "Zombi"));
+        Assert.True(files[0].Tutorial != null, "the first level teaches");
+        Assert.All(files, f => Assert.NotEmpty(f.Scenery));
+    }
+
+    [Fact]
+    public void A_level_builds_its_record_poses_scenery_and_crowd_from_the_file()
+    {
+        using var h = new Harness();
+        var level = LevelLoader.Parse("yard.json", Minimal);
+        var manager = Place(h, level);
+
+        var data = LvlData.Instance!;
+        Assert.True(data.Node.IsChildOf(manager.Node));
+        Assert.Equal(new[] { 2, 1 }, data.bulletCount);
+        Assert.Equal(50, data.moneyReward);
+        Assert.Equal(1, data.lvlNumber);
+        Assert.False(data.tutorial);
+        Assert.Equal(new Vector3(0, 10, -20), data.playerPos!.Position);
+        Assert.Equal(25f, data.playerPos.EulerAngles.X, 3);
+        Assert.Equal(new Vector3(0, 20, 0), data.camEndPos!.Position);
+
+        var members = h.Scene.FindAll<CrowdMemberSpec>().Select(c => c.Spec).ToList();
+        Assert.Equal(2, members.Count);
+        var walker = members[0];
+        Assert.True(walker.Human.Move);
+        Assert.Equal(MemberPresets.All["Civilian"].Human.Speed, walker.Human.Speed);
+        Assert.Equal(new Vector3(4, 0, 2), walker.Path[1]);
+        var zombie = members[1];
+        Assert.Equal("Zombi", zombie.Type);
+        Assert.Equal("Gun", zombie.Weapon);
+        Assert.Equal("Police", zombie.Outfit.Hat);
+
+        // The wall at z 8 (6 wide, 2 high) stands between two people's eyes and blocks the look.
+        Assert.Single(h.Scene.FindAll<BoxCollider>());
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out var hit));
+        Assert.Equal(5.8f, hit.Distance, 3); // its near face is at z 7.8
+        Assert.False(h.Engine.Physics.Raycast(new Vector3(0, 2.5f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out _));
+        Assert.Equal(LevelColors.Parse("#4a8fe0"), h.Scene.SkyMaterial.GetColor(Sky.TopColor));
+    }
+
+    [Fact]
+    public void A_tutorial_level_carries_its_flags_and_both_captions()
+    {
+        using var h = new Harness();
+        var json = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": { \"overviewCamera\": true, \"crowdLabel\": \"PEOPLE\", \"caption\": \"Bite them all\" },");
+        Place(h, LevelLoader.Parse("yard.json", json));
+
+        var data = LvlData.Instance!;
+        Assert.True(data.tutorial);
+        Assert.True(data.tutorialCamEndTarget);
+        Assert.Equal("PEOPLE", h.Scene.Instantiate(data.humanName!).GetComponent<TextLabel>()!.Text);
+        Assert.Equal("Bite them all", h.Scene.Instantiate(data.discription!).GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void The_placed_copy_of_the_bullet_counts_changes_alone()
+    {
+        using var h = new Harness();
+        var manager = Place(h, LevelLoader.Parse("yard.json", Minimal));
+        LvlData.Instance!.bulletCount[0] = 0;
+        manager.RestartLevel();
+        Assert.Equal(2, LvlData.Instance!.bulletCount[0]);
+    }
+
+    [Theory]
+    [InlineData("\"reward\": 50", "\"reward\": 50, \"rewrad\": 5", "$.rewrad", "unknown field 'rewrad'")]
+    [InlineData("\"facing\": 90,", "\"facing\": 90, \"colour\": 1,", "$.crowd[0].colour", "unknown field 'colour'")]
+    [InlineData("\"reward\": 50", "\"reward\": \"lots\"", "$.reward", "expected a whole number")]
+    [InlineData("\"move\": true", "\"move\": \"yes\"", "$.crowd[0].human.move", "expected true or false")]
+    [InlineData("\"default\": 2", "\"default\": 2.5", "$.bullets.default", "expected a whole number")]
+    [InlineData("\"reward\": 50", "\"reward\": -1", "$.reward", "must be from 0 to 100000, not -1")]
+    [InlineData("[1, 0, 2], \"facing\"", "[1, 0, 900], \"facing\"", "$.crowd[0].position[2]", "must be from -500 to 500, not 900")]
+    [InlineData("\"move\": true", "\"move\": true, \"attackDelay\": 0", "$.crowd[0].human.attackDelay", "must be from 0.05 to 30, not 0")]
+    [InlineData("[0, 10, -20]", "[0, 10]", "$.player.position", "expected 3 numbers [x, y, z], found 2")]
+    [InlineData("\"Policeman\"", "\"Pirate\"", "$.crowd[1].preset", "unknown preset 'Pirate'")]
+    [InlineData("\"Zombi\"", "\"Zombie\"", "$.crowd[1].type", "unknown type 'Zombie' (known: Human, Zombi)")]
+    [InlineData("\"type\": \"Zombi\"", "\"type\": \"Zombi\", \"outfit\": { \"hat\": \"Crown\" }", "$.crowd[1].outfit.hat", "unknown hat 'Crown'")]
+    [InlineData("\"wall\"", "\"castle\"", "$.scenery[0].kind", "unknown scenery kind 'castle'")]
+    [InlineData(", \"path\": [[1, 0, 2], [4, 0, 2]]", "", "$.crowd[0].path", "needs a path of at least 2 points")]
+    [InlineData("\"name\": \"Test Yard\",", "", "$", "missing required field 'name'")]
+    [InlineData("\"reward\": 50,", "\"reward\": 50", "$", "not valid JSON at line 7")]
+    public void A_broken_level_names_the_file_the_path_and_the_reason(string find, string replace, string path, string reason)
+    {
+        Assert.Contains(find, Minimal);
+        var broken = Minimal.Replace(find, replace);
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", broken));
+
+        Assert.Equal("yard.json", e.File);
+        Assert.Equal(path, e.JsonPath);
+        Assert.Contains(reason, e.Reason);
+        Assert.StartsWith($"yard.json: {path}: ", e.Message);
+    }
+
+    [Fact]
+    public void A_broken_file_in_a_level_folder_stops_the_load_and_places_nothing()
+    {
+        using var h = new Harness();
+        var folder = Path.Combine(h.DataDir, "my-levels");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a.json"), Minimal);
+        File.WriteAllText(Path.Combine(folder, "b.json"), Minimal.Replace("\"Civilian\"", "\"Ghost\""));
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.LoadFolder(folder));
+        Assert.Equal("b.json", e.File);
+        Assert.Equal("$.crowd[0].preset", e.JsonPath);
+
+        File.Delete(Path.Combine(folder, "b.json"));
+        File.WriteAllText(Path.Combine(folder, "0-first.json"), Minimal.Replace("Test Yard", "First"));
+        Assert.Equal(new[] { "First", "Test Yard" }, LevelLoader.LoadFolder(folder).Select(f => f.Name));
+    }
+
+    private static LevelManager Place(Harness h, LevelFile level)
+    {
+        LevelManager manager = null!;
+        h.Load("level", scene => manager = LevelCatalogue.Create(scene, new[] { level }));
+        return manager;
+    }
+}
