@@ -11,6 +11,7 @@ public static class HeadlessHost
     public static int Run(Engine engine, HostOptions options)
     {
         int frames = (int)Math.Ceiling(options.Seconds / Step - 1e-4);
+        engine.Audio.Muted = options.Mute;
         var context = new PostRenderContext();
         var start = options.Start ? new StartPress(engine, () => GameScene.StartPressPoint(engine.Screen)) : null;
         for (int i = 0; i < frames && !engine.QuitRequested; i++)

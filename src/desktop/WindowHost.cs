@@ -17,6 +17,7 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly PostProcessor post;
     private readonly OverlayRenderer overlay;
+    private readonly RaylibMixer mixer;
     private readonly PostRenderContext postContext = new();
     private readonly FrameStats stats = new();
     private readonly List<string> keys = new();
@@ -43,6 +44,8 @@ public sealed class WindowHost : IDisposable
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
         overlay = new OverlayRenderer(engine);
+        mixer = new RaylibMixer(engine.Log, options.Mute);
+        engine.Audio = mixer;
     }
 
     public int Run()
@@ -73,6 +76,7 @@ public sealed class WindowHost : IDisposable
             }
             engine.Keys.SetFrame(keys);
             engine.Step(dt);
+            mixer.Update();
             startPress?.AfterStep();
             Draw(screenshot);
 
@@ -127,6 +131,8 @@ public sealed class WindowHost : IDisposable
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
+            // Whatever is still queued in rlgl's batch (the UI, text) must reach the framebuffer first.
+            Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
@@ -146,7 +152,7 @@ public sealed class WindowHost : IDisposable
             keys.Add(KeyName(k));
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) overlay.ToggleMute();
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) engine.Audio.Muted = !engine.Audio.Muted;
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
@@ -186,6 +192,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose()
     {
+        engine.Audio = new HeadlessMixer { Muted = true };
+        mixer.Dispose();
         overlay.Dispose();
         post.Dispose();
         scene.Dispose();

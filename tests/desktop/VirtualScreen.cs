@@ -19,7 +19,7 @@ public sealed class VirtualScreen : IDisposable
         }
         for (int n = 90; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             try
             {
                 xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
@@ -49,7 +49,7 @@ public sealed class VirtualScreen : IDisposable
                 }
                 Thread.Sleep(50);
             }
-            if (!xvfb.HasExited) xvfb.Kill();
+            Stop(xvfb);
             xvfb.Dispose();
             xvfb = null;
         }
@@ -63,12 +63,39 @@ public sealed class VirtualScreen : IDisposable
     public void Dispose()
     {
         if (xvfb == null) return;
-        try
-        {
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.WaitForExit(5000);
-        }
-        catch (InvalidOperationException) { }
+        Stop(xvfb);
         xvfb.Dispose();
     }
+
+    // A display is taken while the process named in its lock file lives; Xvfb itself clears a dead one's lock.
+    private static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
+    // SIGTERM lets Xvfb remove its lock file and socket; a hard kill would leave them behind.
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (p.HasExited) return;
+            kill(p.Id, 15);
+            if (!p.WaitForExit(5000)) p.Kill();
+            p.WaitForExit(2000);
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 }

@@ -35,7 +35,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void DemoSceneScreenshotHasTheWindowSizeAndShowsAPicture()
     {
         using var screen = new VirtualScreen();
-        var shot = Screenshot(screen, "demo.png", "--window", "400x700");
+        var shot = Screenshot(screen, "demo.png", "--scene", "Demo", "--window", "400x700");
         if (shot == null) return;
         Assert.Equal((400, 700), PngPicture.ReadSize(shot));
         var picture = PngPicture.Load(shot);

@@ -5,7 +5,7 @@ namespace PatientZero.Content;
 /// <summary>A post-render image effect on the camera, switched with a key (E by default).</summary>
 public sealed class DemoEffect : Component
 {
-    public Material Material { get; set; } = new("vignette");
+    public Material Material { get; set; } = Vignette();
     public string ToggleKey { get; set; } = "E";
     public bool On { get; set; }
 
@@ -21,6 +21,13 @@ public sealed class DemoEffect : Component
     }
 
     protected override void OnPostRender(PostRenderContext context) => context.Blit(Material);
+
+    private static Material Vignette()
+    {
+        var m = new Material("vignette", ColorRgba.FromHex("#ffd9a8"));
+        m.SetFloat("_Strength", 0.85f);
+        return m;
+    }
 }
 
 /// <summary>Turns its node about world y at a steady rate.</summary>

@@ -37,6 +37,7 @@ public static class DemoTown
         Crowd(scene, options.People);
         Flyer(scene);
         Sign(scene);
+        DemoHud.Build(scene, options.People);
     }
 
     private static SceneObject Block(Scene scene, string name, Vector3 centre, Vector3 size, string hex, Mesh? mesh = null, SceneNode? parent = null)
@@ -148,6 +149,17 @@ public static class DemoTown
             w.Loop = i % 2 == 0 ? loop : reverse;
             w.Walking = walker;
             w.Speed = 1.2f + (i % 4) * 0.12f;
+            if (i == 2)
+            {
+                var tag = scene.CreateObject("name tag", p.Node);
+                tag.Node.LocalPosition = new(0, 2.25f, 0);
+                var label = tag.AddComponent<TextLabel>();
+                label.Text = "PATIENT ZERO";
+                label.FontSize = 36;
+                label.Color = ColorRgba.FromHex("#9dff6a");
+                label.Outline = 5;
+                label.OutlineColor = ColorRgba.FromHex("#1b3a1bdd");
+            }
         }
         var poof = scene.CreateObject("poof");
         poof.Node.Position = new(-2.2f, 0.6f, 4.5f);

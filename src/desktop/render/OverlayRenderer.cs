@@ -1,15 +1,23 @@
+using System.Numerics;
 using PatientZero.Platform;
 using Raylib_cs;
 
 namespace PatientZero.Desktop;
 
-/// <summary>Text and UI over the scene: world-space labels and the screen-space canvas, in the shipped font.</summary>
+/// <summary>
+/// Text and UI over the scene in the shipped font: world-space labels (placed at their projected
+/// point, sized by distance, hidden behind the camera) and the screen-space canvases.
+/// </summary>
 public sealed class OverlayRenderer : IDisposable
 {
     public const int FontBaseSize = 96;
 
     private readonly Engine engine;
     private readonly Font font;
+    private readonly bool ownFont;
+    private readonly List<UiElement> elements = new();
+    private readonly List<TextLabel> labels = new();
+    private readonly List<(TextLabel label, Vector3 screen)> placed = new();
 
     public OverlayRenderer(Engine engine)
     {
@@ -19,7 +27,9 @@ public sealed class OverlayRenderer : IDisposable
         {
             // Loaded large and drawn smaller, so text stays crisp at every size.
             font = Raylib.LoadFontEx(path, FontBaseSize, null, 0);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            ownFont = true;
         }
         else
         {
@@ -28,16 +38,127 @@ public sealed class OverlayRenderer : IDisposable
         }
     }
 
-    public bool Muted { get; private set; }
+    private int ScreenHeight => engine.Screen.Height;
 
-    public void ToggleMute() => Muted = !Muted;
+    public void DrawWorldLabels(Platform.Camera? camera)
+    {
+        if (camera == null) return;
+        engine.Ui.CollectWorldLabels(labels);
+        placed.Clear();
+        float tan = MathF.Tan(camera.FieldOfView * Rotations.Deg2Rad / 2);
+        foreach (var l in labels)
+        {
+            if (l.Text.Length == 0 || l.EffectiveAlpha <= 0.002f) continue;
+            var s = camera.WorldToScreenPoint(l.Node.Position);
+            if (s.Z <= camera.NearClip) continue;
+            placed.Add((l, s));
+        }
+        // Far labels first, so near ones read on top.
+        placed.Sort((a, b) => b.screen.Z.CompareTo(a.screen.Z));
+        foreach (var (l, s) in placed)
+        {
+            float px = l.WorldHeight / (2 * tan * s.Z) * ScreenHeight;
+            if (px < 2) continue;
+            DrawText(l.Text, new Vector2(s.X, ScreenHeight - s.Y), px, l.Color.WithAlpha(l.EffectiveAlpha), TextAlign.Center, TextVerticalAlign.Middle, l.Outline * px / Math.Max(1, l.FontSize), l.OutlineColor);
+        }
+    }
 
-    public void DrawWorldLabels(Platform.Camera? camera) { }
+    public void DrawCanvas()
+    {
+        engine.Ui.Layout();
+        engine.Ui.CollectDrawOrder(elements);
+        foreach (var e in elements)
+        {
+            float alpha = e.EffectiveAlpha;
+            if (alpha <= 0.002f) continue;
+            switch (e)
+            {
+                case UiImage img: DrawImage(img); break;
+                case UiSlider slider: DrawSlider(slider, alpha); break;
+                case TextLabel label when !label.IsWorldSpace: DrawLabel(label); break;
+            }
+        }
+    }
 
-    public void DrawCanvas() { }
+    private Rectangle ToRaylib(ScreenRect r) => new(r.X, ScreenHeight - r.Y - r.Height, r.Width, r.Height);
+
+    private static float Scale(UiElement e) => e.Rect?.ScreenScale.Y ?? 1;
+
+    private void DrawImage(UiImage img)
+    {
+        var rect = ToRaylib(img.GetScreenRect());
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var color = Handedness.ToColor(img.Color.WithAlpha(img.EffectiveAlpha));
+        if (img.Icon != UiIcon.None)
+        {
+            IconPainter.Draw(img.Icon, rect, color);
+            return;
+        }
+        RoundedRect(rect, img.CornerRadius * Scale(img), color);
+    }
+
+    private void DrawSlider(UiSlider s, float alpha)
+    {
+        var rect = ToRaylib(s.GetScreenRect());
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        float radius = s.CornerRadius * Scale(s);
+        var bg = s.BackgroundColor;
+        RoundedRect(rect, radius, Handedness.ToColor(bg.WithAlpha(bg.A * alpha)));
+        float t = Math.Clamp(s.NormalizedValue, 0, 1);
+        if (t <= 0) return;
+        var fill = s.Direction switch
+        {
+            SliderDirection.LeftToRight => rect with { Width = rect.Width * t },
+            SliderDirection.RightToLeft => rect with { X = rect.X + rect.Width * (1 - t), Width = rect.Width * t },
+            SliderDirection.BottomToTop => rect with { Y = rect.Y + rect.Height * (1 - t), Height = rect.Height * t },
+            _ => rect with { Height = rect.Height * t },
+        };
+        var fc = s.FillColor;
+        RoundedRect(fill, Math.Min(radius, Math.Min(fill.Width, fill.Height) / 2), Handedness.ToColor(fc.WithAlpha(fc.A * alpha)));
+    }
+
+    private void DrawLabel(TextLabel l)
+    {
+        if (l.Text.Length == 0) return;
+        var rect = ToRaylib(l.GetScreenRect());
+        float size = l.ScreenFontSize;
+        if (size < 1) return;
+        float x = l.Align switch { TextAlign.Left => rect.X, TextAlign.Right => rect.X + rect.Width, _ => rect.X + rect.Width / 2 };
+        float y = l.VerticalAlign switch { TextVerticalAlign.Top => rect.Y, TextVerticalAlign.Bottom => rect.Y + rect.Height, _ => rect.Y + rect.Height / 2 };
+        DrawText(l.Text, new Vector2(x, y), size, l.Color.WithAlpha(l.EffectiveAlpha), l.Align, l.VerticalAlign, l.Outline * size / Math.Max(1, l.FontSize), l.OutlineColor);
+    }
+
+    /// <summary>Text anchored at a point (top-left screen pixels) by its alignment, with an optional outline.</summary>
+    private void DrawText(string text, Vector2 at, float size, ColorRgba color, TextAlign align, TextVerticalAlign valign, float outline, ColorRgba outlineColor)
+    {
+        float spacing = size * 0.02f;
+        var measure = Raylib.MeasureTextEx(font, text, size, spacing);
+        var pos = new Vector2(
+            align switch { TextAlign.Left => at.X, TextAlign.Right => at.X - measure.X, _ => at.X - measure.X / 2 },
+            valign switch { TextVerticalAlign.Top => at.Y, TextVerticalAlign.Bottom => at.Y - measure.Y, _ => at.Y - measure.Y / 2 });
+        pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        if (outline > 0.3f)
+        {
+            var oc = Handedness.ToColor(outlineColor.WithAlpha(outlineColor.A * color.A));
+            // Four diagonal copies read as an outline at a fraction of eight's cost.
+            for (int i = 0; i < 4; i++)
+            {
+                float a = MathF.PI / 4 + i * MathF.PI / 2;
+                Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, spacing, oc);
+            }
+        }
+        Raylib.DrawTextEx(font, text, pos, size, spacing, Handedness.ToColor(color));
+    }
+
+    private static void RoundedRect(Rectangle r, float radius, Color c)
+    {
+        float shorter = Math.Min(r.Width, r.Height);
+        if (radius <= 0.5f || shorter <= 1) Raylib.DrawRectangleRec(r, c);
+        else Raylib.DrawRectangleRounded(r, Math.Min(1, 2 * radius / shorter), 12, c);
+    }
 
     public void Dispose()
     {
-        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        if (ownFont) Raylib.UnloadFont(font);
     }
 }

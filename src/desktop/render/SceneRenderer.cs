@@ -156,12 +156,12 @@ public sealed class SceneRenderer : IDisposable
     // A flat disc facing up whose vertex alpha fades from the centre to the rim.
     private static Platform.Mesh ShadowDisc()
     {
-        const int sides = 16;
+        const int sides = 12;
         var pos = new List<Vector3> { Vector3.Zero };
         var col = new List<ColorRgba> { new(1, 1, 1, 1) };
         var idx = new List<int>();
-        float[] rings = { 0.45f, 0.8f, 1f };
-        float[] alpha = { 0.8f, 0.35f, 0f };
+        float[] rings = { 0.55f, 1f };
+        float[] alpha = { 0.7f, 0f };
         for (int r = 0; r < rings.Length; r++)
             for (int s = 0; s < sides; s++)
             {

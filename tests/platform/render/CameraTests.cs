@@ -6,7 +6,7 @@ namespace PatientZero.Platform.Tests.Render;
 
 public sealed class CameraTests
 {
-    private static (Harness h, Camera cam) Rig(string tag = Camera.MainTag)
+    private static (Harness h, Platform.Camera cam) Rig(string tag = Platform.Camera.MainTag)
     {
         var h = new Harness();
         h.Load("cam", _ => { });
@@ -14,7 +14,7 @@ public sealed class CameraTests
         h.Engine.Screen.Height = 960;
         var o = h.Create("camera");
         o.Tag = tag;
-        var cam = o.AddComponent<Camera>();
+        var cam = o.AddComponent<Platform.Camera>();
         cam.FieldOfView = 60;
         return (h, cam);
     }
@@ -55,12 +55,12 @@ public sealed class CameraTests
     {
         var (h, untagged) = Rig(tag: "");
         using var _ = h;
-        Assert.Same(untagged, Camera.FindMain(h.Scene));
+        Assert.Same(untagged, Platform.Camera.FindMain(h.Scene));
         var main = h.Create("main");
-        main.Tag = Camera.MainTag;
-        var mainCam = main.AddComponent<Camera>();
-        Assert.Same(mainCam, Camera.FindMain(h.Scene));
+        main.Tag = Platform.Camera.MainTag;
+        var mainCam = main.AddComponent<Platform.Camera>();
+        Assert.Same(mainCam, Platform.Camera.FindMain(h.Scene));
         main.SetActive(false);
-        Assert.Same(untagged, Camera.FindMain(h.Scene));
+        Assert.Same(untagged, Platform.Camera.FindMain(h.Scene));
     }
 }

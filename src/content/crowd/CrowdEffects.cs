@@ -1,0 +1,121 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero.Content;
+
+/// <summary>The crowd's small world-space pieces: health bars, floating numbers, emotes, the poof.</summary>
+public static class CrowdEffects
+{
+    public const float BarWidth = 0.8f, BarThickness = 0.1f;
+
+    public static readonly ColorRgba HumanFill = ColorRgba.FromHex("#52d66b");
+    public static readonly ColorRgba ZombieFill = ColorRgba.FromHex("#e5383b");
+
+    /// <summary>
+    /// A bar that faces the camera: a dark frame, a pale trailing bar and the fill, both clipped by a
+    /// mask of the frame's size so that sliding them left empties the bar, and the number above.
+    /// </summary>
+    public static Template HealthBar(Template number, ColorRgba fillColor, string name = "health bar") => new(name, s =>
+    {
+        var o = s.CreateObject(name);
+        o.AddComponent<Billboard>();
+        var hp = o.AddComponent<HP>();
+        o.AddComponent<SpriteMask>().Size = new Vector2(BarWidth, BarThickness);
+        o.GetComponent<SpriteMask>()!.Shape = SpriteShape.Rectangle;
+
+        Sprite(s, "frame", o.Node, new Vector2(BarWidth + 0.05f, BarThickness + 0.05f), ColorRgba.FromHex("#1b1b24").WithAlpha(0.85f), 0, SpriteMaskInteraction.None);
+        hp.oldHPSlider = Sprite(s, "trail", o.Node, new Vector2(BarWidth, BarThickness), ColorRgba.FromHex("#fff3b0"), 1, SpriteMaskInteraction.VisibleInsideMask).Node;
+        hp.slider = Sprite(s, "fill", o.Node, new Vector2(BarWidth, BarThickness), fillColor, 2, SpriteMaskInteraction.VisibleInsideMask).Node;
+        hp.zeroSliderPos = -BarWidth;
+
+        var text = s.CreateObject("hp text", o.Node);
+        text.Node.LocalPosition = new Vector3(0, 0.16f, 0);
+        var label = text.AddComponent<TextLabel>();
+        label.WorldSpace = true;
+        label.FontSize = 22;
+        label.Outline = 2;
+        hp.txt = label;
+        hp.deductibleHP = number;
+        return o;
+    });
+
+    /// <summary>A number that floats off a bar: its text and colour are set by the bar.</summary>
+    public static Template FloatingNumber() => new("floating number", s =>
+    {
+        var o = s.CreateObject("floating number");
+        o.AddComponent<Billboard>();
+        var label = o.AddComponent<TextLabel>();
+        label.WorldSpace = true;
+        label.FontSize = 26;
+        label.Outline = 2;
+        return o;
+    });
+
+    /// <summary>A pop that overshoots a little before settling.</summary>
+    public static Curve PopCurve() => new(new Keyframe(0f, 0f, 0f, 3.4f), new Keyframe(0.6f, 1.12f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));
+
+    /// <summary>The screaming face shown over a fleeing person: a yellow bubble with wide eyes and an open mouth.</summary>
+    public static Template ScreamEmote() => Emote("scream emote", 2.5f, (s, n) =>
+    {
+        Sprite(s, "bubble", n, new Vector2(0.5f, 0.5f), ColorRgba.FromHex("#ffd60a"), 10, shape: SpriteShape.Circle);
+        Sprite(s, "eye L", n, new Vector2(0.07f, 0.1f), ColorRgba.FromHex("#2b2d42"), 11, shape: SpriteShape.Circle).Node.LocalPosition = new(-0.09f, 0.08f, 0);
+        Sprite(s, "eye R", n, new Vector2(0.07f, 0.1f), ColorRgba.FromHex("#2b2d42"), 11, shape: SpriteShape.Circle).Node.LocalPosition = new(0.09f, 0.08f, 0);
+        Sprite(s, "mouth", n, new Vector2(0.14f, 0.18f), ColorRgba.FromHex("#9d0208"), 11, shape: SpriteShape.Circle).Node.LocalPosition = new(0, -0.1f, 0);
+    });
+
+    /// <summary>The ban sign shown over a person the bullet cannot turn: a red ring with a bar across.</summary>
+    public static Template BanEmote() => Emote("ban emote", 1.5f, (s, n) =>
+    {
+        Sprite(s, "ring", n, new Vector2(0.5f, 0.5f), ColorRgba.FromHex("#d90429"), 10, shape: SpriteShape.Circle);
+        Sprite(s, "inside", n, new Vector2(0.38f, 0.38f), ColorRgba.White, 11, shape: SpriteShape.Circle);
+        var bar = Sprite(s, "bar", n, new Vector2(0.42f, 0.07f), ColorRgba.FromHex("#d90429"), 12);
+        bar.Node.LocalRotation = Rotations.Euler(0, 0, 45f);
+    });
+
+    private static Template Emote(string name, float time, Action<Scene, SceneNode> face) => new(name, s =>
+    {
+        var o = s.CreateObject(name);
+        o.AddComponent<Billboard>();
+        var e = o.AddComponent<Emote>();
+        e.time = time;
+        e.showTime = 0.2f;
+        e.scaleCurve = PopCurve();
+        e.thisRadius = 0.25f;
+        face(s, o.Node);
+        return o;
+    });
+
+    /// <summary>The puff of green smoke as a person finishes turning.</summary>
+    public static Template Poof() => new("transformation poof", s =>
+    {
+        var o = s.CreateObject("transformation poof");
+        var p = o.AddComponent<ParticleSystem>();
+        p.Burst = 26;
+        p.Radius = 0.35f;
+        p.MinSpeed = 0.8f;
+        p.MaxSpeed = 2.4f;
+        p.MinLifetime = 0.4f;
+        p.MaxLifetime = 0.8f;
+        p.Gravity = new Vector3(0, 0.6f, 0);
+        p.Drag = 3f;
+        p.StartSize = 0.45f;
+        p.EndSize = 0.9f;
+        p.StartColor = ColorRgba.FromHex("#9ef01a").WithAlpha(0.9f);
+        p.EndColor = ColorRgba.FromHex("#386641").WithAlpha(0f);
+        p.DestroyWhenDone = true;
+        return o;
+    });
+
+    private static SceneObject Sprite(Scene s, string name, SceneNode parent, Vector2 size, ColorRgba color, int order,
+        SpriteMaskInteraction mask = SpriteMaskInteraction.None, SpriteShape shape = SpriteShape.RoundedRectangle)
+    {
+        var o = s.CreateObject(name, parent);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Size = size;
+        r.Color = color;
+        r.SortingOrder = order;
+        r.MaskInteraction = mask;
+        r.Shape = shape;
+        return o;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero.Content;
+
+/// <summary>
+/// The person, health bar and emote templates. A person is an Entity root (body collider, path,
+/// voice) over a model child that carries the animation, the hit relay and the body renderer; the
+/// skeleton hangs under the model, and garments are inactive objects whose parts ride its bones.
+/// </summary>
+public static class CrowdTemplates
+{
+    public static readonly string[] BoneNames =
+    {
+        "hips", "spine", "chest", "neck", "head",
+        "upperArm.L", "lowerArm.L", "hand.L", "upperArm.R", "lowerArm.R", "hand.R",
+        "upperLeg.L", "lowerLeg.L", "foot.L", "upperLeg.R", "lowerLeg.R", "foot.R",
+    };
+
+    public static readonly ColorRgba Skin = ColorRgba.FromHex("#f1c9a5");
+
+    /// <summary>Height of the health bar above a person's feet.</summary>
+    public const float BarHeight = 2.15f;
+
+    private static readonly Lazy<Mesh> headMesh = new(() => MeshBuilder.Sphere(0.5f, 7, 5, "person head"));
+    private static readonly Lazy<Mesh> limbMesh = new(() => MeshBuilder.Capsule(0.5f, 1f, 5, 1, "person limb"));
+    private static readonly Lazy<Mesh> torsoMesh = new(() => MeshBuilder.Frustum(0.44f, 0.52f, 1f, 8, "person torso"));
+
+    // The body material is shared by the template; each member copies it at set-up before tinting it.
+    private static readonly Material skinMaterial = new("lit", Skin) { Name = "person skin" };
+    private static readonly Dictionary<ColorRgba, Material> garmentMaterials = new();
+
+    private static Material GarmentMaterial(ColorRgba color)
+    {
+        lock (garmentMaterials)
+        {
+            if (!garmentMaterials.TryGetValue(color, out var m)) garmentMaterials[color] = m = new Material("lit", color) { Name = "garment" };
+            return m;
+        }
+    }
+
+    /// <summary>A person on its skeleton, with hit boxes, garments and everything its Entity needs.</summary>
+    public static Template Person(CrowdPreset preset, string name = "person") => new(name, s =>
+    {
+        var root = s.CreateObject(name);
+        root.Layer = Layers.Body;
+        root.AddComponent<AudioSource>();
+        var bodyCollider = root.AddComponent<CapsuleCollider>();
+        bodyCollider.Center = new Vector3(0, 0.9f, 0);
+        bodyCollider.Radius = 0.3f;
+        bodyCollider.Height = 1.8f;
+        root.AddComponent<ShadowCaster>().Radius = 0.4f;
+
+        var model = s.CreateObject("model", root.Node);
+        var bones = BuildSkeleton(s, model.Node);
+        var renderer = model.AddComponent<SkinnedMeshRenderer>();
+        renderer.Bones = BoneNames.Select(n => bones[n]).ToArray();
+        renderer.Material = skinMaterial;
+        AddBody(renderer);
+
+        var e = root.AddComponent<Entity>();
+        preset.Apply(e);
+        e.thisTransform = root.Node;
+        e.thisRenderer = renderer;
+        e.animator = model.AddComponent<AnimController>();
+        e.animatorControllers = CrowdAnimations.Shared;
+        e.pathFollower = root.AddComponent<PathFollower>();
+        e.pathFollower.Follow = false;
+        e.weaponTransform = bones["hand.R"];
+        e.hpHeight = BarHeight;
+        // The attack clips raise "Attack" on the model's components: only the relay answers there.
+        model.AddComponent<AttackRef>().entity = e;
+
+        HitBox(s, bones["head"], e, new SphereCollider { Radius = 0.17f }, new Vector3(0, 0.1f, 0));
+        HitBox(s, bones["chest"], e, new BoxCollider { Size = new Vector3(0.46f, 0.62f, 0.32f) }, Vector3.Zero);
+
+        e.cloths.hat = Wardrobe<Entity.Hat>(s, model.Node, renderer, "hat", v => Garments.Hat(v));
+        e.cloths.body = Wardrobe<Entity.Body>(s, model.Node, renderer, "body", v => Garments.Body(v));
+        e.cloths.pants = Wardrobe<Entity.Pants>(s, model.Node, renderer, "pants", v => Garments.Pants(v));
+        e.cloths.shoes = Wardrobe<Entity.Shoes>(s, model.Node, renderer, "shoes", v => Garments.Shoes(v));
+        return root;
+    });
+
+    private static Dictionary<string, SceneNode> BuildSkeleton(Scene s, SceneNode root)
+    {
+        var b = new Dictionary<string, SceneNode>();
+        SceneNode Bone(string n, SceneNode parent, float x, float y, float z)
+        {
+            var node = s.CreateObject(n, parent).Node;
+            node.LocalPosition = new Vector3(x, y, z);
+            return b[n] = node;
+        }
+        var hips = Bone("hips", root, 0, 0.95f, 0);
+        var spine = Bone("spine", hips, 0, 0.08f, 0);
+        var chest = Bone("chest", spine, 0, 0.22f, 0);
+        var neck = Bone("neck", chest, 0, 0.3f, 0);
+        Bone("head", neck, 0, 0.08f, 0);
+        foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
+        {
+            var upperArm = Bone("upperArm." + side, chest, 0.24f * x, 0.26f, 0);
+            var lowerArm = Bone("lowerArm." + side, upperArm, 0, -0.28f, 0);
+            Bone("hand." + side, lowerArm, 0, -0.25f, 0);
+            var upperLeg = Bone("upperLeg." + side, hips, 0.1f * x, -0.04f, 0);
+            var lowerLeg = Bone("lowerLeg." + side, upperLeg, 0, -0.43f, 0);
+            Bone("foot." + side, lowerLeg, 0, -0.42f, 0.04f);
+        }
+        return b;
+    }
+
+    // The bare body in skin: what shows where no garment covers it, and what turns zombie green.
+    private static void AddBody(SkinnedMeshRenderer r)
+    {
+        int Bone(string n) => Array.IndexOf(BoneNames, n);
+        r.AddPart(headMesh.Value, Bone("head"), new Vector3(0, 0.1f, 0), new Vector3(0.27f, 0.3f, 0.27f));
+        r.AddPart(torsoMesh.Value, Bone("spine"), new Vector3(0, 0.26f, 0), new Vector3(0.44f, 0.54f, 0.26f));
+        r.AddPart(Primitives.Box, Bone("hips"), Vector3.Zero, new Vector3(0.36f, 0.14f, 0.24f));
+        foreach (var side in new[] { "L", "R" })
+        {
+            r.AddPart(limbMesh.Value, Bone("upperArm." + side), new Vector3(0, -0.14f, 0), new Vector3(0.11f, 0.3f, 0.11f));
+            r.AddPart(limbMesh.Value, Bone("lowerArm." + side), new Vector3(0, -0.12f, 0), new Vector3(0.09f, 0.27f, 0.09f));
+            r.AddPart(Primitives.Box, Bone("hand." + side), new Vector3(0, -0.04f, 0.01f), new Vector3(0.08f, 0.1f, 0.06f));
+            r.AddPart(limbMesh.Value, Bone("upperLeg." + side), new Vector3(0, -0.2f, 0), new Vector3(0.16f, 0.45f, 0.16f));
+            r.AddPart(limbMesh.Value, Bone("lowerLeg." + side), new Vector3(0, -0.2f, 0), new Vector3(0.13f, 0.43f, 0.13f));
+            r.AddPart(Primitives.Box, Bone("foot." + side), new Vector3(0, -0.01f, 0.03f), new Vector3(0.12f, 0.07f, 0.24f));
+        }
+    }
+
+    private static void HitBox(Scene s, SceneNode bone, Entity e, Collider collider, Vector3 center)
+    {
+        var o = s.CreateObject("hit box", bone);
+        o.Layer = Layers.People;
+        o.AddComponent(collider);
+        var hit = o.AddComponent<EntityRef>();
+        hit.entity = e;
+        hit._center = center;
+    }
+
+    // One inactive garment per value except None, in enumeration order, so element k - 1 is value k.
+    private static SceneObject[] Wardrobe<T>(Scene s, SceneNode model, SkinnedMeshRenderer body, string slot, Func<T, Piece[]> pieces)
+        where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>().Skip(1).ToArray();
+        var list = new SceneObject[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            var g = s.CreateObject($"{slot} {values[i]}", model);
+            var r = g.AddComponent<SkinnedMeshRenderer>();
+            foreach (var p in pieces(values[i]))
+                r.AddPart(p.Mesh, Array.IndexOf(BoneNames, p.Bone), p.At, p.Size, Rotations.Euler(p.Euler), GarmentMaterial(p.Color));
+            g.AddComponent<Cloth>().target = body;
+            g.SetActive(false);
+            list[i] = g;
+        }
+        return list;
+    }
+}

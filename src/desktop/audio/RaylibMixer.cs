@@ -1,0 +1,103 @@
+using PatientZero.Platform;
+using Raylib_cs;
+
+namespace PatientZero.Desktop;
+
+/// <summary>
+/// The engine's mixer on raylib's audio device. Each clip becomes one sound; each voice plays an
+/// alias of it, so one clip can sound several times at once. Loops restart until stopped. With no
+/// device the game stays silent after one log line.
+/// </summary>
+public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
+{
+    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, (Sound alias, bool loop)> voices = new();
+    private readonly List<int> ended = new();
+    private readonly bool ready;
+    private bool muted;
+    private int nextVoice = 1;
+
+    public RaylibMixer(Log log, bool muted)
+    {
+        Raylib.InitAudioDevice();
+        ready = Raylib.IsAudioDeviceReady();
+        if (!ready) log.Warning("no audio device could be opened; the game runs silent");
+        Muted = muted;
+    }
+
+    public bool IsReady => ready;
+
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            if (ready) Raylib.SetMasterVolume(value ? 0 : 1);
+        }
+    }
+
+    public int Start(in AudioPlay play)
+    {
+        int id = nextVoice++;
+        if (!ready || play.Clip.Samples.Length == 0) return id;
+        var alias = Raylib.LoadSoundAlias(SoundOf(play.Clip));
+        Raylib.SetSoundVolume(alias, Math.Clamp(play.Volume, 0, 1));
+        Raylib.SetSoundPitch(alias, Math.Clamp(play.Pitch, 0.01f, 3));
+        Raylib.PlaySound(alias);
+        voices[id] = (alias, play.Loop);
+        return id;
+    }
+
+    public void Change(int voice, float volume, float pitch)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return;
+        Raylib.SetSoundVolume(v.alias, Math.Clamp(volume, 0, 1));
+        Raylib.SetSoundPitch(v.alias, Math.Clamp(pitch, 0.01f, 3));
+    }
+
+    public void Stop(int voice)
+    {
+        if (!voices.Remove(voice, out var v)) return;
+        Raylib.StopSound(v.alias);
+        Raylib.UnloadSoundAlias(v.alias);
+    }
+
+    /// <summary>Once a frame: loops that ran out start again; finished one-shots give their alias back.</summary>
+    public void Update()
+    {
+        ended.Clear();
+        foreach (var (id, v) in voices)
+        {
+            if (Raylib.IsSoundPlaying(v.alias)) continue;
+            if (v.loop) Raylib.PlaySound(v.alias);
+            else ended.Add(id);
+        }
+        foreach (var id in ended) Stop(id);
+    }
+
+    private Sound SoundOf(AudioClip clip)
+    {
+        if (sounds.TryGetValue(clip, out var s)) return s;
+        var samples = clip.Samples;
+        var data = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float v = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
+            data[i] = (short)MathF.Round(v * short.MaxValue);
+        }
+        var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+        s = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        sounds[clip] = s;
+        return s;
+    }
+
+    public void Dispose()
+    {
+        foreach (var id in voices.Keys.ToArray()) Stop(id);
+        foreach (var s in sounds.Values) Raylib.UnloadSound(s);
+        sounds.Clear();
+        if (ready) Raylib.CloseAudioDevice();
+    }
+}

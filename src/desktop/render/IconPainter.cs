@@ -1,0 +1,113 @@
+using System.Numerics;
+using PatientZero.Platform;
+using Raylib_cs;
+
+namespace PatientZero.Desktop;
+
+/// <summary>The built-in UI icons, drawn from raylib shapes to fit a square inside their rect.</summary>
+public static class IconPainter
+{
+    public static void Draw(UiIcon icon, Rectangle rect, Color c)
+    {
+        float s = Math.Min(rect.Width, rect.Height);
+        var o = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        float r = s / 2;
+        var dark = new Color((byte)(c.R * 0.55f), (byte)(c.G * 0.55f), (byte)(c.B * 0.55f), c.A);
+        switch (icon)
+        {
+            case UiIcon.Circle: Raylib.DrawCircleV(o, r, c); break;
+            case UiIcon.Ring: Raylib.DrawRing(o, r * 0.78f, r, 0, 360, 48, c); break;
+            case UiIcon.Crosshair:
+                Raylib.DrawRing(o, r * 0.55f, r * 0.63f, 0, 360, 48, c);
+                Bar(o, new(0, -1), r * 0.3f, r, s * 0.05f, c);
+                Bar(o, new(0, 1), r * 0.3f, r, s * 0.05f, c);
+                Bar(o, new(-1, 0), r * 0.3f, r, s * 0.05f, c);
+                Bar(o, new(1, 0), r * 0.3f, r, s * 0.05f, c);
+                Raylib.DrawCircleV(o, s * 0.03f, c);
+                break;
+            case UiIcon.Scope:
+                Raylib.DrawRing(o, r * 0.88f, r, 0, 360, 64, c);
+                Raylib.DrawLineEx(o - new Vector2(r * 0.88f, 0), o + new Vector2(r * 0.88f, 0), s * 0.012f, c);
+                Raylib.DrawLineEx(o - new Vector2(0, r * 0.88f), o + new Vector2(0, r * 0.88f), s * 0.012f, c);
+                break;
+            case UiIcon.Bullet:
+            case UiIcon.SuperBullet:
+                var body = new Rectangle(o.X - r * 0.28f, o.Y - r * 0.35f, r * 0.56f, r * 1.3f);
+                Raylib.DrawRectangleRec(body, c);
+                Raylib.DrawCircleSector(new Vector2(o.X, body.Y), r * 0.28f, 180, 360, 16, c);
+                Raylib.DrawRectangleRec(new Rectangle(body.X - r * 0.06f, body.Y + body.Height - r * 0.22f, body.Width + r * 0.12f, r * 0.22f), dark);
+                if (icon == UiIcon.SuperBullet) Star(o + new Vector2(0, r * 0.2f), r * 0.22f, new Color(255, 255, 255, (int)c.A));
+                break;
+            case UiIcon.Coin:
+                Raylib.DrawCircleV(o, r, dark);
+                Raylib.DrawCircleV(o, r * 0.84f, c);
+                Raylib.DrawRing(o, r * 0.52f, r * 0.62f, 0, 360, 32, dark);
+                break;
+            case UiIcon.Banknote:
+                var note = new Rectangle(o.X - r, o.Y - r * 0.55f, s, r * 1.1f);
+                Raylib.DrawRectangleRounded(note, 0.2f, 8, c);
+                Raylib.DrawRectangleRoundedLinesEx(note with { X = note.X + s * 0.06f, Y = note.Y + s * 0.06f, Width = note.Width - s * 0.12f, Height = note.Height - s * 0.12f }, 0.2f, 8, s * 0.025f, dark);
+                Raylib.DrawCircleV(o, r * 0.25f, dark);
+                break;
+            case UiIcon.Hand:
+                Raylib.DrawCircleV(o + new Vector2(0, r * 0.3f), r * 0.45f, c);
+                Raylib.DrawRectangleRounded(new Rectangle(o.X - r * 0.16f, o.Y - r, r * 0.32f, r * 1.2f), 1, 8, c);
+                break;
+            case UiIcon.Skull:
+                Raylib.DrawCircleV(o - new Vector2(0, r * 0.1f), r * 0.8f, c);
+                Raylib.DrawRectangleRec(new Rectangle(o.X - r * 0.4f, o.Y + r * 0.4f, r * 0.8f, r * 0.5f), c);
+                Raylib.DrawCircleV(o + new Vector2(-r * 0.3f, 0), r * 0.2f, dark);
+                Raylib.DrawCircleV(o + new Vector2(r * 0.3f, 0), r * 0.2f, dark);
+                break;
+            case UiIcon.Scream:
+                Raylib.DrawCircleV(o, r, c);
+                Raylib.DrawCircleV(o + new Vector2(-r * 0.32f, -r * 0.25f), r * 0.13f, dark);
+                Raylib.DrawCircleV(o + new Vector2(r * 0.32f, -r * 0.25f), r * 0.13f, dark);
+                Raylib.DrawEllipse((int)o.X, (int)(o.Y + r * 0.35f), r * 0.22f, r * 0.32f, dark);
+                break;
+            case UiIcon.Ban:
+                Raylib.DrawRing(o, r * 0.78f, r, 0, 360, 48, c);
+                Raylib.DrawLineEx(o + new Vector2(-r, -r) * 0.62f, o + new Vector2(r, r) * 0.62f, s * 0.11f, c);
+                break;
+            case UiIcon.Star: Star(o, r, c); break;
+            case UiIcon.Arrow:
+                Raylib.DrawTriangle(o + new Vector2(r, 0), o + new Vector2(0, -r * 0.8f), o + new Vector2(0, r * 0.8f), c);
+                Raylib.DrawRectangleRec(new Rectangle(o.X - r, o.Y - r * 0.3f, r, r * 0.6f), c);
+                break;
+            case UiIcon.Heart:
+                Raylib.DrawCircleV(o + new Vector2(-r * 0.45f, -r * 0.25f), r * 0.5f, c);
+                Raylib.DrawCircleV(o + new Vector2(r * 0.45f, -r * 0.25f), r * 0.5f, c);
+                Raylib.DrawTriangle(o + new Vector2(-r * 0.93f, -r * 0.1f), o + new Vector2(0, r * 0.9f), o + new Vector2(r * 0.93f, -r * 0.1f), c);
+                break;
+            case UiIcon.Check:
+                Raylib.DrawLineEx(o + new Vector2(-r * 0.7f, 0), o + new Vector2(-r * 0.2f, r * 0.5f), s * 0.14f, c);
+                Raylib.DrawLineEx(o + new Vector2(-r * 0.2f, r * 0.5f), o + new Vector2(r * 0.75f, -r * 0.55f), s * 0.14f, c);
+                break;
+            case UiIcon.Cross:
+                Raylib.DrawLineEx(o + new Vector2(-r, -r) * 0.7f, o + new Vector2(r, r) * 0.7f, s * 0.14f, c);
+                Raylib.DrawLineEx(o + new Vector2(-r, r) * 0.7f, o + new Vector2(r, -r) * 0.7f, s * 0.14f, c);
+                break;
+            case UiIcon.Lock:
+                Raylib.DrawRing(o - new Vector2(0, r * 0.25f), r * 0.32f, r * 0.48f, 180, 360, 24, c);
+                Raylib.DrawRectangleRounded(new Rectangle(o.X - r * 0.65f, o.Y - r * 0.25f, r * 1.3f, r * 1.1f), 0.2f, 8, c);
+                break;
+            default: Raylib.DrawRectangleRec(rect, c); break;
+        }
+    }
+
+    private static void Bar(Vector2 o, Vector2 dir, float from, float to, float thick, Color c) =>
+        Raylib.DrawLineEx(o + dir * from, o + dir * to, thick, c);
+
+    private static void Star(Vector2 o, float r, Color c)
+    {
+        // Ten points alternating outer and inner radius, as a fan from the centre (screen y down).
+        for (int i = 0; i < 10; i++)
+        {
+            float a0 = -MathF.PI / 2 + i * MathF.PI / 5, a1 = a0 + MathF.PI / 5;
+            float r0 = i % 2 == 0 ? r : r * 0.45f, r1 = i % 2 == 0 ? r * 0.45f : r;
+            var p0 = o + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r0;
+            var p1 = o + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r1;
+            Raylib.DrawTriangle(o, p1, p0, c);
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero;
+
+// The member's mind: states, targets, walking, turning and hitting, screams and growls.
+public partial class Entity
+{
+    public const float HumanAttackDelay = 0.8f;
+    public const float ZombieAttackDelay = 0.2f;
+
+    protected override void Update()
+    {
+        if (placedZombiePending) FinishPlacedZombie();
+        if (state == State.None) return;
+        float dt = Time.DeltaTime;
+        var game = Game;
+
+        if (type == EntityType.Zombi)
+        {
+            target = GetTarget(game.curHumans, float.MaxValue);
+            if (target != null)
+            {
+                AddFightEntry(target);
+                if (!Attack(zombiSettings)) Move(target.thisTransform.Position, zombiSettings.speed);
+            }
+            else SetState(State.Idle);
+
+            sfxT += dt;
+            if (sfxT > nextSFXTime)
+            {
+                sfxT = 0;
+                nextSFXTime = Engine.CosmeticRandom.Range(9f, 23f);
+                SoundHolder.Default?.PlayFromSoundPack("Zombie", false);
+            }
+            return;
+        }
+
+        target = GetTarget(game.curZombies, humanSettings.detectionRange);
+        if (target != null)
+        {
+            if (Attack(humanSettings))
+            {
+                if (humanSettings.attackPanic) SetState(State.AttackAlarm);
+            }
+            else if (humanSettings.panic) SetState(State.Alarm);
+            else Move(target.thisTransform.Position, humanSettings.speed);
+        }
+        else if (panic) SetState(State.Alarm);
+        else if (pathFollower == null || !pathFollower.Follow) SetState(State.Idle);
+
+        if (state is State.Alarm or State.AttackAlarm)
+        {
+            sfxT += dt;
+            if (sfxT > nextSFXTime)
+            {
+                sfxT = 0;
+                nextSFXTime = Engine.CosmeticRandom.Range(8f, 18f);
+                var pack = humanSettings.gender == HumanSettings.Gender.Male ? "Male Scream" : "Female Scream";
+                SoundHolder.Default?.PlayFromSoundPack(pack, false);
+            }
+        }
+    }
+
+    /// <summary>Runs the leaving actions of the present state and the entering actions of the new one.</summary>
+    public void SetState(State newState)
+    {
+        if (newState == state) return;
+        var game = Game;
+        switch (state)
+        {
+            case State.Walk:
+                animator?.SetInt("Move State", 0);
+                if (pathFollower != null) pathFollower.Follow = false;
+                break;
+            case State.Alarm:
+                animator?.SetInt("Move State", 0);
+                if (pathFollower != null) pathFollower.Follow = false;
+                break;
+            case State.Attack:
+                game.curFightEntity.Remove(this);
+                TweenUtil.Kill(ref attackDelayTween);
+                animator?.SetBool("Attack", false);
+                break;
+            case State.AttackAlarm:
+                animator?.SetBool("Fear", false);
+                break;
+        }
+
+        switch (newState)
+        {
+            case State.Walk:
+                animator?.SetInt("Move State", 1);
+                break;
+            case State.Alarm:
+                animator?.SetInt("Move State", 2);
+                if (pathFollower != null)
+                {
+                    pathFollower.Follow = true;
+                    pathFollower.FollowSpeed = humanSettings.panicSpeed;
+                }
+                panic = true;
+                ShowScream();
+                break;
+            case State.Attack:
+                if (target != null) AddFightEntry(target);
+                float delay = type == EntityType.Human ? HumanAttackDelay : ZombieAttackDelay;
+                attackDelayTween = Tweens.To(() => 0f, _ => { }, 1f, delay)
+                    .OnComplete(() => animator?.SetBool("Attack", true));
+                break;
+            case State.AttackAlarm:
+                animator?.SetBool("Fear", true);
+                break;
+        }
+        state = newState;
+    }
+
+    private void ShowScream()
+    {
+        if (screamEmote.IsAlive()) return;
+        var template = GameData.Default?.screamEmote;
+        if (template == null) return;
+        screamEmote = Object.Scene.Instantiate(template).GetComponent<Emote>();
+        screamEmote?.Init(thisTransform, new Vector3(0, 2.5f, 0), 0.25f);
+    }
+
+    private static void AddFightEntry(Entity member)
+    {
+        var fights = Game.curFightEntity;
+        if (!fights.Contains(member)) fights.Add(member);
+    }
+
+    /// <summary>The nearest suitable member of the list within range; humans need a clear line of sight.</summary>
+    public Entity? GetTarget(List<Entity> list, float range)
+    {
+        float best = float.MaxValue;
+        Entity? result = null;
+        var own = thisTransform.Position;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var candidate = list[i];
+            if (!candidate.IsAlive()) continue;
+            try
+            {
+                var there = candidate.thisTransform.Position;
+                float d = Vector3.Distance(there, own);
+                if (!(d < best) || !(d <= range)) continue;
+                if (type == EntityType.Zombi || InSight(own, there, d))
+                {
+                    best = d;
+                    result = candidate;
+                }
+            }
+            catch (Exception e)
+            {
+                Engine.Log.Error($"{Name} could not look at {candidate}: {e}");
+            }
+        }
+        return result;
+    }
+
+    private bool InSight(Vector3 own, Vector3 there, float distance)
+    {
+        var eye = own + Vector3.UnitY;
+        var dir = there + Vector3.UnitY - eye;
+        if (distance <= 0) return true;
+        return !Engine.Physics.Raycast(eye, dir, distance, Game.entityLayerMask, out _);
+    }
+
+    /// <summary>In attack range: enter the attack (or fear) and turn towards the target.</summary>
+    public bool Attack(EntitySettings settings)
+    {
+        if (target == null) return false;
+        var own = thisTransform.Position;
+        var there = target.thisTransform.Position;
+        if (!(Vector3.Distance(there, own) < settings.attackRange)) return false;
+        if (type == EntityType.Zombi || !humanSettings.attackPanic) SetState(State.Attack);
+        thisTransform.Rotation = Rotations.Slerp(thisTransform.Rotation, Rotations.LookRotation(there - own),
+            Time.DeltaTime * Tuning.Data.entityRotationSpeed);
+        return true;
+    }
+
+    /// <summary>One frame of walking towards a point: turn a little, step forward.</summary>
+    public void Move(Vector3 targetPosition, float speed)
+    {
+        if (pathFollower != null) pathFollower.Follow = false;
+        SetState(State.Walk);
+        var own = thisTransform.Position;
+        var dir = Rotations.Normalized(new Vector3(targetPosition.X - own.X, 0, targetPosition.Z - own.Z));
+        float dt = Time.DeltaTime;
+        thisTransform.Rotation = Rotations.Slerp(thisTransform.Rotation, Rotations.LookRotation(dir),
+            dt * Tuning.Data.entityRotationSpeed);
+        thisTransform.Position = own + thisTransform.Forward * speed * dt;
+    }
+
+    /// <summary>The hit, raised by the attack animation at the moment of impact.</summary>
+    public void Attack()
+    {
+        var settings = Settings;
+        if (!target.IsAlive() || state == State.None) return;
+        if (Vector3.Distance(target!.thisTransform.Position, thisTransform.Position) > settings.attackRange) return;
+
+        if (weaponType != WeaponType.None)
+        {
+            weapon?.Attack();
+        }
+        else if (SoundHolder.Default?.GetRandomSound("Punch") is { } punch && audioSource != null)
+        {
+            audioSource.Clip = punch.clip;
+            audioSource.Volume = punch.volume;
+            audioSource.Pitch = Engine.CosmeticRandom.Range(0.95f, 1.05f);
+            audioSource.Play();
+        }
+
+        Engine.Trace.Write("hit", ("attacker", Name), ("target", target.Name), ("damage", settings.damage));
+        target.TakeDamage(settings.damage);
+    }
+}

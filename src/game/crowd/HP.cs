@@ -1,0 +1,137 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero;
+
+/// <summary>
+/// A member's world-space health bar: it owns the hit points, shows them as a number, a fill bar
+/// and a trailing bar, spawns a floating number per change, and calls back when they run out.
+/// </summary>
+public class HP : Component
+{
+    public static readonly ColorRgba GainColor = new(0.07f, 1f, 0.07f, 1f);
+    public static readonly ColorRgba LossColor = new(1f, 0.07f, 0.07f, 1f);
+
+    public int maxHP;
+    public int curHP;
+    public TextLabel? txt;
+    public SceneNode? slider;
+    public float zeroSliderPos = -1f;
+    public Template? deductibleHP;
+    public readonly List<Action> deathAction = new();
+    public SceneNode thisTransform = null!;
+    public Tween? addHPTween;
+    public SceneNode? oldHPSlider;
+    public Tween? oldHPTween;
+
+    private bool destroyed;
+
+    /// <summary>False once the bar has been destroyed (it may still be on screen until the frame ends).</summary>
+    public bool IsLive => Exists && !destroyed && Object.Exists;
+
+    public virtual void Init(int hp, Action deathCallback)
+    {
+        thisTransform = Node;
+        maxHP = curHP = hp;
+        deathAction.Add(deathCallback);
+        UpdateHP();
+    }
+
+    public virtual void UpdateHP()
+    {
+        if (destroyed) return;
+        if (txt != null) txt.Text = curHP.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        float t = Math.Clamp(curHP / (float)maxHP, 0f, 1f);
+        float x = zeroSliderPos * (1f - t);
+        if (slider != null) slider.LocalPosition = new Vector3(x, 0, 0);
+        TweenUtil.Kill(ref oldHPTween);
+        if (oldHPSlider != null)
+        {
+            var trail = oldHPSlider;
+            oldHPTween = Tweens.To(() => trail.LocalPosition.X, v => trail.LocalPosition = trail.LocalPosition with { X = v }, x, 0.66f);
+        }
+    }
+
+    public void NotAnimAddHP(int count)
+    {
+        maxHP += count;
+        curHP += count;
+        UpdateHP();
+    }
+
+    public void AddHP(int count)
+    {
+        maxHP += count;
+        TweenUtil.Kill(ref addHPTween);
+        addHPTween = Tweens.To(() => curHP, v =>
+            {
+                // A refill still running after the bar went must leave it alone.
+                if (!destroyed) curHP = (int)MathF.Round(v);
+            }, maxHP, Tuning.Data.deductibleHPTime)
+            .OnUpdate(UpdateHP);
+        DeductibleHP(count);
+        UpdateHP();
+    }
+
+    public void SubHP(int count)
+    {
+        maxHP -= count;
+        curHP -= count;
+        DeductibleHP(-count);
+        UpdateHP();
+    }
+
+    /// <summary>Applies damage; true when the bar died of it.</summary>
+    public virtual bool TakeDamage(int count)
+    {
+        curHP -= count;
+        UpdateHP();
+        DeductibleHP(-count);
+        if (curHP > 0) return false;
+        Death();
+        return true;
+    }
+
+    public virtual void Death()
+    {
+        foreach (var action in deathAction.ToArray()) action();
+        Destroy();
+    }
+
+    /// <summary>Removes the bar (at the end of the frame); a second call is harmless.</summary>
+    public new void Destroy()
+    {
+        destroyed = true;
+        TweenUtil.Kill(ref oldHPTween);
+        Object.Destroy();
+    }
+
+    /// <summary>A number that pops up, drifts up and to the left of the bar, and goes.</summary>
+    public void DeductibleHP(int count)
+    {
+        if (deductibleHP == null || destroyed) return;
+        var data = Tuning.Data;
+        var number = Object.Scene.Instantiate(deductibleHP, thisTransform.Position, Quaternion.Identity);
+        var label = number.GetComponentInChildren<TextLabel>(true);
+        if (label != null)
+        {
+            label.Text = (count > 0 ? "+" : "-") + Math.Abs((long)count).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Color = count > 0 ? GainColor : LossColor;
+        }
+        var node = number.Node;
+        node.LocalScale = Vector3.Zero;
+        float scale = data.deductibleHPScale;
+        var grow = Tweens.To(() => node.LocalScale.X, v => node.LocalScale = new Vector3(v), scale, data.deductibleHPTime);
+        if (data.deductibleHPAnimCurve != null) grow.SetEase(data.deductibleHPAnimCurve);
+
+        var random = Engine.CosmeticRandom;
+        float r1 = random.Range(0.8f, 1.2f);
+        float r2 = random.Range(0.8f, 1.2f);
+        float j = random.Range(-0.33f, 0.33f);
+        var start = node.Position;
+        var destination = start + (thisTransform.Up * r2 - thisTransform.Right * r1) * (data.deductibleHPDist + j);
+        Tweens.To(() => 0f, k => node.Position = Vector3.Lerp(start, destination, k), 1f, data.deductibleHPTime)
+            .SetEase(Ease.OutSine)
+            .OnComplete(number.Destroy);
+    }
+}

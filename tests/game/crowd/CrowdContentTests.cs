@@ -1,0 +1,47 @@
+using System.Numerics;
+using PatientZero.Content;
+using PatientZero.Platform;
+
+namespace PatientZero.Game.Tests.Crowd;
+
+public sealed class CrowdContentTests : IDisposable
+{
+    private readonly CrowdFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData("civilian")]
+    [InlineData("sportsman")]
+    [InlineData("police")]
+    [InlineData("soldier")]
+    [InlineData("coward")]
+    public void Each_preset_makes_a_person_who_registers_wears_one_garment_a_slot_and_can_be_aimed_at(string kind)
+    {
+        f.Game.entityLayerMask = Layers.SightMask;
+        var presets = Presets.Build(CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.HumanFill));
+        var person = f.Scene.Instantiate(CrowdTemplates.Person(presets[kind]), new Vector3(0, 0, 5), Quaternion.Identity);
+        var e = person.GetComponent<Entity>()!;
+
+        f.H.Step();
+
+        Assert.Contains(e, f.Game.curHumans);
+        Assert.True(e.hp!.IsLive);
+        foreach (var slot in new[] { e.cloths.hat, e.cloths.body, e.cloths.pants, e.cloths.shoes })
+            Assert.True(slot.Count(g => g.ActiveSelf) <= 1);
+        Assert.Equal(presets[kind].hat != Entity.Hat.None, e.cloths.hat.Any(g => g.ActiveSelf));
+        var hitMask = 1 << Layers.People;
+        Assert.True(f.H.Engine.Physics.Raycast(new Vector3(0, 1.3f, 0), Vector3.UnitZ, 20, hitMask, out var hit));
+        Assert.Same(e, hit.Collider.GetComponent<EntityRef>()!.entity);
+        Assert.False(f.H.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 20, Layers.SightMask, out _));
+    }
+
+    [Fact]
+    public void Soldiers_shrug_off_the_default_bullet_but_not_the_super_one()
+    {
+        var soldier = Presets.Build(null)["soldier"].human;
+        Assert.False(soldier.defaultBulletSusceptibility);
+        Assert.True(soldier.superBulletSusceptibility);
+        Assert.True(Presets.Build(null)["coward"].human.attackPanic);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero.Game.Tests.Crowd;
+
+public sealed class HPTests : IDisposable
+{
+    private readonly CrowdFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    private (HP bar, List<int> deaths) NewBar(int hp)
+    {
+        var bar = f.Scene.Instantiate(f.Bar).GetComponent<HP>()!;
+        var deaths = new List<int>();
+        bar.Init(hp, () => deaths.Add(bar.curHP));
+        return (bar, deaths);
+    }
+
+    private List<TextLabel> Numbers() =>
+        f.Scene.Roots.Where(o => o.Exists && o.Name == "number").Select(o => o.GetComponent<TextLabel>()!).ToList();
+
+    [Theory]
+    [InlineData(10, 4, "6", 0.4f, false)]
+    [InlineData(10, 0, "10", 0f, false)]
+    [InlineData(10, 10, "0", 1f, true)]
+    [InlineData(10, 13, "-3", 1f, true)]
+    public void Damage_shows_number_and_fill_and_reports_death(int hp, int damage, string text, float fillFraction, bool died)
+    {
+        var (bar, deaths) = NewBar(hp);
+
+        bool result = bar.TakeDamage(damage);
+
+        Assert.Equal(died, result);
+        Assert.Equal(text, bar.txt!.Text);
+        Assert.Equal(CrowdFixture.ZeroSlider * fillFraction, bar.slider!.LocalPosition.X, 5);
+        Assert.Equal(died ? 1 : 0, deaths.Count);
+        f.H.Step();
+        Assert.Equal(!died, bar.Object.Exists);
+    }
+
+    [Fact]
+    public void Killing_hit_runs_callbacks_once_even_when_the_owner_destroys_the_bar_too()
+    {
+        var bar = f.Scene.Instantiate(f.Bar).GetComponent<HP>()!;
+        int calls = 0;
+        bar.Init(5, () => { calls++; bar.Destroy(); });
+        bar.Init(5, () => calls += 10);
+
+        Assert.True(bar.TakeDamage(7));
+        f.H.Step();
+
+        Assert.Equal(11, calls);
+        Assert.False(bar.Object.Exists);
+    }
+
+    [Fact]
+    public void Trailing_bar_restarts_from_where_it_is_and_never_jumps()
+    {
+        var (bar, _) = NewBar(10);
+        var trail = bar.oldHPSlider!;
+        bar.TakeDamage(5);
+        f.H.Step(10);
+        float before = trail.LocalPosition.X;
+        Assert.InRange(before, CrowdFixture.ZeroSlider * 0.5f + 0.001f, -0.001f);
+
+        bar.TakeDamage(3);
+        Assert.Equal(before, trail.LocalPosition.X, 5);
+        f.H.Step();
+        float after = trail.LocalPosition.X;
+        Assert.True(after < before && after > CrowdFixture.ZeroSlider * 0.8f, $"{before} -> {after}");
+
+        f.H.StepSeconds(0.7f);
+        Assert.Equal(CrowdFixture.ZeroSlider * 0.8f, trail.LocalPosition.X, 4);
+    }
+
+    [Theory]
+    [InlineData(5, "+5", true)]
+    [InlineData(-12, "-12", false)]
+    [InlineData(0, "-0", false)]
+    public void Floating_number_reads_sign_and_colour(int count, string text, bool green)
+    {
+        var (bar, _) = NewBar(20);
+
+        bar.DeductibleHP(count);
+
+        var label = Assert.Single(Numbers());
+        Assert.Equal(text, label.Text);
+        Assert.Equal(green ? HP.GainColor : HP.LossColor, label.Color);
+        Assert.Equal(Vector3.Zero, label.Node.LocalScale);
+        f.H.StepSeconds(f.Data.deductibleHPTime + 0.05f);
+        Assert.Empty(Numbers());
+    }
+
+    [Fact]
+    public void Floating_number_drifts_up_and_to_the_left()
+    {
+        var (bar, _) = NewBar(20);
+        bar.Node.Position = new Vector3(3, 2, 0);
+        bar.TakeDamage(1);
+        var label = Assert.Single(Numbers());
+        f.H.StepSeconds(f.Data.deductibleHPTime - 0.05f);
+        var p = label.Node.Position;
+        Assert.True(p.Y > 2.3f && p.X < 2.7f, $"{p}");
+        Assert.InRange(label.Node.LocalScale.X, 0.9f * f.Data.deductibleHPScale, f.Data.deductibleHPScale);
+    }
+
+    [Fact]
+    public void Refill_restarts_from_present_hit_points_and_leaves_a_destroyed_bar_alone()
+    {
+        var (bar, _) = NewBar(10);
+        bar.TakeDamage(6);
+        bar.AddHP(10);
+        Assert.Equal(20, bar.maxHP);
+        Assert.Equal("4", bar.txt!.Text);
+        f.H.Step(5);
+        int mid = bar.curHP;
+        Assert.InRange(mid, 5, 19);
+
+        bar.AddHP(5);
+        Assert.Equal(mid, bar.curHP);
+        f.H.StepSeconds(f.Data.deductibleHPTime + 0.05f);
+        Assert.Equal(25, bar.curHP);
+
+        bar.AddHP(5);
+        bar.Destroy();
+        int frozen = bar.curHP;
+        f.H.StepSeconds(f.Data.deductibleHPTime + 0.05f);
+        Assert.Equal(frozen, bar.curHP);
+    }
+}
