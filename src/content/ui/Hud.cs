@@ -58,6 +58,8 @@ internal static class Hud
     {
         var window = Stretch(scene, "End Window", canvas);
         window.AddComponent<UiImage>().Color = new ColorRgba(0.04f, 0.05f, 0.09f, 0.62f);
+        // "TAP TO CONTINUE" means anywhere: the whole backdrop is the prompt's button.
+        window.AddComponent<ClickBinding>().OnClick += game.ReloadScene;
         window.SetActive(false);
         game.endWindow = window;
 
@@ -74,7 +76,7 @@ internal static class Hud
         game.reward = reward.Object;
 
         var skip = Image(scene, "Skip Level Button", canvas, V(0.5f, 0f), V(0, 560), V(520, 140), new ColorRgba(0.98f, 0.6f, 0.16f, 1f), corner: 70f);
-        skip.Object.AddComponent<UiButton>();
+        skip.Object.AddComponent<UiButton>().OnClick += game.LoadNextLvl;
         Text(scene, "Skip Level Text", skip.Node, V(0.5f, 0.5f), Vector2.Zero, V(500, 120), "SKIP LEVEL", 64f);
         skip.Object.SetActive(false);
         game.skipLvlButton = skip.Object;
@@ -108,8 +110,8 @@ internal static class Hud
         var panel = Rect(scene, "Upgrades", canvas, V(0.5f, 0f), V(0, 760), V(900, 360));
         game.upgrades = new[]
         {
-            UpgradeRow(scene, panel.Node, "Default Upgrade", V(0, 95), "BULLET", UiIcon.Bullet, new ColorRgba(0.25f, 0.6f, 1f, 1f)),
-            UpgradeRow(scene, panel.Node, "Super Upgrade", V(0, -95), "SUPER BULLET", UiIcon.SuperBullet, new ColorRgba(0.85f, 0.35f, 1f, 1f)),
+            UpgradeRow(scene, game, 0, panel.Node, "Default Upgrade", V(0, 95), "BULLET", UiIcon.Bullet, new ColorRgba(0.25f, 0.6f, 1f, 1f)),
+            UpgradeRow(scene, game, 1, panel.Node, "Super Upgrade", V(0, -95), "SUPER BULLET", UiIcon.SuperBullet, new ColorRgba(0.85f, 0.35f, 1f, 1f)),
         };
         // The hint lives in the panel: it shows with the shop, and only while a bullet is affordable.
         var hint = Text(scene, "Upgrades Hint", panel.Node, V(0.5f, 1f), V(0, 70), V(1000, 100), "BUY EXTRA BULLETS BEFORE YOU START", 50f, Gold);
@@ -118,10 +120,10 @@ internal static class Hud
         game.upgradesUI = panel;
     }
 
-    private static GameManager.UpgradesUI UpgradeRow(Scene scene, SceneNode panel, string name, Vector2 at, string caption, UiIcon icon, ColorRgba tint)
+    private static GameManager.UpgradesUI UpgradeRow(Scene scene, GameManager game, int kind, SceneNode panel, string name, Vector2 at, string caption, UiIcon icon, ColorRgba tint)
     {
         var row = Image(scene, name, panel, V(0.5f, 0.5f), at, V(880, 165), new ColorRgba(1, 1, 1, 1), corner: 40f);
-        row.Object.AddComponent<UiButton>();
+        row.Object.AddComponent<UiButton>().OnClick += () => game.Upgrade(kind);
         var plate = Image(scene, "Plate", row.Node, V(0f, 0.5f), V(95, 0), V(140, 140), tint, corner: 30f);
         plate.CatchesTouches = false;
         var bullet = Image(scene, "Icon", plate.Node, V(0.5f, 0.5f), Vector2.Zero, V(100, 100), ColorRgba.White, icon);
