@@ -10,19 +10,24 @@ public static class HeadlessHost
 
     public static int Run(Engine engine, HostOptions options)
     {
-        int frames = (int)Math.Ceiling(options.Seconds / Step - 1e-4);
+        // A bot run told how many levels to play runs until they are played.
+        int frames = options.Bot && options.Levels != null ? int.MaxValue : (int)Math.Ceiling(options.Seconds / Step - 1e-4);
+        var bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
         engine.Audio.Muted = options.Mute;
         var context = new PostRenderContext();
         var start = options.Start ? new StartPress(engine, () => GameScene.StartPressPoint(engine.Screen)) : null;
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {
             start?.BeforeStep();
+            bot?.BeforeStep();
             engine.Step(Step);
             start?.AfterStep();
+            bot?.AfterStep();
             context.Passes.Clear();
             engine.RunPostRender(context);
         }
         engine.NotifyQuit();
+        bot?.PrintSummary();
         return 0;
     }
 }

@@ -230,8 +230,15 @@ public sealed class PlayBot
         return new Vector2(Screen.Width * x, Screen.Height * y);
     }
 
-    private static bool CameraSettled(PlayerController player) =>
-        Rotations.Angle(player.camTransform.LocalRotation, player.targetRotation) < 0.5f;
+    // The view drops its world roll, so under a pitched rig it never matches the aim's rotation
+    // exactly: only where it points settles.
+    private static bool CameraSettled(PlayerController player)
+    {
+        var cam = player.camTransform;
+        var want = Vector3.Transform(Vector3.UnitZ, (cam.Parent?.Rotation ?? Quaternion.Identity) * player.targetRotation);
+        float cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(cam.Forward), Vector3.Normalize(want)), -1f, 1f);
+        return MathF.Acos(cos) * 180f / MathF.PI < 0.5f;
+    }
 
     /// <summary>Yaw and pitch, in degrees, that the aim must still turn to look at a point.</summary>
     private static (float yaw, float pitch) AimError(PlayerController player, SceneNode cam, Vector3 point)
@@ -277,6 +284,8 @@ public sealed class PlayBot
             // Only someone in plain sight: the ray towards them must reach them first.
             if (inSight && !InSight(cam, e, to / dist, dist)) continue;
             float angle = MathF.Acos(Math.Clamp(Vector3.Dot(cam.Forward, to / dist), -1f, 1f));
+            // Those who shoot back go first, as a player learns to do: a gun or a rifle counts as half a turn nearer.
+            if (e.weaponType is WeaponType.Gun or WeaponType.Rifle) angle -= MathF.PI / 2f;
             if (angle < bestAngle)
             {
                 bestAngle = angle;
