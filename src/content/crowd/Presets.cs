@@ -93,8 +93,8 @@ public static class Presets
         },
         ["elder"] = new()
         {
-            // Too slow to get away: notices late and cowers where it stands.
-            human = new() { speed = 0.7f, hp = 7, damage = 1, attackDelay = 1.4f, attackRange = 1f, detectionRange = 6f, panicSpeed = 1.6f, attackPanic = true, hpPrefab = bar },
+            // Too slow to get away: notices late, screams, and cowers once caught.
+            human = new() { speed = 0.7f, hp = 7, damage = 1, attackDelay = 1.4f, attackRange = 1f, detectionRange = 6f, panicSpeed = 1.6f, panic = true, attackPanic = true, hpPrefab = bar },
             zombie = Zombie(zombieBar) with { speed = 1f },
             hat = Entity.Hat.None, body = Entity.Body.Coat, pants = Entity.Pants.Belt, shoes = Entity.Shoes.Black,
             zombieBody = Entity.Body.CoatBlack, zombiePants = Entity.Pants.Belt,
@@ -110,7 +110,7 @@ public static class Presets
         },
         ["coward"] = new()
         {
-            human = new() { speed = 1f, hp = 8, damage = 1, attackDelay = 1f, attackRange = 1.2f, detectionRange = 8f, panicSpeed = 3f, attackPanic = true, move = true, gender = HumanSettings.Gender.Female, hpPrefab = bar },
+            human = new() { speed = 1f, hp = 8, damage = 1, attackDelay = 1f, attackRange = 1.2f, detectionRange = 8f, panicSpeed = 3f, panic = true, attackPanic = true, move = true, gender = HumanSettings.Gender.Female, hpPrefab = bar },
             zombie = Zombie(zombieBar),
             hat = Entity.Hat.WomenHair1, body = Entity.Body.TShirtWoman, pants = Entity.Pants.Skirt, shoes = Entity.Shoes.Red,
             zombieHat = Entity.Hat.WomenHair2, zombieBody = Entity.Body.Top, zombiePants = Entity.Pants.Skirt,
