@@ -14,7 +14,7 @@ public sealed class PlayedLevelTests : IDisposable
 
     private Vector2 ScreenCentre => new(h.Engine.Screen.Width / 2f, h.Engine.Screen.Height / 2f);
 
-    [Fact(Skip = "members of the shipped levels carry no Entity until the crowd's person template lands")]
+    [Fact]
     public void Pressing_the_stick_dragging_onto_a_person_and_lifting_turns_that_person()
     {
         GameScene.Register(h.Engine);
