@@ -25,12 +25,15 @@ public sealed class SpriteRenderer : Component
     public int SortingOrder { get; set; }
     public SpriteMaskInteraction MaskInteraction { get; set; }
 
-    /// <summary>The mask this sprite is clipped by: the first active mask in its object's tree.</summary>
+    /// <summary>
+    /// The mask this sprite is clipped by: the first mask under the nearest ancestor (itself
+    /// included) that holds one, so that many masked trees under one parent each keep their own.
+    /// </summary>
     public SpriteMask? FindMask()
     {
-        var root = Node;
-        while (root.Parent != null) root = root.Parent;
-        return root.Object.GetComponentInChildren<SpriteMask>();
+        for (var node = Node; node != null; node = node.Parent)
+            if (node.Object.GetComponentInChildren<SpriteMask>() is { } mask) return mask;
+        return null;
     }
 }
 
