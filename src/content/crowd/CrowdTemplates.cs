@@ -71,8 +71,17 @@ public static class CrowdTemplates
         // The attack clips raise "Attack" on the model's components: only the relay answers there.
         model.AddComponent<AttackRef>().entity = e;
 
-        HitBox(s, bones["head"], e, new SphereCollider { Radius = 0.17f }, new Vector3(0, 0.1f, 0));
+        // Hit boxes over the whole figure, on the bones so they follow the animation: wherever the
+        // crosshair rests on the person, the shot finds them.
+        HitBox(s, bones["head"], e, new SphereCollider { Radius = 0.17f, Center = new Vector3(0, 0.1f, 0) }, new Vector3(0, 0.1f, 0));
         HitBox(s, bones["chest"], e, new BoxCollider { Size = new Vector3(0.46f, 0.62f, 0.32f) }, Vector3.Zero);
+        HitBox(s, bones["hips"], e, new BoxCollider { Size = new Vector3(0.4f, 0.3f, 0.27f), Center = new Vector3(0, -0.03f, 0) }, new Vector3(0, -0.03f, 0));
+        foreach (var side in new[] { "L", "R" })
+        {
+            HitBox(s, bones["upperArm." + side], e, new BoxCollider { Size = new Vector3(0.13f, 0.32f, 0.14f), Center = new Vector3(0, -0.14f, 0) }, new Vector3(0, -0.14f, 0));
+            HitBox(s, bones["upperLeg." + side], e, new BoxCollider { Size = new Vector3(0.18f, 0.46f, 0.19f), Center = new Vector3(0, -0.2f, 0) }, new Vector3(0, -0.2f, 0));
+            HitBox(s, bones["lowerLeg." + side], e, new BoxCollider { Size = new Vector3(0.15f, 0.46f, 0.16f), Center = new Vector3(0, -0.2f, 0) }, new Vector3(0, -0.2f, 0));
+        }
 
         e.cloths.hat = Wardrobe<Entity.Hat>(s, model.Node, renderer, "hat", v => Garments.Hat(v));
         e.cloths.body = Wardrobe<Entity.Body>(s, model.Node, renderer, "body", v => Garments.Body(v));

@@ -30,10 +30,29 @@ public sealed class CrowdContentTests : IDisposable
         foreach (var slot in new[] { e.cloths.hat, e.cloths.body, e.cloths.pants, e.cloths.shoes })
             Assert.True(slot.Count(g => g.ActiveSelf) <= 1);
         Assert.Equal(presets[kind].hat != Entity.Hat.None, e.cloths.hat.Any(g => g.ActiveSelf));
-        var hitMask = 1 << Layers.People;
-        Assert.True(f.H.Engine.Physics.Raycast(new Vector3(0, 1.3f, 0), Vector3.UnitZ, 20, hitMask, out var hit));
-        Assert.Same(e, hit.Collider.GetComponent<EntityRef>()!.entity);
         Assert.False(f.H.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 20, Layers.SightMask, out _));
+    }
+
+    // Where the crosshair may rest on a standing person seen straight on: a shin, a thigh, the
+    // hips, the belly, the chest, an arm, the head. The solid body around them never stops the aim.
+    [Theory]
+    [InlineData(0.1f, 0.25f)]
+    [InlineData(0.1f, 0.6f)]
+    [InlineData(0f, 0.9f)]
+    [InlineData(0f, 1.1f)]
+    [InlineData(0f, 1.35f)]
+    [InlineData(0.3f, 1.3f)]
+    [InlineData(0f, 1.65f)]
+    public void The_aim_finds_a_person_from_the_shins_to_the_head(float x, float height)
+    {
+        var presets = Presets.Build(null);
+        var person = f.Scene.Instantiate(CrowdTemplates.Person(presets["civilian"]), new Vector3(0, 0, 5), Quaternion.Identity);
+        var e = person.GetComponent<Entity>()!;
+        f.H.Step();
+
+        Assert.True(f.H.Engine.Physics.Raycast(new Vector3(x, height, 0), Vector3.UnitZ, 20, Layers.AimMask, out var hit));
+        Assert.Same(e, hit.Collider.GetComponent<EntityRef>()!.entity);
+        Assert.InRange(hit.Point.Z, 4.6f, 5f); // on the near side of the figure
     }
 
     [Fact]
