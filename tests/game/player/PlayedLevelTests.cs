@@ -5,7 +5,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
-/// <summary>The shipped game scene and its first level, played by the pointer alone.</summary>
+/// <summary>The shipped game scene and its levels, played by the pointer alone.</summary>
 public sealed class PlayedLevelTests : IDisposable
 {
     private readonly Harness h = new();
@@ -14,23 +14,23 @@ public sealed class PlayedLevelTests : IDisposable
 
     private Vector2 ScreenCentre => new(h.Engine.Screen.Width / 2f, h.Engine.Screen.Height / 2f);
 
-    [Fact]
-    public void Pressing_the_stick_dragging_onto_a_person_and_lifting_turns_that_person()
+    private void Load(int level)
     {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, level - 1);
         GameScene.Register(h.Engine);
         h.Engine.LoadScene(GameScene.Name);
         h.Step(3);
-        var camera = Camera.FindMain(h.Scene)!;
-        var target = h.Scene.FindAll<EntityRef>().First(r => r.entity is { type: EntityType.Human });
-        var person = target.entity!;
-        var stick = UiRect.Of(GameManager.Instance.stick).GetScreenRect();
+    }
 
-        var finger = stick.Center;
+    // Press the stick, follow the hit box with the finger until the crosshair rests on it, and lift.
+    private void AimAndFire(EntityRef target)
+    {
+        var camera = Camera.FindMain(h.Scene)!;
+        var finger = UiRect.Of(GameManager.Instance.stick).GetScreenRect().Center;
         h.PointerDown(finger);
         h.Step();
         Assert.Equal(PlayerController.Down.Stick, PlayerController.Instance.down);
 
-        // Follow the person with the finger until the crosshair sits on them and the view has settled.
         int settled = 0;
         for (int frame = 0; frame < 900 && settled < 20; frame++)
         {
@@ -44,11 +44,42 @@ public sealed class PlayedLevelTests : IDisposable
         Assert.True(settled >= 20, "the crosshair reached the person");
         h.PointerUp(finger);
         h.Step();
+    }
 
-        Assert.Contains($"\"target\":\"{person.Name}\"", h.TraceLines.Last(l => l.Contains("\"event\":\"shot\"")));
+    private string Last(string traceEvent) => h.TraceLines.Last(l => l.Contains($"\"event\":\"{traceEvent}\""));
+
+    [Fact]
+    public void Pressing_the_stick_dragging_onto_a_person_and_lifting_turns_that_person()
+    {
+        Load(1);
+        var target = h.Scene.FindAll<EntityRef>().First(r => r.entity is { type: EntityType.Human });
+        var person = target.entity!;
+
+        AimAndFire(target);
+
+        Assert.Contains($"\"target\":\"{person.Name}\"", Last("shot"));
         Assert.True(h.StepUntil(() => h.TraceLines.Any(l => l.Contains("\"event\":\"bullet_arrived\"")), 1200));
-        Assert.Contains("\"outcome\":\"transform\"", h.TraceLines.Last(l => l.Contains("\"event\":\"bullet_arrived\"")));
+        Assert.Contains("\"outcome\":\"transform\"", Last("bullet_arrived"));
         Assert.Equal(EntityType.Zombi, person.type);
         Assert.DoesNotContain(person, GameManager.Instance.curHumans);
+    }
+
+    [Fact]
+    public void A_default_bullet_at_a_checkpoint_soldier_flies_in_slow_motion_and_glances_off()
+    {
+        Load(5);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var soldier = h.Scene.FindAll<Entity>().First(e => e.weaponType == WeaponType.Rifle && !e.humanSettings.defaultBulletSusceptibility);
+        var chest = soldier.Object.GetComponentsInChildren<EntityRef>().First(r => r.Node.Parent?.Object.Name == "chest");
+
+        AimAndFire(chest);
+
+        Assert.Contains($"\"target\":\"{soldier.Name}\"", Last("shot"));
+        Assert.Contains("\"presentation\":\"cinematic\"", Last("shot"));
+        Assert.Equal(GameData.Default.slowMotionTimeScale, h.Engine.Time.TimeScale);
+        Assert.True(h.StepUntil(() => h.TraceLines.Any(l => l.Contains("\"event\":\"bullet_arrived\"")), 1800));
+        Assert.Contains("\"outcome\":\"immune\"", Last("bullet_arrived"));
+        Assert.Equal(1f, h.Engine.Time.TimeScale);
+        Assert.Equal(EntityType.Human, soldier.type);
     }
 }
