@@ -70,8 +70,8 @@ internal static class Hud
 
         var reward = Image(scene, "Reward", canvas, V(0.5f, 0.5f), V(0, 110), V(460, 150), Panel, corner: 75f);
         reward.CatchesTouches = false;
-        Image(scene, "Reward Cash", reward.Node, V(0f, 0.5f), V(95, 0), V(120, 90), Lime, UiIcon.Banknote);
-        game.rewardTxt = Text(scene, "Reward Text", reward.Node, V(1f, 0.5f), V(-165, 0), V(280, 130), "+0", 84f, Gold);
+        Image(scene, "Reward Cash", reward.Node, V(0f, 0.5f), V(40, 0), V(120, 90), Lime, UiIcon.Banknote);
+        game.rewardTxt = Text(scene, "Reward Text", reward.Node, V(1f, 0.5f), V(-40, 0), V(280, 130), "+0", 84f, Gold);
         reward.Object.SetActive(false);
         game.reward = reward.Object;
 
@@ -86,8 +86,8 @@ internal static class Hud
     {
         var panel = Image(scene, "Zombie Counter", canvas, V(0f, 1f), V(40, -50), V(270, 120), Panel, corner: 60f);
         panel.CatchesTouches = false;
-        Image(scene, "Zombie Icon", panel.Node, V(0f, 0.5f), V(70, 0), V(86, 86), Lime, UiIcon.Skull);
-        game.zombieCounterTxt = Text(scene, "Zombie Count", panel.Node, V(1f, 0.5f), V(-95, 0), V(150, 110), "0", 80f, Lime);
+        Image(scene, "Zombie Icon", panel.Node, V(0f, 0.5f), V(30, 0), V(86, 86), Lime, UiIcon.Skull);
+        game.zombieCounterTxt = Text(scene, "Zombie Count", panel.Node, V(1f, 0.5f), V(-25, 0), V(130, 110), "0", 80f, Lime);
         panel.Object.SetActive(false);
         game.zombieCounter = panel.Object;
     }
@@ -97,8 +97,9 @@ internal static class Hud
     {
         var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), V(-40, -50), V(320, 120), Panel, corner: 60f);
         panel.CatchesTouches = false;
-        Image(scene, "Money Icon", panel.Node, V(0f, 0.5f), V(70, 0), V(84, 84), Gold, UiIcon.Coin);
-        var holder = Rect(scene, "Money Text Holder", panel.Node, V(1f, 0.5f), V(-215, 0), Vector2.Zero);
+        Image(scene, "Money Icon", panel.Node, V(0f, 0.5f), V(30, 0), V(84, 84), Gold, UiIcon.Coin);
+        // The holder is a point: the text box (200 wide) centres on it, ending 30 short of the right edge.
+        var holder = Rect(scene, "Money Text Holder", panel.Node, V(1f, 0.5f), V(-130, 0), Vector2.Zero);
         var text = Text(scene, "Money Text", holder.Node, V(0.5f, 0.5f), Vector2.Zero, V(200, 110), "0", 76f, Gold, TextAlign.Right);
         var counter = panel.Object.AddComponent<UIMoney>();
         counter.txt = text;
@@ -122,27 +123,29 @@ internal static class Hud
 
     private static GameManager.UpgradesUI UpgradeRow(Scene scene, GameManager game, int kind, SceneNode panel, string name, Vector2 at, string caption, UiIcon icon, ColorRgba tint)
     {
-        var row = Image(scene, name, panel, V(0.5f, 0.5f), at, V(880, 165), new ColorRgba(1, 1, 1, 1), corner: 40f);
+        // A dark row: the shop turns the names, the price and the glyphs white, or dims them when too dear.
+        var row = Image(scene, name, panel, V(0.5f, 0.5f), at, V(880, 165), new ColorRgba(0.1f, 0.12f, 0.2f, 0.94f), corner: 40f);
         row.Object.AddComponent<UiButton>().OnClick += () => game.Upgrade(kind);
-        var plate = Image(scene, "Plate", row.Node, V(0f, 0.5f), V(95, 0), V(140, 140), tint, corner: 30f);
+        var plate = Image(scene, "Plate", row.Node, V(0f, 0.5f), V(25, 0), V(140, 140), tint, corner: 30f);
         plate.CatchesTouches = false;
         var bullet = Image(scene, "Icon", plate.Node, V(0.5f, 0.5f), Vector2.Zero, V(100, 100), ColorRgba.White, icon);
         bullet.CatchesTouches = false;
-        var lvl = Text(scene, "Name", row.Node, V(0f, 0.5f), V(400, 28), V(420, 70), caption, 52f, ColorRgba.White, TextAlign.Left);
-        var count = Text(scene, "Count", row.Node, V(0f, 0.5f), V(400, -36), V(420, 60), "+1 FOR THIS LEVEL", 38f, new ColorRgba(0.85f, 0.9f, 1f, 1f), TextAlign.Left);
-        var price = Image(scene, "Price", row.Node, V(1f, 0.5f), V(-130, 0), V(230, 110), new ColorRgba(0.2f, 0.75f, 0.3f, 1f), corner: 55f);
+        var lvl = Text(scene, "Name", row.Node, V(0f, 0.5f), V(195, 28), V(420, 70), caption, 52f, ColorRgba.White, TextAlign.Left);
+        var count = Text(scene, "Count", row.Node, V(0f, 0.5f), V(195, -36), V(420, 60), "+1 FOR THIS LEVEL", 38f, new ColorRgba(0.85f, 0.9f, 1f, 1f), TextAlign.Left);
+        var price = Image(scene, "Price", row.Node, V(1f, 0.5f), V(-25, 0), V(230, 110), new ColorRgba(0.2f, 0.75f, 0.3f, 1f), corner: 55f);
         price.CatchesTouches = false;
-        var cash = Image(scene, "Cash", price.Node, V(0f, 0.5f), V(50, 0), V(64, 64), Gold, UiIcon.Coin);
+        var cash = Image(scene, "Cash", price.Node, V(0f, 0.5f), V(25, 0), V(64, 64), Gold, UiIcon.Coin);
         cash.CatchesTouches = false;
-        var cost = Text(scene, "Cost", price.Node, V(1f, 0.5f), V(-80, 0), V(130, 90), "0", 56f, ColorRgba.White, TextAlign.Right);
+        var cost = Text(scene, "Cost", price.Node, V(1f, 0.5f), V(-25, 0), V(130, 90), "0", 56f, ColorRgba.White, TextAlign.Right);
         return new GameManager.UpgradesUI
         {
             transform = row.Node,
-            icon = new[] { plate, bullet },
+            // Only the glyphs: the plates keep their colours.
+            icon = new[] { bullet },
             lvlTxt = lvl,
             countTxt = count,
             costTxt = cost,
-            cashIcon = new[] { cash, price },
+            cashIcon = new[] { cash },
         };
     }
 
