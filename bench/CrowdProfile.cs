@@ -15,12 +15,14 @@ public static class CrowdProfile
         }
         var bench = new CrowdBench { Members = members };
         bench.Setup();
+        // Let the JIT settle before timing.
+        for (int f = 0; f < 120; f++) bench.Frame();
         var clock = Stopwatch.StartNew();
         long before = GC.GetTotalAllocatedBytes(true);
         for (int f = 0; f < frames; f++) bench.Frame();
         double ms = clock.Elapsed.TotalMilliseconds / frames;
         long bytes = (GC.GetTotalAllocatedBytes(true) - before) / frames;
-        Console.WriteLine($"{members} members: {ms:F3} ms a frame, {bytes} B allocated a frame over {frames} frames");
+        Console.WriteLine($"{members} members: {ms:F3} ms a frame, {bytes} B allocated a frame over {frames} frames after 120");
         bench.Cleanup();
     }
 }

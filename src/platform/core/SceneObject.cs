@@ -30,6 +30,9 @@ public sealed class SceneObject
     /// <summary>True from the moment Destroy was asked for.</summary>
     public bool IsDestroying { get; internal set; }
 
+    /// <summary>True while the object is in its scene's list of roots.</summary>
+    internal bool IsRoot { get; set; }
+
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;
