@@ -8,6 +8,7 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private bool lastActive;
+    private int layer;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -18,7 +19,18 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // The physics tree sorts colliders by layer: tell it.
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider c) c.LayerChanged();
+        }
+    }
     public string Tag { get; set; } = "";
     public SceneNode Node { get; }
     public Scene Scene { get; }
