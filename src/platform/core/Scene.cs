@@ -14,6 +14,7 @@ public sealed partial class Scene
     private readonly List<Component> updating = new();
     // Awake components that have not started, in creation order (inactive ones never wake, so never wait here).
     private readonly List<Component> starting = new();
+    private readonly List<Component> startingLate = new();
     private int startCursor = -1;
     private List<SceneObject> pendingDestroy = new();
     private List<Component> pendingComponentDestroy = new();
@@ -114,11 +115,16 @@ public sealed partial class Scene
     /// <summary>A component woke: it waits for its Start, in creation order.</summary>
     internal void QueueStart(Component c)
     {
+        // One that wakes behind the pass in progress waits for the next frame, as it would in a full
+        // scan; it joins the queue once the pass is over.
+        if (startCursor >= 0 && startCursor < starting.Count && c.Order < starting[startCursor].Order)
+        {
+            startingLate.Add(c);
+            return;
+        }
         int i = starting.Count;
         while (i > 0 && starting[i - 1].Order > c.Order) i--;
         starting.Insert(i, c);
-        // One that wakes behind the pass in progress waits for the next frame, as it would in a full scan.
-        if (i <= startCursor) startCursor++;
     }
 
     /// <summary>
@@ -140,6 +146,10 @@ public sealed partial class Scene
         }
         finally { startCursor = -1; }
         starting.RemoveAll(static c => c.Started || !c.Exists);
+        if (startingLate.Count == 0) return;
+        starting.AddRange(startingLate);
+        startingLate.Clear();
+        starting.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
     internal void RootChanged(SceneObject o)
@@ -287,6 +297,7 @@ public sealed partial class Scene
         pendingComponentDestroy.Clear();
         delayed.Clear();
         starting.Clear();
+        startingLate.Clear();
         Compact(always: true);
     }
 }
