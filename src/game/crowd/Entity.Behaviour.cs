@@ -153,13 +153,24 @@ public partial class Entity
         // those clearly no nearer than the best so far, or clearly out of range, are passed over early.
         float bestSq = float.PositiveInfinity;
         float rangeSq = range * range * SquareMargin;
+        // Every member scans a whole list every frame: its positions are read from a copy kept side by side.
+        var seen = MemberPositions.Of(list);
         for (int i = 0; i < list.Count; i++)
         {
             var candidate = list[i];
-            if (!candidate.IsAlive()) continue;
+            if (!seen.TryGet(i, candidate, out var there))
+            {
+                if (!candidate.IsAlive()) continue;
+                try { there = candidate.thisTransform.Position; }
+                catch (Exception e)
+                {
+                    Engine.Log.Error($"{Name} could not look at {candidate}: {e}");
+                    continue;
+                }
+                seen.Keep(i, candidate, there);
+            }
             try
             {
-                var there = candidate.thisTransform.Position;
                 float dsq = Vector3.DistanceSquared(there, own);
                 if (dsq > bestSq || dsq > rangeSq) continue;
                 float d = Vector3.Distance(there, own);

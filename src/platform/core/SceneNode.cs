@@ -24,6 +24,16 @@ public sealed class SceneNode
     /// <summary>Raised when the world pose goes stale (this node or an ancestor changed), so caches can follow.</summary>
     internal Action? WorldChanged;
 
+    /// <summary>
+    /// Raised when the world pose goes stale: this node or an ancestor changed. It is raised once after
+    /// each read of the pose, so a listener that keeps a copy reads the pose again to hear of the next change.
+    /// </summary>
+    public event Action? Moved
+    {
+        add => WorldChanged += value;
+        remove => WorldChanged -= value;
+    }
+
     public SceneObject Object { get; }
     public SceneNode? Parent => parent;
     public IReadOnlyList<SceneNode> Children => children;
