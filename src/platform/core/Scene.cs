@@ -122,9 +122,20 @@ public sealed partial class Scene
             startingLate.Add(c);
             return;
         }
-        int i = starting.Count;
-        while (i > 0 && starting[i - 1].Order > c.Order) i--;
-        starting.Insert(i, c);
+        // Usually the newest; otherwise a garment put on again long after it was made: search for its place.
+        int at = starting.Count;
+        if (at > 0 && starting[at - 1].Order > c.Order)
+        {
+            int lo = 0, hi = at - 1; // the first entry made after it is in [lo, hi]
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (starting[mid].Order > c.Order) hi = mid;
+                else lo = mid + 1;
+            }
+            at = lo;
+        }
+        starting.Insert(at, c);
     }
 
     /// <summary>

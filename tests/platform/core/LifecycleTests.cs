@@ -308,4 +308,28 @@ public class LifecycleTests
             Assert.Same(expected.FirstOrDefault(), h.Scene.FindFirst<T>());
         }
     }
+
+    [Fact]
+    public void Components_waiting_for_start_start_in_creation_order_whenever_they_woke()
+    {
+        using var h = new Harness();
+        var j = new List<string>();
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var o = h.Create("o" + i);
+            o.SetActive(false);
+            o.AddComponent(new Probe { Journal = j, Tag = "p" + i });
+            objects.Add(o);
+        }
+        // Woken newest first, with a frame's pass in between that starts none of them.
+        foreach (int i in new[] { 4, 1, 3 }) objects[i].SetActive(true);
+        foreach (int i in new[] { 4, 1, 3 }) objects[i].Components[0].Enabled = false;
+        h.Step();
+        foreach (int i in new[] { 2, 0 }) objects[i].SetActive(true);
+        foreach (var o in objects) o.Components[0].Enabled = true;
+        j.Clear();
+        h.Step();
+        Assert.Equal(new[] { "p0.Start", "p1.Start", "p2.Start", "p3.Start", "p4.Start" }, j.Where(e => e.EndsWith(".Start")));
+    }
 }
