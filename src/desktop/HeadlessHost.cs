@@ -19,6 +19,8 @@ public static class HeadlessHost
         float seconds = options.Bot && options.Levels is { } levels ? levels * BotSecondsPerLevel : options.Seconds;
         int frames = (int)Math.Ceiling(seconds / Step - 1e-4);
         engine.Audio.Muted = options.Mute;
+        // No window, but the screen it would have: layout and pointer work in its pixels.
+        (engine.Screen.Width, engine.Screen.Height) = (options.Width, options.Height);
         var context = new PostRenderContext();
         var start = options.Start ? new StartPress(engine, () => GameScene.StartPressPoint(engine.Screen)) : null;
         var bot = options.Bot ? new BotRun(engine, options.Levels, output) : null;

@@ -1,6 +1,7 @@
 namespace PatientZero.Desktop.Tests;
 
 /// <summary>--headless runs the same scene at a fixed step: the seed alone decides the run.</summary>
+[Collection(GameInProcess.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-headless-" + Guid.NewGuid().ToString("N"));

@@ -10,11 +10,13 @@ namespace PatientZero;
 internal sealed class BotTargets(Engine engine)
 {
     // Game seconds without a human lost after which a living outbreak counts as stalled.
-    private const float StallSeconds = 5f;
+    private const float StallSeconds = 3f;
     // Metres within which other humans count as the target's crowd.
     private const float CrowdRadius = 6f;
     // Metres within which a zombie will reach the target anyway.
     private const float ZombieNear = 5f;
+    // Score per unit of threat, against one per neighbour.
+    private const float ThreatWeight = 0.25f;
     // Degrees kept clear of the view's limits, so the look-around can still reach the target.
     private const float ClampMargin = 3f;
 
@@ -65,15 +67,15 @@ internal sealed class BotTargets(Engine engine)
         return best;
     }
 
-    // A crowded spot far from the zombies spreads best; an armed one turned is a defender less.
+    // A crowded spot far from the zombies spreads best, and whoever would kill zombies fastest is
+    // best turned first: a defender less and a strong zombie more.
     private static float Score(GameManager g, Entity e, int kind)
     {
         var at = e.thisTransform.Position;
         int crowd = 0;
         foreach (var h in g.curHumans)
             if (h != e && h.Exists && Vector3.Distance(h.thisTransform.Position, at) < CrowdRadius) crowd++;
-        float score = crowd;
-        if (e.weaponType != WeaponType.None) score += 2f;
+        float score = crowd + Threat(e.humanSettings) * ThreatWeight;
         if (kind == 1 && !e.TryTransformation(0)) score += 3f;
         foreach (var z in g.curZombies.Concat(g.curTransformations))
             if (z != null && z.Exists && Vector3.Distance(z.thisTransform.Position, at) < ZombieNear)
@@ -82,6 +84,17 @@ internal sealed class BotTargets(Engine engine)
                 break;
             }
         return score;
+    }
+
+    /// <summary>
+    /// How fast this human would kill zombies: damage per second, more with reach; those who cower
+    /// never hit, and those who flee only hit what corners them.
+    /// </summary>
+    public static float Threat(HumanSettings h)
+    {
+        if (h.attackPanic || h.attackDelay <= 0f) return 0f;
+        float dps = h.damage / h.attackDelay * (1f + h.attackRange / 3f);
+        return h.panic ? dps * 0.3f : dps;
     }
 
     /// <summary>The valid human nearest the crosshair that is in plain sight, for a retarget in the scope.</summary>
