@@ -45,6 +45,8 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--people", "lots")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--bogus")]
+    [InlineData("--bot", "--levels", "0")]
+    [InlineData("--levels", "3")]
     public void BadOptionsStopWithAMessageInsteadOfStarting(params string[] args)
     {
         var all = args.Concat(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(dir, "bad") }).ToArray();
