@@ -40,7 +40,8 @@ public static class IconPainter
                 Raylib.DrawRectangleRec(body, c);
                 Raylib.DrawCircleSector(new Vector2(o.X, body.Y), r * 0.28f, 180, 360, 16, c);
                 Raylib.DrawRectangleRec(new Rectangle(body.X - r * 0.06f, body.Y + body.Height - r * 0.22f, body.Width + r * 0.12f, r * 0.22f), dark);
-                if (icon == UiIcon.SuperBullet) Star(o + new Vector2(0, r * 0.2f), r * 0.22f, new Color(255, 255, 255, (int)c.A));
+                // A gold star, so it reads on a white bullet as well as on a coloured one.
+                if (icon == UiIcon.SuperBullet) Star(o + new Vector2(0, r * 0.25f), r * 0.26f, Tint(CoinFace, c));
                 break;
             case UiIcon.Coin:
                 Raylib.DrawCircleV(o, r, Tint(CoinRim, c));
