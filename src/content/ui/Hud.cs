@@ -76,10 +76,10 @@ internal static class Hud
     /// </summary>
     private static UIMoney MoneyCounter(Scene scene, SceneNode canvas)
     {
-        var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), V(-36 - 160, -44 - 56), V(320, 112), Panel, corner: 56f, pivot: Mid);
+        var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), V(-36 - 150, -44 - 56), V(300, 112), Panel, corner: 56f, pivot: Mid);
         Image(scene, "Money Icon", panel.Node, V(0f, 0.5f), V(60, 0), V(84, 84), ColorRgba.White, UiIcon.Coin, pivot: Mid);
         var holder = Rect(scene, "Money Text Holder", panel.Node, V(0f, 0.5f), V(116, 0), Vector2.Zero);
-        var text = Text(scene, "Money Text", holder.Node, V(0f, 0.5f), Vector2.Zero, V(190, 100), "0", 72f, Gold, TextAlign.Left);
+        var text = Text(scene, "Money Text", holder.Node, V(0f, 0.5f), Vector2.Zero, V(170, 100), "0", 72f, Gold, TextAlign.Left);
         var counter = panel.Object.AddComponent<UIMoney>();
         counter.txt = text;
         return counter;

@@ -28,7 +28,7 @@ internal static class ShopCards
             Row(scene, game, 1, panel.Node, "Super Upgrade", V(0, -120), "SUPER BULLET", UiIcon.SuperBullet, SuperPurple),
         };
         // The hint lives in the panel: it shows with the shop, and only while a bullet is affordable.
-        var hint = Text(scene, "Upgrades Hint", panel.Node, Mid, V(0, 228), V(1040, 70), Hint, 46f, Gold);
+        var hint = Text(scene, "Upgrades Hint", panel.Node, Mid, V(0, 230), V(1040, 76), Hint, 50f, Gold);
         game.upgradesDiscription = hint.Node;
         panel.SetActive(false);
         game.upgradesUI = panel;

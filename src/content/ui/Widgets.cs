@@ -3,7 +3,7 @@ using PatientZero.Platform;
 
 namespace PatientZero.Content;
 
-/// <summary>Shorthands for laying out canvas widgets in reference pixels (1080 × 1920, y up).</summary>
+/// <summary>Shorthands for laying out canvas widgets in reference pixels (a 1080 × 1920 portrait screen, y up).</summary>
 internal static class Widgets
 {
     public static readonly ColorRgba Ink = new(0.08f, 0.09f, 0.12f, 1f);

@@ -95,6 +95,21 @@ public sealed class HudLayoutTests : IDisposable
         AssertOnScreenAndFitting();
     }
 
+    [Fact]
+    public void The_start_caption_shows_in_play_and_leaves_when_the_end_window_opens()
+    {
+        Load(540, 960);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        h.StepSeconds(1f);
+        Assert.True(Game.discription.Object.ActiveInHierarchy);
+
+        Game.curHumans.Clear();
+        Game.Win();
+        h.StepSeconds(1.1f);
+        Assert.True(Game.endWindow.ActiveSelf);
+        Assert.False(Game.discription.Object.ActiveSelf);
+    }
+
     private static ScreenRect Box(SceneObject o) => o.GetComponent<UiRect>()!.GetScreenRect();
 
     /// <summary>Where a label's letters fall, from an over-wide average glyph.</summary>
