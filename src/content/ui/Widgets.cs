@@ -35,6 +35,7 @@ internal static class Widgets
         return o;
     }
 
+    /// <summary>A picture or a (rounded) panel; it lets the pointer through unless it is asked to catch touches.</summary>
     public static UiImage Image(Scene scene, string name, SceneNode parent, Vector2 anchor, Vector2 position, Vector2 size,
         ColorRgba color, UiIcon icon = UiIcon.None, float corner = 0f, Vector2? pivot = null, bool touches = false)
     {
