@@ -8,7 +8,7 @@ public sealed record HostOptions
     public const string Usage =
         "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
-        "[--benchmark SECONDS] [--pause-unfocused] [--start]";
+        "[--benchmark SECONDS] [--pause-unfocused] [--start] [--bot [--levels N]]";
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -41,6 +41,12 @@ public sealed record HostOptions
     /// <summary>Presses the input surface once, on the first frame after the level froze on its start screen.</summary>
     public bool Start { get; init; }
 
+    /// <summary>The bot plays, through pointer input only.</summary>
+    public bool Bot { get; init; }
+
+    /// <summary>With the bot: the run ends after this many level ends.</summary>
+    public int? Levels { get; init; }
+
     public static HostOptions Parse(string[] args)
     {
         var o = new HostOptions();
@@ -66,9 +72,12 @@ public sealed record HostOptions
                 "--benchmark" => o with { BenchmarkSeconds = ParseFloat(Next(), "--benchmark", 0.1f, 86400) },
                 "--pause-unfocused" => o with { PauseUnfocused = true },
                 "--start" => o with { Start = true },
+                "--bot" => o with { Bot = true },
+                "--levels" => o with { Levels = ParseInt(Next(), "--levels", 1, 100000) },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }
+        if (o.Levels != null && !o.Bot) throw new ArgumentException("--levels goes with --bot");
         return o;
     }
 

@@ -22,6 +22,7 @@ public sealed class WindowHost : IDisposable
     private readonly FrameStats stats = new();
     private readonly List<string> keys = new();
     private readonly StartPress? startPress;
+    private readonly BotRun? bot;
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
@@ -31,6 +32,7 @@ public sealed class WindowHost : IDisposable
         startPress = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
         this.engine = engine;
         this.options = options;
+        bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Patient Zero");
@@ -65,8 +67,10 @@ public sealed class WindowHost : IDisposable
             }
             ApplyFrameRate();
             UpdateScreen();
-            FeedInput();
+            // The bot's finger replaces the mouse.
+            if (bot == null) FeedInput();
             startPress?.BeforeStep();
+            bot?.BeforeStep();
             float dt = Raylib.GetFrameTime();
             if (wasMinimised)
             {
@@ -78,6 +82,7 @@ public sealed class WindowHost : IDisposable
             engine.Step(dt);
             mixer.Update();
             startPress?.AfterStep();
+            bot?.AfterStep();
             Draw(screenshot);
 
             double now = clock.Elapsed.TotalSeconds;
@@ -93,6 +98,7 @@ public sealed class WindowHost : IDisposable
         if (options.BenchmarkSeconds != null)
             Console.WriteLine(stats.Summary($"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.LastTriangles} triangles"));
         engine.NotifyQuit();
+        bot?.PrintSummary();
         return 0;
     }
 

@@ -11,13 +11,7 @@ public static class OutbreakLevel
 {
     public static readonly Template Template = new("Outbreak level", Build);
 
-    /// <summary>The bars of both kinds, shared by every member of the level.</summary>
-    public static readonly Template HumanBar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.HumanFill, "human bar");
-    public static readonly Template ZombieBar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.ZombieFill, "zombie bar");
-
-    private static readonly Lazy<IReadOnlyDictionary<string, CrowdPreset>> presets = new(() => Presets.Build(HumanBar, ZombieBar));
-
-    public static IReadOnlyDictionary<string, CrowdPreset> Kinds => presets.Value;
+    public static IReadOnlyDictionary<string, CrowdPreset> Kinds => Presets.Shipped;
 
     private static SceneObject Build(Scene scene)
     {
@@ -29,7 +23,7 @@ public static class OutbreakLevel
         level.playerPos = Parts.Node(scene, "Player Pos", root.Node, new(0f, 9f, -15f), new(25f, 0f, 0f)).Node;
         level.camEndPos = Parts.Node(scene, "Cam End Pos", root.Node, new(0f, 18f, -10f), new(50f, 0f, 0f)).Node;
 
-        Parts.Solid(scene, "Ground", root.Node, Primitives.Plane, new(0, 0, 6), new(70, 1, 70), Parts.Rgb(126, 190, 110));
+        Parts.GroundSlab(Parts.Solid(scene, "Ground", root.Node, Primitives.Plane, new(0, 0, 6), new(70, 1, 70), Parts.Rgb(126, 190, 110)));
         Parts.Solid(scene, "Square", root.Node, Primitives.Plane, new(0, 0.01f, 4), new(22, 1, 20), Parts.Rgb(214, 206, 190));
         Blocker(scene, root.Node, "Kiosk", new(7.5f, 1.5f, 6f), new(1.2f, 3f, 7f), Parts.Rgb(235, 170, 120));
         Blocker(scene, root.Node, "Fountain", new(-5f, 0.5f, 9f), new(2.5f, 1f, 2.5f), Parts.Rgb(170, 200, 235));

@@ -39,6 +39,15 @@ public static class Presets
         speed = 1.3f, hp = 12, damage = 4, attackDelay = 0.9f, attackRange = 1.1f, hpPrefab = bar,
     };
 
+    /// <summary>The bars every shipped member carries: green while human, red as a zombie.</summary>
+    public static readonly Template HumanBar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.HumanFill, "human bar");
+    public static readonly Template ZombieBar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.ZombieFill, "zombie bar");
+
+    private static readonly Lazy<IReadOnlyDictionary<string, CrowdPreset>> shipped = new(() => Build(HumanBar, ZombieBar));
+
+    /// <summary>The kinds the shipped levels place, with the shipped bars.</summary>
+    public static IReadOnlyDictionary<string, CrowdPreset> Shipped => shipped.Value;
+
     /// <summary>Builds the table with the given health-bar templates on every record (the zombie one defaults to the human one).</summary>
     public static IReadOnlyDictionary<string, CrowdPreset> Build(Template? bar, Template? zombieBar = null) => Table(bar, zombieBar ?? bar);
 
@@ -74,6 +83,30 @@ public static class Presets
             weapon = WeaponType.Rifle, animations = Entity.Animators.Soldier,
             hat = Entity.Hat.HelmetGreen, body = Entity.Body.Belt, pants = Entity.Pants.Belt, shoes = Entity.Shoes.Black,
             zombieHat = Entity.Hat.HelmetGreen, zombieBody = Entity.Body.Belt, zombiePants = Entity.Pants.Belt, zombieShoes = Entity.Shoes.Black,
+        },
+        ["woman"] = new()
+        {
+            human = new() { speed = 1f, hp = 9, damage = 1, attackDelay = 1f, attackRange = 1f, detectionRange = 9f, panicSpeed = 3.1f, panic = true, gender = HumanSettings.Gender.Female, hpPrefab = bar },
+            zombie = Zombie(zombieBar),
+            hat = Entity.Hat.WomenHair2, body = Entity.Body.Top, pants = Entity.Pants.SkirtLong, shoes = Entity.Shoes.Red,
+            zombieHat = Entity.Hat.WomenHair2, zombieBody = Entity.Body.Top, zombiePants = Entity.Pants.SkirtLong,
+        },
+        ["elder"] = new()
+        {
+            // Too slow to get away: notices late and cowers where it stands.
+            human = new() { speed = 0.7f, hp = 7, damage = 1, attackDelay = 1.4f, attackRange = 1f, detectionRange = 6f, panicSpeed = 1.6f, attackPanic = true, hpPrefab = bar },
+            zombie = Zombie(zombieBar) with { speed = 1f },
+            hat = Entity.Hat.None, body = Entity.Body.Coat, pants = Entity.Pants.Belt, shoes = Entity.Shoes.Black,
+            zombieBody = Entity.Body.CoatBlack, zombiePants = Entity.Pants.Belt,
+        },
+        ["mechanic"] = new()
+        {
+            // Stands his ground with a bat.
+            human = new() { speed = 1.1f, hp = 18, damage = 4, attackDelay = 0.9f, attackRange = 1.2f, detectionRange = 10f, panicSpeed = 3f, hpPrefab = bar },
+            zombie = Zombie(zombieBar) with { hp = 16 },
+            weapon = WeaponType.Bat, animations = Entity.Animators.Sportsman,
+            hat = Entity.Hat.None, body = Entity.Body.Mechanic, pants = Entity.Pants.Belt, shoes = Entity.Shoes.Black,
+            zombieBody = Entity.Body.Overalls, zombiePants = Entity.Pants.Belt, zombieShoes = Entity.Shoes.Black,
         },
         ["coward"] = new()
         {

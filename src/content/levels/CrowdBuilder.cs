@@ -2,27 +2,58 @@ using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
-/// <summary>Places one crowd member of a level. Every member of every level goes through Build.</summary>
+/// <summary>Places one crowd member of a level: the person template of its preset, filled from the level's data.</summary>
 public static class CrowdBuilder
 {
-    private static readonly ColorRgba ZombieSkin = new(0.45f, 0.75f, 0.35f, 1f);
-
-    // Until the person template takes over: a primitive person coloured by its outfit (green when placed as a zombie).
     public static SceneObject Build(Scene scene, MemberSpec spec, SceneNode parent)
     {
-        var outfit = spec.Type == "Zombi" ? spec.ZombieOutfit : spec.Outfit;
-        var o = BuiltInLevel.Person(scene, parent, spec.Name, spec.Position, spec.Facing,
-            spec.Type == "Zombi" ? ZombieSkin : GarmentColor(outfit.Body), GarmentColor(outfit.Pants));
+        var preset = MemberPresets.Crowd(spec.Preset);
+        var o = scene.Instantiate(CrowdTemplates.Person(preset, spec.Name), parent);
+        o.Node.LocalPosition = spec.Position;
+        o.Node.LocalRotation = Rotations.Euler(0, spec.Facing, 0);
+
+        var e = o.GetComponent<Entity>()!;
+        e.type = Enum.Parse<EntityType>(spec.Type);
+        e.humanSettings = Human(spec.Human, preset.human.hpPrefab);
+        e.zombiSettings = Zombie(spec.Zombie, preset.zombie.hpPrefab);
+        e.weaponType = Enum.Parse<WeaponType>(spec.Weapon);
+        e.animations = Enum.Parse<Entity.Animators>(spec.Animations);
+        (e.hat, e.body, e.pants, e.shoes) = Outfit(spec.Outfit);
+        (e.zombieHat, e.zombieBody, e.zombiePants, e.zombieShoes) = Outfit(spec.ZombieOutfit);
+        e.hpHeight = spec.HpHeight;
+
+        if (spec.Path.Count >= 2 && e.pathFollower != null)
+        {
+            // Points are in the crowd's space. Two points are walked back and forth; more make a loop.
+            e.pathFollower.PathNode = parent;
+            e.pathFollower.SetPoints(spec.Path);
+            if (spec.Path.Count == 2) e.pathFollower.Mode = PathFollowMode.PingPong;
+            else e.pathFollower.Closed = true;
+        }
+
         o.AddComponent(new CrowdMemberSpec { Spec = spec });
         return o;
     }
 
-    private static ColorRgba GarmentColor(string garment) =>
-        ColorRgba.Lerp(new ColorRgba(0.2f, 0.25f, 0.4f, 1f), new ColorRgba(0.95f, 0.6f, 0.3f, 1f),
-            garment.Sum(ch => ch) % 7 / 6f) with { A = 1f };
+    private static HumanSettings Human(HumanSettingsSpec s, Template? bar) => new()
+    {
+        speed = s.Speed, hp = s.Hp, damage = s.Damage, attackDelay = s.AttackDelay, attackRange = s.AttackRange,
+        detectionRange = s.DetectionRange, panicSpeed = s.PanicSpeed, panic = s.Panic, attackPanic = s.AttackPanic,
+        move = s.Move, gender = Enum.Parse<HumanSettings.Gender>(s.Gender),
+        defaultBulletSusceptibility = s.DefaultBulletSusceptibility, superBulletSusceptibility = s.SuperBulletSusceptibility,
+        hpPrefab = bar,
+    };
+
+    private static ZombiSettings Zombie(ZombiSettingsSpec s, Template? bar) => new()
+    {
+        speed = s.Speed, hp = s.Hp, damage = s.Damage, attackDelay = s.AttackDelay, attackRange = s.AttackRange, hpPrefab = bar,
+    };
+
+    private static (Entity.Hat, Entity.Body, Entity.Pants, Entity.Shoes) Outfit(OutfitNames o) =>
+        (Enum.Parse<Entity.Hat>(o.Hat), Enum.Parse<Entity.Body>(o.Body), Enum.Parse<Entity.Pants>(o.Pants), Enum.Parse<Entity.Shoes>(o.Shoes));
 }
 
-/// <summary>The member's level data, kept on its object for the person template and for tools.</summary>
+/// <summary>The member's level data, kept on its object for tools and tests.</summary>
 public sealed class CrowdMemberSpec : Component
 {
     public MemberSpec Spec = null!;

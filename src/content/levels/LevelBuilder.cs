@@ -39,7 +39,7 @@ public static class LevelBuilder
         }
 
         var scenery = scene.CreateObject("Scenery", root.Node);
-        Parts.Solid(scene, "Ground", scenery.Node, Primitives.Plane, Vector3.Zero, new(160, 1, 160), LevelColors.Parse(file.Ground));
+        Parts.GroundSlab(Parts.Solid(scene, "Ground", scenery.Node, Primitives.Plane, Vector3.Zero, new(160, 1, 160), LevelColors.Parse(file.Ground)));
         for (int i = 0; i < file.Scenery.Count; i++) SceneryBuilder.Build(scene, file.Scenery[i], i, scenery.Node);
 
         var crowd = scene.CreateObject("Crowd", root.Node);

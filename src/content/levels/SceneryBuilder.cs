@@ -6,9 +6,6 @@ namespace PatientZero.Content.Levels;
 /// <summary>Builds a level's scenery pieces; each blocks sight (and aim) with box colliders.</summary>
 public static class SceneryBuilder
 {
-    /// <summary>The physics layer of scenery, for the crowd's line-of-sight mask.</summary>
-    public const int Layer = 8;
-
     /// <summary>The usual size of each kind (width, height, depth) when a level gives none.</summary>
     public static Vector3 DefaultSize(string kind) => kind switch
     {
@@ -31,13 +28,13 @@ public static class SceneryBuilder
         var size = item.Size is { } s ? MemberResolver.ToVector(s) : DefaultSize(item.Kind);
         var color = item.Color is { } c ? LevelColors.Parse(c) : DefaultColor(item.Kind);
         var o = scene.CreateObject($"{item.Kind} {index + 1}", parent);
-        o.Layer = Layer;
+        o.Layer = Layers.Scenery;
         o.Node.LocalPosition = MemberResolver.ToVector(item.Position);
         o.Node.LocalRotation = Rotations.Euler(0, item.Yaw, 0);
         foreach (var (name, mesh, center, box, tint) in Parts(item.Kind, size, color))
         {
             var part = Content.Parts.Solid(scene, name, o.Node, mesh, center, box, tint);
-            part.Layer = Layer;
+            part.Layer = Layers.Scenery;
             // A unit box on the scaled node: the collider is exactly the part's size.
             part.AddComponent<BoxCollider>();
         }

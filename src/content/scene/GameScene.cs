@@ -29,10 +29,12 @@ public static class GameScene
         LevelCatalogue.Create(scene);
 
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
+        game.entityLayerMask = Layers.SightMask;
         PlayerController? player = null;
         var money = Hud.Build(scene, game, () => player);
 
-        player = PlayerRig.Build(scene);
+        CameraController camera;
+        (player, camera) = PlayerRig.Build(scene);
 
         var sun = Parts.Node(scene, "Sun", null, new(0, 20, 0), new(52f, -35f, 0f));
         sun.AddComponent<Light>();
@@ -41,6 +43,6 @@ public static class GameScene
 
         var startUp = scene.CreateObject("Start-up").AddComponent<ScriptableInitializer>();
         startUp.dataHolders = new DataHolder[] { tuning, sounds };
-        startUp.singletons = new Component[] { game, player, money, save };
+        startUp.singletons = new Component[] { game, camera, player, money, save };
     }
 }

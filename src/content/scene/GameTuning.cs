@@ -11,8 +11,7 @@ public static class GameTuning
         var ease = Curve.EaseInOut(0f, 0f, 1f, 1f);
         return new GameData
         {
-            // The cloud transition joins once its animation can be built.
-            transition = null,
+            transition = Clouds.Template,
             cashUI = Banknote.Template,
             delayBetweenEndGame = 1f,
             // A 100-pixel drag turns the view about 10 degrees; fast flicks a little more.

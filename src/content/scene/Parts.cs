@@ -27,5 +27,14 @@ internal static class Parts
         return o;
     }
 
+    /// <summary>A thin slab just under a ground plane: aimed shots stop on it and dropped bullets lie on it.</summary>
+    public static void GroundSlab(SceneObject ground)
+    {
+        ground.Layer = Layers.Ground;
+        var slab = ground.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(1f, 0.1f, 1f);
+        slab.Center = new Vector3(0f, -0.05f, 0f);
+    }
+
     public static ColorRgba Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 }

@@ -46,7 +46,7 @@ public sealed class ScriptableInitializer : Component
         var template = GameData.Default?.transition;
         if (template == null) return;
         var clouds = Object.Scene.Instantiate(template);
-        // ANIM: set "Open"
+        clouds.GetComponentInChildren<AnimController>()?.SetTrigger("Open");
         CloudsTransition.CloudsCloseScreenAction += () => clouds.Destroy();
     }
 

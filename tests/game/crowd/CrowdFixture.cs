@@ -8,8 +8,6 @@ namespace PatientZero.Game.Tests.Crowd;
 /// <summary>A headless scene with a game controller, a tuning record and small member builders.</summary>
 public sealed class CrowdFixture : IDisposable
 {
-    public const int PeopleLayer = 8;
-    public const int SceneryLayer = 9;
     public const float ZeroSlider = -2f;
 
     public CrowdFixture()
@@ -20,7 +18,7 @@ public sealed class CrowdFixture : IDisposable
         Level = H.Add<LvlData>("level");
         Level.bulletCount = new[] { 0, 0 };
         Game = H.Create("game").AddComponent<GameManager>();
-        Game.entityLayerMask = 1 << SceneryLayer;
+        Game.entityLayerMask = Layers.SightMask;
         Game.Init();
         // Past the frozen start screen: the crowd plays in running time.
         H.Step(2);
@@ -93,7 +91,7 @@ public sealed class CrowdFixture : IDisposable
     {
         var o = H.Create(name);
         o.Node.Position = at;
-        o.Layer = PeopleLayer;
+        o.Layer = Layers.People;
         o.AddComponent<AudioSource>();
         var e = o.AddComponent<Entity>();
         e.type = type;
@@ -111,7 +109,7 @@ public sealed class CrowdFixture : IDisposable
         e.pathFollower = o.AddComponent<PathFollower>();
         o.AddComponent<CapsuleCollider>();
         var box = H.Create(name + " hit box", o.Node);
-        box.Layer = PeopleLayer;
+        box.Layer = Layers.People;
         box.AddComponent<SphereCollider>();
         box.AddComponent<EntityRef>().entity = e;
         return e;
@@ -121,7 +119,7 @@ public sealed class CrowdFixture : IDisposable
     public SceneObject Wall(Vector3 at, Vector3 size)
     {
         var o = H.Create("wall");
-        o.Layer = SceneryLayer;
+        o.Layer = Layers.Scenery;
         o.Node.Position = at;
         o.AddComponent<BoxCollider>().Size = size;
         return o;

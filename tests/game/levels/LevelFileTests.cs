@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatientZero.Content;
 using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using PatientZero.Testing;
@@ -67,11 +68,32 @@ public class LevelFileTests
         Assert.Equal("Gun", zombie.Weapon);
         Assert.Equal("Police", zombie.Outfit.Hat);
 
+        // Each member is a person of its crowd kind, filled from the file.
+        var people = h.Scene.FindAll<Entity>().ToList();
+        Assert.Equal(2, people.Count);
+        var (walking, placed) = (people[0], people[1]);
+        Assert.True(walking.humanSettings.move);
+        Assert.Equal(Presets.Shipped["civilian"].human.speed, walking.humanSettings.speed);
+        Assert.Equal(90f, walking.Node.EulerAngles.Y, 3);
+        Assert.Equal(new Vector3(4, 0, 2), walking.pathFollower!.Points[1]);
+        Assert.Equal(PathFollowMode.PingPong, walking.pathFollower.Mode);
+        Assert.Equal(EntityType.Zombi, placed.type);
+        Assert.Equal(WeaponType.Gun, placed.weaponType);
+        Assert.Equal(Entity.Animators.Policeman, placed.animations);
+        Assert.Equal(Entity.Hat.Police, placed.hat);
+        Assert.Equal(Presets.Shipped["police"].human.attackRange, placed.humanSettings.attackRange);
+        Assert.NotNull(placed.zombiSettings.hpPrefab);
+
         // The wall at z 8 (6 wide, 2 high) stands between two people's eyes and blocks the look.
-        Assert.Single(h.Scene.FindAll<BoxCollider>());
-        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out var hit));
+        Assert.Single(h.Scene.FindAll<BoxCollider>(), c => c.Layer == Layers.Scenery);
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, Layers.SightMask, out var hit));
         Assert.Equal(5.8f, hit.Distance, 3); // its near face is at z 7.8
-        Assert.False(h.Engine.Physics.Raycast(new Vector3(0, 2.5f, 2), Vector3.UnitZ, 20f, 1 << SceneryBuilder.Layer, out _));
+        Assert.False(h.Engine.Physics.Raycast(new Vector3(0, 2.5f, 2), Vector3.UnitZ, 20f, Layers.SightMask, out _));
+        // The sniper's aim stops on the same wall, and on the ground.
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 1.6f, 2), Vector3.UnitZ, 20f, Layers.AimMask, out var aimed));
+        Assert.Equal(5.8f, aimed.Distance, 3);
+        Assert.True(h.Engine.Physics.Raycast(new Vector3(0, 5f, 0), -Vector3.UnitY, 20f, Layers.AimMask, out var floor));
+        Assert.Equal(5f, floor.Distance, 3);
         Assert.Equal(LevelColors.Parse("#4a8fe0"), h.Scene.SkyMaterial.GetColor(Sky.TopColor));
     }
 

@@ -125,7 +125,8 @@ public sealed class StartScreenTests : IDisposable
         h.Step(3);
         Assert.Equal(0, Count("game_started"));
 
-        Press();
+        h.PointerDown(new Vector2(270, 480));
+        h.Step();
 
         Assert.Equal(1f, h.Engine.Time.TimeScale);
         Assert.True(player.gameStart);
@@ -136,6 +137,12 @@ public sealed class StartScreenTests : IDisposable
         Assert.False(game.tapToContinue.Object.ActiveSelf);
         Assert.False(game.stick.ActiveSelf);
         Assert.True(game.aim.ActiveSelf);
+
+        // Lifting a look-around press brings the stick back.
+        h.PointerUp();
+        h.Step();
+        Assert.Equal(PlayerController.Down.None, player.down);
+        Assert.True(game.stick.ActiveSelf);
         Assert.True(game.bulletCounter[0].ActiveSelf);
         Assert.False(game.bulletCounter[1].ActiveSelf, "the super bullet opens at soldierLvl");
         Assert.Equal(Vector3.One, game.tapToContinue.Node.LocalScale);

@@ -1,0 +1,51 @@
+using System.Globalization;
+using PatientZero.Platform;
+
+namespace PatientZero.Desktop;
+
+/// <summary>
+/// The --bot option: the bot plays through pointer input; with --levels N the run ends after N level
+/// ends. Headless, it prints one line per level and a summary.
+/// </summary>
+internal sealed class BotRun
+{
+    private readonly Engine engine;
+    private readonly PlayBot bot;
+    private readonly int? levels;
+    private readonly TextWriter? output;
+
+    public BotRun(Engine engine, int? levels, TextWriter? output)
+    {
+        this.engine = engine;
+        this.levels = levels;
+        this.output = output;
+        bot = new PlayBot(engine);
+        bot.LevelEnded += Ended;
+    }
+
+    public IReadOnlyList<BotLevelResult> Results => bot.Results;
+
+    /// <summary>The run played every level it was told to (always true without --levels).</summary>
+    public bool Finished => levels is not { } n || bot.Results.Count >= n;
+
+    public void BeforeStep() => bot.BeforeStep();
+
+    public void AfterStep() => bot.AfterStep();
+
+    private void Ended(BotLevelResult r)
+    {
+        engine.Trace.Write("bot_level", ("index", r.Index), ("number", r.Number), ("won", r.Won), ("shots", r.Shots));
+        output?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {bot.Results.Count}: index {r.Index} number {r.Number} {(r.Won ? "won" : "lost")} shots {r.Shots} seconds {r.GameSeconds:0.00}"));
+        if (levels is { } n && bot.Results.Count >= n) engine.Quit();
+    }
+
+    /// <summary>The closing line: how many levels, won, lost, and the stored balance.</summary>
+    public void PrintSummary()
+    {
+        int won = bot.Results.Count(r => r.Won);
+        if (!Finished) output?.WriteLine($"bot: stopped after {bot.Results.Count} of {levels} levels: the time ran out");
+        output?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"summary: {bot.Results.Count} levels, {won} won, {bot.Results.Count - won} lost, money {engine.Prefs.GetInt(GameData.MoneyKey)}, next level index {engine.Prefs.GetInt(GameManager.LevelKey)}"));
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero;
+
+/// <summary>
+/// The end of a level: a request is confirmed or dropped after a short delay; a confirmed end
+/// opens the end window, pays the reward with flying banknotes and stores the progress.
+/// </summary>
+public sealed partial class GameManager
+{
+    public const string AttemptKey = "Cur Attempt";
+
+    private static readonly Vector3 PromptPop = new(1.2f, 1.1f, 1.1f);
+
+    partial void StartWinRoutine() => StartRoutine(WinRoutine());
+
+    partial void StartLoseRoutine() => StartRoutine(LoseRoutine());
+
+    private IEnumerator WinRoutine()
+    {
+        yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
+        if (curHumans.Count > 0)
+        {
+            endGame = false;
+            Engine.Trace.Write("win_dropped", ("curLvl", curLvl), ("humans", curHumans.Count));
+            yield break;
+        }
+
+        var level = LvlData.Instance;
+        int lvlNumber = level?.lvlNumber ?? curLvl + 1;
+        int moneyReward = level?.moneyReward ?? 0;
+        Engine.Trace.Write("win_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
+        PlaySound("Win");
+        Engine.Sdk.LevelCompleted(lvlNumber);
+
+        MainEndWindow();
+        if (lvlCounter != null)
+        {
+            lvlCounter.SetActive(true);
+            Pop(lvlCounter.Node, 0.33f, 0f);
+        }
+        if (winTxt != null)
+        {
+            winTxt.SetActive(true);
+            Pop(winTxt.Node, 0.33f, 0.2f);
+        }
+        if (reward != null)
+        {
+            reward.SetActive(true);
+            if (rewardTxt != null) rewardTxt.Text = "+" + moneyReward;
+            Pop(reward.Node, 0.33f, 0.4f);
+        }
+        PromptIn("TAP TO CONTINUE", 0.6f);
+        SetMoneyCounterActive(true);
+
+        PayReward(moneyReward, moneyReward);
+
+        var prefs = Engine.Prefs;
+        prefs.SetInt(AttemptKey, 0);
+        prefs.SetInt(LevelKey, NextLevelIndex());
+        ResetBoughtBullets();
+    }
+
+    private IEnumerator LoseRoutine()
+    {
+        yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
+        if (AnyAlive(curZombies) || AnyAlive(curTransformations))
+        {
+            endGame = false;
+            Engine.Trace.Write("loss_dropped", ("curLvl", curLvl));
+            yield break;
+        }
+
+        var level = LvlData.Instance;
+        int lvlNumber = level?.lvlNumber ?? curLvl + 1;
+        int moneyReward = level?.moneyReward ?? 0;
+        Engine.Trace.Write("loss_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
+        PlaySound("Lose");
+        Engine.Sdk.LevelFailed(lvlNumber);
+
+        MainEndWindow();
+        if (looseTxt != null)
+        {
+            looseTxt.SetActive(true);
+            Pop(looseTxt.Node, 0.33f, 0.2f);
+        }
+        PromptIn("TRY AGAIN", 0.4f);
+
+        var prefs = Engine.Prefs;
+        if (prefs.GetInt(AttemptKey) == 1)
+        {
+            if (skipLvlButton != null)
+            {
+                skipLvlButton.SetActive(true);
+                Pop(skipLvlButton.Node, 0.33f, 0.55f);
+            }
+        }
+        else prefs.SetInt(AttemptKey, prefs.GetInt(AttemptKey) + 1);
+
+        SetMoneyCounterActive(true);
+        PayReward(moneyReward / 2, moneyReward);
+    }
+
+    private void MainEndWindow()
+    {
+        if (endWindow != null)
+        {
+            endWindow.SetActive(true);
+            var image = endWindow.GetComponent<UiImage>();
+            if (image != null)
+                Tweens.Alpha(() => image.Color, c => image.Color = c, image.Color.A, 0.33f).From(0f);
+        }
+        tapToContinue?.Object.SetActive(true);
+        zombieCounter?.SetActive(false);
+    }
+
+    /// <summary>Scales a widget from nothing up to the scale it has now.</summary>
+    private Tween<Vector3> Pop(SceneNode node, float duration, float delay) =>
+        Tweens.Scale(node, node.LocalScale, duration).From(Vector3.Zero).SetDelay(delay);
+
+    // The prompt grows in a little wide, then breathes until the scene goes.
+    private void PromptIn(string text, float delay)
+    {
+        if (tapToContinue == null) return;
+        tapToContinue.Text = text;
+        var node = tapToContinue.Node;
+        node.LocalScale = Vector3.Zero;
+        Tweens.Scale(node, PromptPop, 0.33f).SetDelay(delay)
+            .OnComplete(() => Tweens.Scale(node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo));
+    }
+
+    /// <summary>The stored balance grows at once; the counter catches up as each banknote lands.</summary>
+    private void PayReward(int amount, int moneyReward)
+    {
+        GameData.SetPlayerMoney(GameData.GetPlayerMoney() + amount);
+        Engine.Trace.Write("reward", ("amount", amount), ("moneyReward", moneyReward));
+        var shares = RewardShares.Split(amount, moneyReward);
+        for (int i = 0; i < shares.Length; i++)
+        {
+            int share = shares[i];
+            Tweens.Sequence().SetDelay(1f + 0.1f * i).OnComplete(() => LaunchBanknote(share));
+        }
+    }
+
+    private void LaunchBanknote(int share)
+    {
+        Engine.Trace.Write("banknote", ("share", share));
+        var data = GameData.Default;
+        var template = data?.cashUI;
+        if (template == null || canvas == null || !canvas.Object.IsAlive())
+        {
+            // No art to fly: the money still arrives.
+            data?.AddUIMoney(share);
+            PlaySound("Money");
+            return;
+        }
+
+        var note = Object.Scene.Instantiate(template, canvas);
+        var node = note.Node;
+        Pop(node, 0.2f, 0f);
+        var scatter = ScatterPoint(Engine.CosmeticRandom) * 100f;
+        Tweens.MoveLocal(node, new Vector3(scatter, 0f), 0.2f).OnComplete(() =>
+        {
+            var counter = UIMoney.Instance;
+            var target = counter != null && counter.Exists ? counter.Node.LocalPosition : node.LocalPosition;
+            Tweens.MoveLocal(node, target, 0.33f).SetDelay(0.66f).OnComplete(() =>
+            {
+                note.Destroy();
+                GameData.Default?.AddUIMoney(share);
+                PlaySound("Money");
+            });
+        });
+    }
+
+    /// <summary>A point inside the unit circle: where a banknote gathers before it flies home.</summary>
+    private static Vector2 ScatterPoint(GameRandom random)
+    {
+        while (true)
+        {
+            var p = new Vector2(random.Range(-1f, 1f), random.Range(-1f, 1f));
+            if (p.LengthSquared() <= 1f) return p;
+        }
+    }
+
+    private void PlaySound(string pack) => SoundHolder.Default?.PlayFromSoundPack(pack, false);
+
+    private void ResetBoughtBullets()
+    {
+        for (int kind = 0; kind < 2; kind++) Engine.Prefs.SetInt(AddBulletsKey + kind, 0);
+    }
+
+    /// <summary>The level after this one, capped at the catalogue's last level.</summary>
+    private int NextLevelIndex()
+    {
+        var levels = LevelManager.Default?.Levels;
+        return levels == null || levels.Count == 0 ? curLvl + 1 : Math.Min(curLvl + 1, levels.Count - 1);
+    }
+
+    partial void SetMoneyCounterActive(bool active)
+    {
+        var counter = UIMoney.Instance;
+        if (counter != null && counter.Exists) counter.Object.SetActive(active);
+    }
+}

@@ -1,0 +1,86 @@
+using PatientZero.Platform;
+
+namespace PatientZero;
+
+/// <summary>The three scene changes the end window offers; each one runs behind the closing clouds.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>Loads the scene again: after a win the stored counter already names the next level.</summary>
+    public void ReloadScene()
+    {
+        if (reloadScene) return;
+        reloadScene = true;
+        Engine.Trace.Write("scene_change", ("kind", "reload"), ("curLvl", curLvl));
+        CloseClouds();
+    }
+
+    /// <summary>Skips to the next level (the last one again at the end of the catalogue).</summary>
+    public void LoadNextLvl()
+    {
+        if (reloadScene) return;
+        reloadScene = true;
+        Engine.Trace.Write("scene_change", ("kind", "next"), ("curLvl", curLvl));
+        CloseClouds(NextLevelIndex());
+    }
+
+    /// <summary>Goes back one level, never below the first.</summary>
+    public void LoadPrevLvl()
+    {
+        if (reloadScene) return;
+        reloadScene = true;
+        Engine.Trace.Write("scene_change", ("kind", "prev"), ("curLvl", curLvl));
+        CloseClouds(Math.Max(curLvl - 1, 0));
+    }
+
+    private void CloseClouds(int levelIndex)
+    {
+        var prefs = Engine.Prefs;
+        var clouds = InstantiateClouds();
+        prefs.SetInt(AttemptKey, 0);
+        ResetBoughtBullets();
+        prefs.SetInt(LevelKey, levelIndex);
+        Subscribe(clouds);
+    }
+
+    private void CloseClouds() => Subscribe(InstantiateClouds());
+
+    private SceneObject? InstantiateClouds()
+    {
+        var template = GameData.Default?.transition;
+        if (template == null) return null;
+        var clouds = Object.Scene.Instantiate(template);
+        clouds.GetComponentInChildren<AnimController>()?.SetTrigger("Close");
+        return clouds;
+    }
+
+    private void Subscribe(SceneObject? clouds)
+    {
+        var engine = Engine;
+        CloudsTransition.CloudsCloseScreenAction += () => SceneReload.Run(engine);
+        if (clouds == null)
+        {
+            // Nothing will ever cover the screen: change the scene without the clouds.
+            engine.Log.Warning("no cloud transition is configured: the scene changes at once");
+            CloudsTransition.Fire(engine.Log);
+        }
+    }
+}
+
+/// <summary>
+/// Runs once the clouds cover the screen. It holds nothing of the level it leaves: it finishes every
+/// tween, then loads the scene again by its name.
+/// </summary>
+public static class SceneReload
+{
+    /// <summary>
+    /// A completion may start new tweens (a banknote's next leg), which the next pass completes:
+    /// a banknote needs three passes to land, its counter's jump a fourth.
+    /// </summary>
+    public const int CompletionPasses = 4;
+
+    public static void Run(Engine engine)
+    {
+        for (int pass = 0; pass < CompletionPasses; pass++) engine.Tweens.KillAll(complete: true);
+        engine.ReloadActiveScene();
+    }
+}

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero;
+
+/// <summary>
+/// After a shot: the reload eases the camera back to rest while the gun reloads and gives input back;
+/// with no bullet left, the closing look takes the camera to the overview and frames the fight.
+/// </summary>
+public sealed partial class PlayerController
+{
+    public const float ReloadWait = 0.33f;
+    public const float WidestSpread = 25f;
+
+    private void Reload() => StartRoutine(ReloadRoutine());
+
+    private void LookCam()
+    {
+        Engine.Trace.Write("closing_look", ("fighters", GameManager.Instance.curFightEntity.Count));
+        StartRoutine(LookCamRoutine());
+    }
+
+    private IEnumerator ReloadRoutine()
+    {
+        yield return Wait.Seconds(ReloadWait);
+        var game = GameManager.Instance;
+        var level = LvlData.Instance;
+        var data = GameData.Default;
+        if (game.bulletCounter.Length > 0) game.bulletCounter[0]?.SetActive(true);
+        if (game.bulletCounter.Length > 1 && game.SuperBullet()) game.bulletCounter[1]?.SetActive(true);
+        game.sniperAim?.SetActive(false);
+        sniperGun?.SetActive(true);
+        CameraController.Instance?.SetFOV(0f, false);
+
+        // A kind that runs out hands the selection on, so an empty selection means no bullet at all.
+        if (level.bulletCount[curBullet] == 0)
+        {
+            if (game.curZombies.Count == 0 && game.curTransformations.Count == 0) game.Lose();
+            LookCam();
+            yield break;
+        }
+
+        sniperGunAnimator?.SetFloat("Reload Speed", 1f / data.reloadTime);
+        sniperGunAnimator?.SetTrigger("Reload");
+        float t = 0f;
+        while (t < data.reloadTime)
+        {
+            t += Time.DeltaTime;
+            // The factor grows each frame, so the camera closes in ever faster and lands at rest.
+            float k = t / data.reloadTime;
+            camTransform.LocalPosition = Rotations.Slerp(camTransform.LocalPosition, Vector3.Zero, k);
+            camTransform.LocalRotation = Rotations.Slerp(camTransform.LocalRotation, Quaternion.Identity, k);
+            yield return null;
+        }
+
+        game.aim?.SetActive(true);
+        game.stick?.SetActive(true);
+        canControll = true;
+        Engine.Trace.Write("reload_done", ("curBullet", curBullet), ("left", level.bulletCount[curBullet]));
+    }
+
+    /// <summary>
+    /// The pair of fighters furthest apart, searched over every ordered pair (ties keep the first),
+    /// skipping members that no longer exist; (0, 0) with spread 0 when no pair is apart.
+    /// </summary>
+    public static (int i, int j, float spread) WidestPair(IReadOnlyList<Entity> fighters, Log? log, HashSet<Entity>? reported = null)
+    {
+        int bi = 0, bj = 0;
+        float spread = 0f;
+        for (int i = 0; i < fighters.Count; i++)
+            for (int j = 0; j < fighters.Count; j++)
+            {
+                var a = fighters[i];
+                var b = fighters[j];
+                if (!a.IsAlive() || !b.IsAlive()) continue;
+                try
+                {
+                    float d = Vector3.Distance(a.thisTransform.Position, b.thisTransform.Position);
+                    if (d > spread)
+                    {
+                        spread = d;
+                        bi = i;
+                        bj = j;
+                    }
+                }
+                catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
+                {
+                    Report(log, reported, a, b, e);
+                }
+            }
+        return (bi, bj, spread);
+    }
+
+    /// <summary>The field of view the closing look widens to, over the rest value: more as the fight spreads.</summary>
+    public static float ClosingFov(float spread) => 10f + 35f * Math.Min(spread / WidestSpread, 1f);
+
+    private IEnumerator LookCamRoutine()
+    {
+        var game = GameManager.Instance;
+        var level = LvlData.Instance;
+        var reported = new HashSet<Entity>();
+        while (true)
+        {
+            float realDt = Time.UnscaledDeltaTime;
+            var end = level?.camEndPos;
+            var look = end != null ? end.TransformPoint(Vector3.UnitZ) : rotTarget;
+            var fighters = game.curFightEntity;
+            float spread = 0f;
+            if (fighters.Count > 0)
+            {
+                (int i, int j, spread) = WidestPair(fighters, Engine.Log, reported);
+                var a = fighters[i];
+                var b = fighters[j];
+                if (a.IsAlive() && b.IsAlive() && a.thisTransform != null && b.thisTransform != null)
+                    look = (a.thisTransform.Position + b.thisTransform.Position) * 0.5f;
+                else
+                    Report(Engine.Log, reported, a, b, null);
+            }
+
+            if (end != null) camTransform.Position = Rotations.Slerp(camTransform.Position, end.Position, realDt);
+            if (fighters.Count > 0)
+            {
+                rotTarget = Rotations.Slerp(rotTarget, look, realDt * 3f);
+                CameraController.Instance?.SetFOV(ClosingFov(spread), true);
+            }
+            CamLookUpdate(rotTarget, realDt);
+            yield return null;
+        }
+    }
+
+    // One log line per member that cannot be framed, not one a frame.
+    private static void Report(Log? log, HashSet<Entity>? reported, Entity a, Entity b, Exception? e)
+    {
+        if (reported != null && !reported.Add(a) && !reported.Add(b)) return;
+        log?.Warning($"closing look skipped fighters {a?.Name ?? "?"} and {b?.Name ?? "?"}: {e?.Message ?? "not in the scene any more"}");
+    }
+}

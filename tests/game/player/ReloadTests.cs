@@ -1,0 +1,74 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero.Game.Tests.Player;
+
+/// <summary>The reload after a shot and the closing look after the last one.</summary>
+public sealed class ReloadTests : IDisposable
+{
+    private readonly AimFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void A_plain_shot_brings_the_gun_back_after_a_third_of_a_second_and_control_after_the_reload()
+    {
+        f.Load(new[] { 3, 0 });
+        f.StartLevel();
+        f.H.PointerDown(AimFixture.StickPoint);
+        f.H.Step();
+        f.H.Drag(AimFixture.StickPoint, AimFixture.StickPoint + new Vector2(80, 40), 10);
+        f.H.StepSeconds(0.2f);
+        Assert.NotEqual(Quaternion.Identity, f.Camera.Node.LocalRotation);
+        f.H.PointerUp();
+        f.H.Step(); // the trigger
+
+        f.H.StepSeconds(0.3f);
+        Assert.False(f.Game.bulletCounter[0].ActiveSelf);
+        f.H.StepSeconds(0.05f);
+        Assert.True(f.Game.bulletCounter[0].ActiveSelf);
+        Assert.True(f.Player.sniperGun.ActiveSelf);
+        Assert.False(f.Game.sniperAim.ActiveSelf);
+        var gun = f.Player.sniperGunAnimator!;
+        Assert.Equal(1f / f.Data.reloadTime, gun.GetFloat("Reload Speed"), 4);
+        Assert.False(f.Game.stick.ActiveSelf);
+        Assert.False(f.Player.canControll);
+
+        f.H.StepSeconds(f.Data.reloadTime - 0.05f);
+        Assert.False(f.Player.canControll);
+        f.H.StepSeconds(0.1f);
+        Assert.True(f.Player.canControll);
+        Assert.True(f.Game.stick.ActiveSelf);
+        Assert.True(f.Game.aim.ActiveSelf);
+        Assert.Equal(60f, f.Camera.FieldOfView, 3);
+        Assert.Equal(Vector3.Zero, f.Camera.Node.LocalPosition);
+        Assert.True(Rotations.Angle(Quaternion.Identity, f.Camera.Node.LocalRotation) < 0.01f);
+        Assert.Equal(1, f.Count("reload_done"));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_last_bullet_missing_starts_the_closing_look_and_loses_only_without_zombies(bool zombies, int losses)
+    {
+        f.Load(new[] { 1, 0 });
+        if (zombies)
+        {
+            var zed = f.Person("Zed", new Vector3(30, 0, 30), type: EntityType.Zombi);
+            f.Game.AddZombie(zed);
+        }
+        f.StartLevel();
+        f.Fire();
+
+        f.H.StepSeconds(0.3f);
+        Assert.Equal(0, f.Count("lose_requested"));
+        f.H.StepSeconds(0.05f);
+        Assert.Equal(losses, f.Count("lose_requested"));
+        Assert.Equal(1, f.Count("closing_look"));
+        f.H.StepSeconds(3f);
+        Assert.False(f.Player.canControll);
+        Assert.False(f.Game.stick.ActiveSelf);
+        Assert.False(f.Game.aim.ActiveSelf);
+        Assert.Equal(0, f.Count("reload_done"));
+    }
+}
