@@ -37,7 +37,7 @@ public partial class Entity
 
     private void Unseen()
     {
-        foreach (var (seen, index) in seenIn) seen.Stale(index, this);
+        foreach (var (seen, index) in seenIn) seen.Drop(index, this);
     }
 
     protected override void OnDestroy()

@@ -12,17 +12,23 @@ internal sealed class MemberPositions
 {
     private static readonly ConditionalWeakTable<List<Entity>, MemberPositions> all = new();
 
-    private Entity?[] who = Array.Empty<Entity?>();
-    private Vector3[] at = Array.Empty<Vector3>();
-    private bool[] fresh = Array.Empty<bool>();
+    // One entry a list index: the member whose position it holds (none: nothing held), and the position.
+    private struct Entry
+    {
+        public Entity? Who;
+        public Vector3 At;
+    }
+
+    private Entry[] entries = Array.Empty<Entry>();
 
     public static MemberPositions Of(List<Entity> list) => all.GetValue(list, static _ => new MemberPositions());
 
     public bool TryGet(int i, Entity? member, out Vector3 position)
     {
-        if ((uint)i < (uint)who.Length && fresh[i] && ReferenceEquals(who[i], member))
+        var e = entries;
+        if ((uint)i < (uint)e.Length && member != null && ReferenceEquals(e[i].Who, member))
         {
-            position = at[i];
+            position = e[i].At;
             return true;
         }
         position = default;
@@ -33,29 +39,13 @@ internal sealed class MemberPositions
     public void Keep(int i, Entity member, Vector3 position)
     {
         if (!member.Watch(this, i)) return;
-        if (i >= who.Length)
-        {
-            int size = Math.Max(16, Math.Max(i + 1, who.Length * 2));
-            Array.Resize(ref who, size);
-            Array.Resize(ref at, size);
-            Array.Resize(ref fresh, size);
-        }
-        who[i] = member;
-        at[i] = position;
-        fresh[i] = true;
+        if (i >= entries.Length) Array.Resize(ref entries, Math.Max(16, Math.Max(i + 1, entries.Length * 2)));
+        entries[i] = new Entry { Who = member, At = position };
     }
 
-    /// <summary>The member moved or went: entry i, if it is still the member's, no longer holds.</summary>
-    public void Stale(int i, Entity member)
-    {
-        if ((uint)i < (uint)who.Length && ReferenceEquals(who[i], member)) fresh[i] = false;
-    }
-
-    /// <summary>Drops entry i when it is the member's (the member now sits elsewhere in the list).</summary>
+    /// <summary>The member moved, went, or now sits elsewhere in the list: entry i, if it is the member's, is let go.</summary>
     public void Drop(int i, Entity member)
     {
-        if ((uint)i >= (uint)who.Length || !ReferenceEquals(who[i], member)) return;
-        who[i] = null;
-        fresh[i] = false;
+        if ((uint)i < (uint)entries.Length && ReferenceEquals(entries[i].Who, member)) entries[i].Who = null;
     }
 }
