@@ -6,11 +6,17 @@ public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
     // dotnet run -c Release --project bench -- bare [--people N] [--seconds S]   (needs a display)
+    // dotnet run -c Release --project bench -- profile [--members N] [--frames F]   (the crowd scene, stepped by hand)
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "bare")
         {
             BareRaylibLoop.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "profile")
+        {
+            CrowdProfile.Run(args[1..]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

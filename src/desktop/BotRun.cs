@@ -25,6 +25,9 @@ internal sealed class BotRun
 
     public IReadOnlyList<BotLevelResult> Results => bot.Results;
 
+    /// <summary>The run played every level it was told to (always true without --levels).</summary>
+    public bool Finished => levels is not { } n || bot.Results.Count >= n;
+
     public void BeforeStep() => bot.BeforeStep();
 
     public void AfterStep() => bot.AfterStep();
@@ -41,6 +44,7 @@ internal sealed class BotRun
     public void PrintSummary()
     {
         int won = bot.Results.Count(r => r.Won);
+        if (!Finished) output?.WriteLine($"bot: stopped after {bot.Results.Count} of {levels} levels: the time ran out");
         output?.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"summary: {bot.Results.Count} levels, {won} won, {bot.Results.Count - won} lost, money {engine.Prefs.GetInt(GameData.MoneyKey)}, next level index {engine.Prefs.GetInt(GameManager.LevelKey)}"));
     }

@@ -8,14 +8,22 @@ public static class HeadlessHost
 {
     public const float Step = 1f / 60f;
 
-    public static int Run(Engine engine, HostOptions options)
+    // A bot told how many levels to play runs until they are played, but a bot stuck on a level
+    // must not hang the run: this much game time per level is far beyond any sensible level.
+    private const float BotSecondsPerLevel = 600f;
+
+    public static int Run(Engine engine, HostOptions options) => Run(engine, options, Console.Out);
+
+    public static int Run(Engine engine, HostOptions options, TextWriter output)
     {
-        // A bot run told how many levels to play runs until they are played.
-        int frames = options.Bot && options.Levels != null ? int.MaxValue : (int)Math.Ceiling(options.Seconds / Step - 1e-4);
-        var bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
+        float seconds = options.Bot && options.Levels is { } levels ? levels * BotSecondsPerLevel : options.Seconds;
+        int frames = (int)Math.Ceiling(seconds / Step - 1e-4);
         engine.Audio.Muted = options.Mute;
+        // No window, but the screen it would have: layout and pointer work in its pixels.
+        (engine.Screen.Width, engine.Screen.Height) = (options.Width, options.Height);
         var context = new PostRenderContext();
         var start = options.Start ? new StartPress(engine, () => GameScene.StartPressPoint(engine.Screen)) : null;
+        var bot = options.Bot ? new BotRun(engine, options.Levels, output) : null;
         for (int i = 0; i < frames && !engine.QuitRequested; i++)
         {
             start?.BeforeStep();
@@ -27,7 +35,8 @@ public static class HeadlessHost
             engine.RunPostRender(context);
         }
         engine.NotifyQuit();
-        bot?.PrintSummary();
-        return 0;
+        if (bot == null) return 0;
+        bot.PrintSummary();
+        return bot.Finished ? 0 : 1;
     }
 }

@@ -77,6 +77,7 @@ public sealed record HostOptions
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }
+        if (o.Levels != null && !o.Bot) throw new ArgumentException("--levels goes with --bot");
         return o;
     }
 

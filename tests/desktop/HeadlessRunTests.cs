@@ -1,6 +1,7 @@
 namespace PatientZero.Desktop.Tests;
 
 /// <summary>--headless runs the same scene at a fixed step: the seed alone decides the run.</summary>
+[Collection(GameInProcess.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-headless-" + Guid.NewGuid().ToString("N"));
@@ -44,6 +45,8 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--people", "lots")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--bogus")]
+    [InlineData("--bot", "--levels", "0")]
+    [InlineData("--levels", "3")]
     public void BadOptionsStopWithAMessageInsteadOfStarting(params string[] args)
     {
         var all = args.Concat(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(dir, "bad") }).ToArray();

@@ -14,7 +14,7 @@ public static class DemoHud
         Text(scene, canvas, "top left", new(0, 1), new(40, -40), "LEVEL 1", 64, TextAlign.Left, TextVerticalAlign.Top);
         var coin = Widget<UiImage>(scene, canvas, "coin", new(1, 1), new(-40, -40), new(80, 80));
         coin.Icon = UiIcon.Coin;
-        coin.Color = ColorRgba.FromHex("#ffc93c");
+        coin.Color = ColorRgba.White; // the coin is a picture in its own colours
         Text(scene, canvas, "top right", new(1, 1), new(-140, -40), "1,250", 64, TextAlign.Right, TextVerticalAlign.Top, new(300, 80));
         Text(scene, canvas, "bottom left", new(0, 0), new(40, 40), $"{people} PEOPLE", 48, TextAlign.Left, TextVerticalAlign.Bottom);
         Text(scene, canvas, "bottom right", new(1, 0), new(-40, 40), "E: EFFECT", 48, TextAlign.Right, TextVerticalAlign.Bottom);

@@ -12,7 +12,7 @@ public static class Banknote
         UiRect.Of(o).Anchor(0.5f, 0.5f).Place(Vector2.Zero, new Vector2(120, 80));
         var image = o.AddComponent<UiImage>();
         image.Icon = UiIcon.Banknote;
-        image.Color = Widgets.Lime;
+        image.Color = ColorRgba.White; // the note is a picture in its own colours
         image.CatchesTouches = false;
         return o;
     });

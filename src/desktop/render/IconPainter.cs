@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace PatientZero.Desktop;
 
-/// <summary>The built-in UI icons, drawn from raylib shapes to fit a square inside their rect.</summary>
+/// <summary>
+/// The built-in UI icons, drawn from raylib shapes to fit a square inside their rect. Shapes take
+/// the image's colour; the coin and the banknote are pictures with colours of their own, which the
+/// image's colour tints (white shows them as they are, a lower alpha fades them).
+/// </summary>
 public static class IconPainter
 {
     public static void Draw(UiIcon icon, Rectangle rect, Color c)
@@ -36,18 +40,24 @@ public static class IconPainter
                 Raylib.DrawRectangleRec(body, c);
                 Raylib.DrawCircleSector(new Vector2(o.X, body.Y), r * 0.28f, 180, 360, 16, c);
                 Raylib.DrawRectangleRec(new Rectangle(body.X - r * 0.06f, body.Y + body.Height - r * 0.22f, body.Width + r * 0.12f, r * 0.22f), dark);
-                if (icon == UiIcon.SuperBullet) Star(o + new Vector2(0, r * 0.2f), r * 0.22f, new Color(255, 255, 255, (int)c.A));
+                // A gold star, so it reads on a white bullet as well as on a coloured one.
+                if (icon == UiIcon.SuperBullet) Star(o + new Vector2(0, r * 0.25f), r * 0.26f, Tint(CoinFace, c));
                 break;
             case UiIcon.Coin:
-                Raylib.DrawCircleV(o, r, dark);
-                Raylib.DrawCircleV(o, r * 0.84f, c);
-                Raylib.DrawRing(o, r * 0.52f, r * 0.62f, 0, 360, 32, dark);
+                Raylib.DrawCircleV(o, r, Tint(CoinRim, c));
+                Raylib.DrawCircleV(o + new Vector2(0, -r * 0.06f), r * 0.84f, Tint(CoinFace, c));
+                Raylib.DrawRing(o + new Vector2(0, -r * 0.06f), r * 0.5f, r * 0.62f, 0, 360, 32, Tint(CoinRim, c));
+                Raylib.DrawCircleSector(o + new Vector2(-r * 0.3f, -r * 0.36f), r * 0.16f, 0, 360, 12, Tint(CoinShine, c));
                 break;
             case UiIcon.Banknote:
-                var note = new Rectangle(o.X - r, o.Y - r * 0.55f, s, r * 1.1f);
-                Raylib.DrawRectangleRounded(note, 0.2f, 8, c);
-                Raylib.DrawRectangleRoundedLinesEx(note with { X = note.X + s * 0.06f, Y = note.Y + s * 0.06f, Width = note.Width - s * 0.12f, Height = note.Height - s * 0.12f }, 0.2f, 8, s * 0.025f, dark);
-                Raylib.DrawCircleV(o, r * 0.25f, dark);
+                float w = s, h = s * 0.58f;
+                var note = new Rectangle(o.X - w / 2, o.Y - h / 2, w, h);
+                Raylib.DrawRectangleRounded(note, 0.25f, 8, Tint(NoteDark, c));
+                var face = note with { X = note.X + s * 0.04f, Y = note.Y + s * 0.04f, Width = w - s * 0.08f, Height = h - s * 0.08f };
+                Raylib.DrawRectangleRounded(face, 0.25f, 8, Tint(NoteFace, c));
+                Raylib.DrawCircleV(o, h * 0.26f, Tint(NoteDark, c));
+                Raylib.DrawCircleV(o - new Vector2(w * 0.32f, 0), h * 0.1f, Tint(NoteDark, c));
+                Raylib.DrawCircleV(o + new Vector2(w * 0.32f, 0), h * 0.1f, Tint(NoteDark, c));
                 break;
             case UiIcon.Hand:
                 Raylib.DrawCircleV(o + new Vector2(0, r * 0.3f), r * 0.45f, c);
@@ -94,6 +104,13 @@ public static class IconPainter
             default: Raylib.DrawRectangleRec(rect, c); break;
         }
     }
+
+    private static readonly Color CoinRim = new(214, 140, 18, 255), CoinFace = new(255, 205, 48, 255), CoinShine = new(255, 244, 190, 255);
+    private static readonly Color NoteDark = new(38, 128, 62, 255), NoteFace = new(110, 214, 110, 255);
+
+    /// <summary>A picture's own colour under the image's tint, channel by channel.</summary>
+    private static Color Tint(Color own, Color tint) => new(
+        (byte)(own.R * tint.R / 255), (byte)(own.G * tint.G / 255), (byte)(own.B * tint.B / 255), (byte)(own.A * tint.A / 255));
 
     private static void Bar(Vector2 o, Vector2 dir, float from, float to, float thick, Color c) =>
         Raylib.DrawLineEx(o + dir * from, o + dir * to, thick, c);

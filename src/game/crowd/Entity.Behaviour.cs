@@ -124,10 +124,23 @@ public partial class Entity
         screamEmote?.Init(thisTransform, new Vector3(0, 2.5f, 0), 0.25f);
     }
 
+    // Where this member was last seen in the fight list: zombies ask for their target's entry every
+    // frame, and the hint spares a scan of the whole list while it still holds.
+    private int fightSlot = -1;
+
     private static void AddFightEntry(Entity member)
     {
         var fights = Game.curFightEntity;
-        if (!fights.Contains(member)) fights.Add(member);
+        int slot = member.fightSlot;
+        if ((uint)slot < (uint)fights.Count && ReferenceEquals(fights[slot], member)) return;
+        for (int i = 0; i < fights.Count; i++)
+        {
+            if (!ReferenceEquals(fights[i], member)) continue;
+            member.fightSlot = i;
+            return;
+        }
+        member.fightSlot = fights.Count;
+        fights.Add(member);
     }
 
     /// <summary>The nearest suitable member of the list within range; humans need a clear line of sight.</summary>
@@ -136,18 +149,36 @@ public partial class Entity
         float best = float.MaxValue;
         Entity? result = null;
         var own = thisTransform.Position;
+        // Squared distances turn away most candidates without a root. The margin keeps that exact: only
+        // those clearly no nearer than the best so far, or clearly out of range, are passed over early.
+        float bestSq = float.PositiveInfinity;
+        float rangeSq = range * range * SquareMargin;
+        // Every member scans a whole list every frame: its positions are read from a copy kept side by side.
+        var seen = MemberPositions.Of(list);
         for (int i = 0; i < list.Count; i++)
         {
             var candidate = list[i];
-            if (!candidate.IsAlive()) continue;
+            if (!seen.TryGet(i, candidate, out var there))
+            {
+                if (!candidate.IsAlive()) continue;
+                try { there = candidate.thisTransform.Position; }
+                catch (Exception e)
+                {
+                    Engine.Log.Error($"{Name} could not look at {candidate}: {e}");
+                    continue;
+                }
+                seen.Keep(i, candidate, there);
+            }
             try
             {
-                var there = candidate.thisTransform.Position;
+                float dsq = Vector3.DistanceSquared(there, own);
+                if (dsq > bestSq || dsq > rangeSq) continue;
                 float d = Vector3.Distance(there, own);
                 if (!(d < best) || !(d <= range)) continue;
                 if (type == EntityType.Zombi || InSight(own, there, d))
                 {
                     best = d;
+                    bestSq = dsq * SquareMargin;
                     result = candidate;
                 }
             }
@@ -158,6 +189,8 @@ public partial class Entity
         }
         return result;
     }
+
+    private const float SquareMargin = 1.0001f;
 
     private bool InSight(Vector3 own, Vector3 there, float distance)
     {

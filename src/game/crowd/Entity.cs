@@ -89,6 +89,7 @@ public partial class Entity : Component
     protected override void Start()
     {
         thisTransform ??= Node;
+        started = true;
         // Each member owns its records, so that one member's change never reaches another.
         humanSettings = humanSettings with { };
         zombiSettings = zombiSettings with { };

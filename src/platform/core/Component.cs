@@ -29,6 +29,10 @@ public abstract class Component
     internal bool Started { get; set; }
     internal long Order { get; set; }
 
+    // Where the scene keeps this component, so that leaving it costs nothing.
+    internal int SceneIndex = -1;
+    internal int UpdateIndex = -1;
+
     public bool Enabled
     {
         get => enabled;
@@ -71,6 +75,7 @@ public abstract class Component
         if (!awoken)
         {
             awoken = true;
+            if (!Started) Object.Scene.QueueStart(this);
             Awake();
             if (!Exists) return;
         }

@@ -116,23 +116,15 @@ public sealed partial class Engine : IDisposable
         Rendering?.Invoke();
     }
 
-    private void RunStarts()
-    {
-        var list = ActiveScene.AllComponents;
-        // Components added by a Start are started in the same pass.
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c == null || c.Started || !c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            try { c.CallStart(); }
-            catch (Exception e) { Failed(c, "Start", e); }
-        }
-    }
+    // Components added by a Start are started in the same pass.
+    private void RunStarts() => ActiveScene.RunStarts(failedStart ??= (c, e) => Failed(c, "Start", e));
+
+    private Action<Component, Exception>? failedStart;
 
     private void RunUpdates()
     {
-        var list = ActiveScene.AllComponents;
+        // Components without an Update of their own are not in this list: calling them would do nothing.
+        var list = ActiveScene.UpdatingComponents;
         int count = list.Count; // components added this frame update from the next one
         for (int i = 0; i < count && i < list.Count; i++)
         {

@@ -10,8 +10,16 @@ public sealed partial class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
-    private readonly List<SceneObject> pendingDestroy = new();
-    private readonly List<Component> pendingComponentDestroy = new();
+    // Only the components whose type has an Update: the update phase walks these, not every component.
+    private readonly List<Component> updating = new();
+    // Awake components that have not started, in creation order (inactive ones never wake, so never wait here).
+    private readonly List<Component> starting = new();
+    private readonly List<Component> startingLate = new();
+    private int startCursor = -1;
+    private List<SceneObject> pendingDestroy = new();
+    private List<Component> pendingComponentDestroy = new();
+    private List<SceneObject> destroyBatch = new();
+    private List<Component> componentBatch = new();
     private readonly List<(SceneObject obj, double at)> delayed = new();
     private readonly List<Component> deferred = new();
     private int building;
@@ -28,8 +36,11 @@ public sealed partial class Scene
     public string Name { get; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
-    /// <summary>Every live component in creation order (for the frame phases).</summary>
+    /// <summary>Every live component in creation order (for the frame phases); destroyed ones leave null holes.</summary>
     internal List<Component> AllComponents => components;
+
+    /// <summary>The live components whose type has an Update, in creation order, with null holes.</summary>
+    internal List<Component> UpdatingComponents => updating;
 
     public SceneObject CreateObject(string name, SceneNode? parent = null)
     {
@@ -39,50 +50,138 @@ public sealed partial class Scene
             o.Node.SetParent(parent, keepWorld: false);
             o.Layer = parent.Object.Layer;
         }
-        else roots.Add(o);
+        else
+        {
+            o.IsRoot = true;
+            roots.Add(o);
+        }
         return o;
     }
 
     internal void Register(Component c)
     {
         c.Order = nextOrder++;
+        c.SceneIndex = components.Count;
         components.Add(c);
+        if (UpdateKinds.HasUpdate(c.GetType()))
+        {
+            c.UpdateIndex = updating.Count;
+            updating.Add(c);
+        }
+        JoinKinds(c);
     }
 
+    // Each component knows its slots, so leaving is O(1): a null hole, compacted away now and then.
     internal void Unregister(Component c)
     {
-        int i = components.IndexOf(c);
-        if (i >= 0) components[i] = null!;
-        removedSinceCompact++;
+        int i = c.SceneIndex;
+        if ((uint)i < (uint)components.Count && components[i] == c)
+        {
+            components[i] = null!;
+            removedSinceCompact++;
+        }
+        c.SceneIndex = -1;
+        i = c.UpdateIndex;
+        if ((uint)i < (uint)updating.Count && updating[i] == c) updating[i] = null!;
+        c.UpdateIndex = -1;
+        LeaveKinds(c);
     }
 
-    internal void Compact()
+    /// <summary>Closes the holes left by destroyed components once there are enough of them to matter.</summary>
+    internal void Compact(bool always = false)
     {
         if (removedSinceCompact == 0) return;
-        components.RemoveAll(c => c == null);
+        if (!always && removedSinceCompact < 256 + components.Count / 8) return;
+        Squeeze(components, static (c, i) => c.SceneIndex = i);
+        Squeeze(updating, static (c, i) => c.UpdateIndex = i);
         removedSinceCompact = 0;
+    }
+
+    private static void Squeeze(List<Component> list, Action<Component, int> moved)
+    {
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c == null) continue;
+            if (n != i) list[n] = c;
+            moved(c, n++);
+        }
+        list.RemoveRange(n, list.Count - n);
+    }
+
+    // --- starting -----------------------------------------------------------------
+
+    /// <summary>A component woke: it waits for its Start, in creation order.</summary>
+    internal void QueueStart(Component c)
+    {
+        // One that wakes behind the pass in progress waits for the next frame, as it would in a full
+        // scan; it joins the queue once the pass is over.
+        if (startCursor >= 0 && startCursor < starting.Count && c.Order < starting[startCursor].Order)
+        {
+            startingLate.Add(c);
+            return;
+        }
+        // Usually the newest; otherwise a garment put on again long after it was made: search for its place.
+        int at = starting.Count;
+        if (at > 0 && starting[at - 1].Order > c.Order)
+        {
+            int lo = 0, hi = at - 1; // the first entry made after it is in [lo, hi]
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (starting[mid].Order > c.Order) hi = mid;
+                else lo = mid + 1;
+            }
+            at = lo;
+        }
+        starting.Insert(at, c);
+    }
+
+    /// <summary>
+    /// Start for every awake, active, enabled component that has not started, in creation order.
+    /// Components that wake during the pass start in it when they come after the one starting.
+    /// </summary>
+    internal void RunStarts(Action<Component, Exception> failed)
+    {
+        try
+        {
+            for (startCursor = 0; startCursor < starting.Count; startCursor++)
+            {
+                var c = starting[startCursor];
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                try { c.CallStart(); }
+                catch (Exception e) { failed(c, e); }
+            }
+        }
+        finally { startCursor = -1; }
+        starting.RemoveAll(static c => c.Started || !c.Exists);
+        if (startingLate.Count == 0) return;
+        starting.AddRange(startingLate);
+        startingLate.Clear();
+        starting.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
     internal void RootChanged(SceneObject o)
     {
-        if (o.Node.Parent == null) { if (!roots.Contains(o)) roots.Add(o); }
-        else roots.Remove(o);
+        if (o.Node.Parent == null)
+        {
+            if (o.IsRoot) return;
+            o.IsRoot = true;
+            roots.Add(o);
+        }
+        else RemoveRoot(o);
     }
 
-    /// <summary>Every active, enabled component of a kind, in creation order.</summary>
-    public List<T> FindAll<T>() where T : class
+    // Objects that leave the root are mostly young (bars parented after placing, numbers that fade),
+    // so the search runs from the end.
+    private void RemoveRoot(SceneObject o)
     {
-        var list = new List<T>();
-        foreach (var c in components)
-            if (c is T t && c.IsActiveAndEnabled) list.Add(t);
-        return list;
-    }
-
-    public T? FindFirst<T>() where T : class
-    {
-        foreach (var c in components)
-            if (c is T t && c.IsActiveAndEnabled) return t;
-        return null;
+        if (!o.IsRoot) return;
+        o.IsRoot = false;
+        int i = roots.LastIndexOf(o);
+        if (i >= 0) roots.RemoveAt(i);
     }
 
     public SceneObject? Find(string name)
@@ -173,7 +272,7 @@ public sealed partial class Scene
         o.DestroyComponents();
         o.MarkGone();
         o.Node.DetachFromParent();
-        roots.Remove(o);
+        RemoveRoot(o);
     }
 
     internal void FlushDestroys()
@@ -187,16 +286,17 @@ public sealed partial class Scene
                 delayed.RemoveAt(i--);
             }
         }
-        // OnDestroy may ask for more destruction: keep going until the list is empty.
+        // OnDestroy may ask for more destruction: keep going until the list is empty. Each round takes
+        // the pending lists as a batch and leaves fresh ones for what the batch asks for.
         while (pendingComponentDestroy.Count > 0 || pendingDestroy.Count > 0)
         {
-            var comps = pendingComponentDestroy.ToArray();
-            pendingComponentDestroy.Clear();
-            foreach (var c in comps)
+            (componentBatch, pendingComponentDestroy) = (pendingComponentDestroy, componentBatch);
+            foreach (var c in componentBatch)
                 if (c.Exists) { c.DestroyNow(); c.Object.RemoveComponent(c); }
-            var objs = pendingDestroy.ToArray();
-            pendingDestroy.Clear();
-            foreach (var o in objs) DestroyImmediate(o);
+            componentBatch.Clear();
+            (destroyBatch, pendingDestroy) = (pendingDestroy, destroyBatch);
+            foreach (var o in destroyBatch) DestroyImmediate(o);
+            destroyBatch.Clear();
         }
         Compact();
     }
@@ -207,6 +307,8 @@ public sealed partial class Scene
         pendingDestroy.Clear();
         pendingComponentDestroy.Clear();
         delayed.Clear();
-        Compact();
+        starting.Clear();
+        startingLate.Clear();
+        Compact(always: true);
     }
 }

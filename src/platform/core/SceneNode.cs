@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace PatientZero.Platform;
 
@@ -13,11 +14,25 @@ public sealed class SceneNode
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    // Children whose world pose was computed since this node's last went stale: going stale again
+    // needs to visit only these, not every child (a person's many hidden garments are never read).
+    private List<SceneNode>? cleanChildren;
+    private bool listedClean;
 
     internal SceneNode(SceneObject owner) => Object = owner;
 
     /// <summary>Raised when the world pose goes stale (this node or an ancestor changed), so caches can follow.</summary>
     internal Action? WorldChanged;
+
+    /// <summary>
+    /// Raised when the world pose goes stale: this node or an ancestor changed. It is raised once after
+    /// each read of the pose, so a listener that keeps a copy reads the pose again to hear of the next change.
+    /// </summary>
+    public event Action? Moved
+    {
+        add => WorldChanged += value;
+        remove => WorldChanged -= value;
+    }
 
     public SceneObject Object { get; }
     public SceneNode? Parent => parent;
@@ -40,7 +55,7 @@ public sealed class SceneNode
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get { Refresh(); return world.Translation; }
         set => LocalPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
@@ -82,6 +97,7 @@ public sealed class SceneNode
         Quaternion rot = Rotation;
         parent?.children.Remove(this);
         parent = newParent;
+        listedClean = false; // an entry in the old parent's list is now stale, and skipped there
         newParent?.children.Add(this);
         if (keepWorld)
         {
@@ -134,22 +150,60 @@ public sealed class SceneNode
     {
         parent?.children.Remove(this);
         parent = null;
+        listedClean = false;
     }
 
     private static Vector3 Divide(Vector3 a, Vector3 b) =>
         new(b.X == 0 ? 0 : a.X / b.X, b.Y == 0 ? 0 : a.Y / b.Y, b.Z == 0 ? 0 : a.Z / b.Z);
 
+    // A clean node's parent is clean and lists it, so every clean node below is reached from here.
     private void MarkDirty()
     {
-        if (dirty) return;
-        dirty = true;
-        WorldChanged?.Invoke();
-        foreach (var c in children) c.MarkDirty();
+        if (!dirty)
+        {
+            dirty = true;
+            WorldChanged?.Invoke();
+        }
+        var clean = cleanChildren;
+        if (clean == null || clean.Count == 0) return;
+        for (int i = 0; i < clean.Count; i++)
+        {
+            var c = clean[i];
+            if (c.parent != this) continue; // moved away since it was listed
+            c.listedClean = false;
+            c.MarkDirty();
+        }
+        clean.Clear();
     }
 
+    private void ListClean(SceneNode child)
+    {
+        var clean = cleanChildren ??= new();
+        // Children that moved away leave stale entries; a parent that never moves would gather them.
+        if (clean.Count >= 2 * children.Count + 8)
+        {
+            int n = 0;
+            foreach (var c in clean)
+            {
+                if (c.parent != this || !c.listedClean) continue;
+                c.listedClean = false; // marks it kept, so a second entry of it is dropped
+                clean[n++] = c;
+            }
+            clean.RemoveRange(n, clean.Count - n);
+            foreach (var c in clean) c.listedClean = true;
+        }
+        child.listedClean = true;
+        clean.Add(child);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Refresh()
     {
-        if (!dirty) return;
+        if (dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (parent == null)
         {
@@ -160,6 +214,7 @@ public sealed class SceneNode
         {
             world = local * parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            if (!listedClean) parent.ListClean(this);
         }
         dirty = false;
     }

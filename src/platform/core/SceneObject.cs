@@ -8,6 +8,7 @@ public sealed class SceneObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
     private bool lastActive;
+    private int layer;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -18,7 +19,18 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // The physics tree sorts colliders by layer: tell it.
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Collider c) c.LayerChanged();
+        }
+    }
     public string Tag { get; set; } = "";
     public SceneNode Node { get; }
     public Scene Scene { get; }
@@ -29,6 +41,9 @@ public sealed class SceneObject
 
     /// <summary>True from the moment Destroy was asked for.</summary>
     public bool IsDestroying { get; internal set; }
+
+    /// <summary>True while the object is in its scene's list of roots.</summary>
+    internal bool IsRoot { get; set; }
 
     public IReadOnlyList<Component> Components => components;
 

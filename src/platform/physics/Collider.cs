@@ -71,6 +71,9 @@ public abstract class Collider : Component
         if (Degenerate) TightBounds = new Bounds(Vector3.Zero, Vector3.Zero);
     }
 
+    /// <summary>Called by the object when its layer changes.</summary>
+    internal void LayerChanged() => world?.NoteLayerChanged(this);
+
     /// <summary>Called by shapes when their own size changes.</summary>
     protected void ShapeChanged()
     {

@@ -10,6 +10,7 @@ namespace PatientZero.Platform;
 /// surface-area split. A collider that leaves its padded box is refitted in place (its leaf and
 /// ancestors only); the world rebuilds the tree once refits have worn it down.
 /// The two children of a binary node sit side by side; rays walk a four-wide copy of the tree.
+/// Every lane also knows the layers below it, so a ray skips subtrees that hold none of its mask's layers.
 /// </summary>
 internal sealed class ColliderTree
 {
@@ -20,6 +21,7 @@ internal sealed class ColliderTree
     private int[] first = new int[1];  // inner: index of the left child (the right is next); leaf: first item
     private int[] counts = new int[1]; // 0 for an inner node, else the leaf's item count
     private int[] parents = new int[1];
+    private int[] layers = new int[1]; // the layer bits of a binary node's items
     private Collider[] items = Array.Empty<Collider>();
     private Bounds[] fat = Array.Empty<Bounds>();       // items' padded bounds and centres while building
     private Vector3[] centers = Array.Empty<Vector3>();
@@ -34,6 +36,7 @@ internal sealed class ColliderTree
     // binary nodes side by side (min x ×4, min y ×4, ... max z ×4), tested in one go.
     private float[] wideBoxes = new float[WideStride];
     private int[] wideChildren = new int[4]; // ≥ 0: a wide node; < 0: ~item; Empty: no lane
+    private int[] wideLayers = new int[4];   // layer bits below each lane (0 for no lane)
     private int[] laneOf = new int[1];       // inner binary node → wide node × 4 + lane, or -1
     private int[] itemLane = Array.Empty<int>(); // item → its lane, which holds the item's exact box
     private int wideCount;
@@ -74,9 +77,11 @@ internal sealed class ColliderTree
             first = new int[maxNodes];
             counts = new int[maxNodes];
             parents = new int[maxNodes];
+            layers = new int[maxNodes];
             laneOf = new int[maxNodes];
             wideBoxes = new float[maxNodes * WideStride];
             wideChildren = new int[maxNodes * 4];
+            wideLayers = new int[maxNodes * 4];
         }
         nodeCount = 0;
         if (itemCount == 0) return;
@@ -104,13 +109,16 @@ internal sealed class ColliderTree
         var box = fat[start];
         var cmin = centers[start];
         var cmax = cmin;
+        int bits = LayerBit(items[start]);
         for (int i = start + 1; i < start + count; i++)
         {
             box = box.Union(fat[i]);
             cmin = Vector3.Min(cmin, centers[i]);
             cmax = Vector3.Max(cmax, centers[i]);
+            bits |= LayerBit(items[i]);
         }
         SetBox(index, box);
+        layers[index] = bits;
         int split = count == 1 ? -1 : ChooseSplit(start, count, cmin, cmax);
         if (split < 0)
         {
@@ -197,6 +205,13 @@ internal sealed class ColliderTree
 
     private void SetBox(int index, Bounds b) => Write(boxes, index, b);
 
+    // A layer outside 0–31 is in no mask, so such a collider is never found and needs no bit.
+    private static int LayerBit(Collider c)
+    {
+        int layer = c.Object.Layer;
+        return (uint)layer <= 31 ? 1 << layer : 0;
+    }
+
     private static void Write(float[] to, int index, Bounds b)
     {
         int o = index * Stride;
@@ -245,10 +260,12 @@ internal sealed class ColliderTree
             if (k >= n)
             {
                 wideChildren[w * 4 + k] = Empty;
+                wideLayers[w * 4 + k] = 0;
                 SetLane(w * 4 + k, new Bounds(new Vector3(float.PositiveInfinity), new Vector3(float.NegativeInfinity)));
                 continue;
             }
             int b = lanes[k];
+            wideLayers[w * 4 + k] = layers[b];
             if (counts[b] > 0)
             {
                 // A leaf holds one item: its lane carries the item's exact box, kept current as it moves.
@@ -347,6 +364,8 @@ internal sealed class ColliderTree
         if (nodeCount == 0) return false;
         var ray = new SlabRay(origin, dir);
         ref float wide0 = ref MemoryMarshal.GetArrayDataReference(wideBoxes);
+        ref int layers0 = ref MemoryMarshal.GetArrayDataReference(wideLayers);
+        var wanted = Vector128.Create(mask);
         float limit = maxDistance;
         bool found = false;
         var stack = this.stack;
@@ -376,7 +395,11 @@ internal sealed class ColliderTree
                 found = true;
                 continue;
             }
-            uint bits = ray.HitWide(ref Unsafe.Add(ref wide0, code * WideStride), limit, out var enter);
+            // Lanes that hold none of the mask's layers are left alone before their boxes are even looked at.
+            var below = Vector128.LoadUnsafe(ref layers0, (nuint)(code * 4)) & wanted;
+            uint live = ~Vector128.ExtractMostSignificantBits(Vector128.Equals(below, Vector128<int>.Zero)) & 0xFu;
+            if (live == 0) continue;
+            uint bits = ray.HitWide(ref Unsafe.Add(ref wide0, code * WideStride), limit, out var enter) & live;
             if (bits == 0) continue;
             // Hit lanes in order of entry, nearest last, so the nearest is searched first.
             int n = 0;

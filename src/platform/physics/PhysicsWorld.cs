@@ -135,6 +135,12 @@ public sealed class PhysicsWorld
         moved.Add(c);
     }
 
+    // The trees keep the layers below each node; a layer change is rare, so they are simply rebuilt.
+    internal void NoteLayerChanged(Collider c)
+    {
+        if (c.WorldIndex >= 0) rebuild = true;
+    }
+
     internal void AddBody(Rigidbody b)
     {
         if (!bodies.Contains(b)) bodies.Add(b);

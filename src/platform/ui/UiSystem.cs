@@ -49,9 +49,8 @@ public sealed class UiSystem
     /// <summary>Every active label drawn in the world, in creation order.</summary>
     public void CollectWorldLabels(List<TextLabel> into)
     {
-        into.Clear();
-        foreach (var label in engine.ActiveScene.FindAll<TextLabel>())
-            if (label.IsWorldSpace) into.Add(label);
+        engine.ActiveScene.FindAll(into);
+        into.RemoveAll(static label => !label.IsWorldSpace);
     }
 
     internal void Dispatch()
@@ -121,14 +120,18 @@ public sealed class UiSystem
 
     private List<Canvas> Canvases()
     {
-        canvases.Clear();
-        foreach (var c in engine.ActiveScene.FindAll<Canvas>()) canvases.Add(c);
-        // Stable: equal orders keep creation order.
-        if (canvases.Count > 1)
+        engine.ActiveScene.FindAll(canvases);
+        // Insertion sort by sort order, stable: equal orders keep creation order. There are only a few.
+        for (int i = 1; i < canvases.Count; i++)
         {
-            var sorted = canvases.OrderBy(c => c.SortOrder).ToList();
-            canvases.Clear();
-            canvases.AddRange(sorted);
+            var c = canvases[i];
+            int j = i;
+            while (j > 0 && canvases[j - 1].SortOrder > c.SortOrder)
+            {
+                canvases[j] = canvases[j - 1];
+                j--;
+            }
+            canvases[j] = c;
         }
         return canvases;
     }

@@ -11,11 +11,12 @@ public class LifecycleTests
         public List<string> Journal = null!;
         public string Tag = "p";
         public Action<Probe>? OnUpdate;
+        public Action<Probe>? OnStart;
 
         private void Note(string what) => Journal.Add($"{Tag}.{what}");
         protected override void Awake() => Note("Awake");
         protected override void OnEnable() => Note("OnEnable");
-        protected override void Start() => Note("Start");
+        protected override void Start() { Note("Start"); OnStart?.Invoke(this); }
         protected override void Update() { Note("Update"); OnUpdate?.Invoke(this); }
         protected override void OnDisable() => Note("OnDisable");
         protected override void OnDestroy() => Note("OnDestroy");
@@ -220,5 +221,115 @@ public class LifecycleTests
         h.Step();
         Assert.Contains("good.Update", j);
         Assert.Contains(h.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.Contains("boom"));
+    }
+
+    [Fact]
+    public void Components_woken_by_a_start_start_in_that_pass_only_when_created_after_it()
+    {
+        using var h = new Harness();
+        var j = new List<string>();
+        var early = h.Create("early");
+        early.SetActive(false);
+        early.AddComponent(new Probe { Journal = j, Tag = "a" });
+        var waker = h.Create("waker");
+        var late = h.Create("late");
+        late.SetActive(false);
+        late.AddComponent(new Probe { Journal = j, Tag = "c" });
+        waker.AddComponent(new Probe { Journal = j, Tag = "b", OnStart = _ =>
+        {
+            early.SetActive(true);
+            late.SetActive(true);
+        } });
+        var after = h.Create("after").AddComponent(new Probe { Journal = j, Tag = "d" });
+        j.Clear();
+
+        h.Step();
+        h.Step();
+        Assert.Equal(new[]
+        {
+            // c was made before b but d after: in creation order a, c, b, d; a and c wake behind b's pass.
+            "b.Start", "a.Awake", "a.OnEnable", "c.Awake", "c.OnEnable", "d.Start",
+            "b.Update", "d.Update",
+            "a.Start", "c.Start", "a.Update", "c.Update", "b.Update", "d.Update",
+        }, j);
+    }
+
+    private interface IMarked { }
+
+    private class Marked : Component, IMarked { }
+
+    private sealed class Spinning : Marked
+    {
+        protected override void Update() { }
+    }
+
+    [Fact]
+    public void Find_all_of_a_kind_matches_a_scan_of_every_component_through_adds_destroys_and_activation()
+    {
+        using var h = new Harness();
+        var rng = new Random(7);
+        var made = new List<Component>();
+        var objects = new List<SceneObject>();
+        for (int round = 0; round < 40; round++)
+        {
+            for (int k = 0; k < 6; k++)
+            {
+                var o = rng.Next(3) == 0 && objects.Count > 0 ? objects[rng.Next(objects.Count)] : h.Create("o" + objects.Count);
+                if (!o.Exists) continue;
+                if (!objects.Contains(o)) objects.Add(o);
+                made.Add(rng.Next(3) switch
+                {
+                    0 => o.AddComponent<Marked>(),
+                    1 => o.AddComponent<Spinning>(),
+                    _ => o.AddComponent(new Probe { Journal = new() }),
+                });
+            }
+            foreach (var o in objects)
+            {
+                if (!o.Exists) continue;
+                int roll = rng.Next(12);
+                if (roll == 0) o.Destroy();
+                else if (roll == 1) o.SetActive(!o.ActiveSelf);
+                else if (roll == 2 && o.Components.Count > 0) o.Components[rng.Next(o.Components.Count)].Enabled ^= true;
+                else if (roll == 3 && o.Components.Count > 0) o.Components[rng.Next(o.Components.Count)].Destroy();
+            }
+            if (round % 3 == 0) h.Step();
+
+            Check<IMarked>();
+            Check<Marked>();
+            Check<Spinning>();
+            Check<Component>();
+        }
+
+        void Check<T>() where T : class
+        {
+            var expected = made.Where(c => c is T && c.IsActiveAndEnabled).Cast<T>().ToList();
+            Assert.Equal(expected, h.Scene.FindAll<T>());
+            Assert.Same(expected.FirstOrDefault(), h.Scene.FindFirst<T>());
+        }
+    }
+
+    [Fact]
+    public void Components_waiting_for_start_start_in_creation_order_whenever_they_woke()
+    {
+        using var h = new Harness();
+        var j = new List<string>();
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var o = h.Create("o" + i);
+            o.SetActive(false);
+            o.AddComponent(new Probe { Journal = j, Tag = "p" + i });
+            objects.Add(o);
+        }
+        // Woken newest first, with a frame's pass in between that starts none of them.
+        foreach (int i in new[] { 4, 1, 3 }) objects[i].SetActive(true);
+        foreach (int i in new[] { 4, 1, 3 }) objects[i].Components[0].Enabled = false;
+        h.Step();
+        foreach (int i in new[] { 2, 0 }) objects[i].SetActive(true);
+        foreach (var o in objects) o.Components[0].Enabled = true;
+        j.Clear();
+        h.Step();
+        Assert.Equal(new[] { "p0.Start", "p1.Start", "p2.Start", "p3.Start", "p4.Start" }, j.Where(e => e.EndsWith(".Start")));
     }
 }

@@ -31,7 +31,11 @@ public class PrefsStoreTests
         var store = new PrefsStore(path, log);
         store.SetInt("Money", 10);
         var before = File.ReadAllText(path);
-        DataFolder.AfterTemporaryWritten = _ => throw new IOException("power cut");
+        // Other tests write files at the same time: only this file's write is cut.
+        DataFolder.AfterTemporaryWritten = tmp =>
+        {
+            if (tmp.StartsWith(path)) throw new IOException("power cut");
+        };
         try { store.SetInt("Money", 20); }
         finally { DataFolder.AfterTemporaryWritten = null; }
         Assert.Equal(before, File.ReadAllText(path));

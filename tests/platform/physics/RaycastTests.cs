@@ -169,7 +169,7 @@ public class RaycastTests : IDisposable
     }
 
     [Fact]
-    public void Broad_phase_agrees_with_testing_every_collider_while_colliders_move()
+    public void Broad_phase_agrees_with_testing_every_collider_while_colliders_move_and_change_layer()
     {
         var rng = new Random(1234);
         var all = new List<Collider>();
@@ -213,6 +213,9 @@ public class RaycastTests : IDisposable
                 if (c == floor) continue;
                 if (rng.Next(3) == 0) c.Object.Position += new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f) * 0.3f;
                 if (rng.Next(100) == 0) c.Object.Position = new Vector3(rng.NextSingle() * 60 - 30, 0, rng.NextSingle() * 60 - 30);
+                // Now and then one changes layer, sometimes to a layer nothing else is on: the tree's
+                // per-node layers must follow.
+                if (rng.Next(60) == 0) c.Object.Layer = rng.Next(5);
             }
             h.Step();
             for (int r = 0; r < 40; r++)
@@ -220,7 +223,7 @@ public class RaycastTests : IDisposable
                 var origin = new Vector3(rng.NextSingle() * 80 - 40, rng.NextSingle() * 10, rng.NextSingle() * 80 - 40);
                 var target = new Vector3(rng.NextSingle() * 60 - 30, rng.NextSingle() * 2, rng.NextSingle() * 60 - 30);
                 var dir = target - origin;
-                int mask = rng.Next(2) == 0 ? LayerMask.All : LayerMask.Of(rng.Next(4), rng.Next(4));
+                int mask = rng.Next(2) == 0 ? LayerMask.All : LayerMask.Of(rng.Next(5), rng.Next(5));
                 float max = 20 + rng.NextSingle() * 60;
 
                 Collider? expected = null;

@@ -1,0 +1,109 @@
+using System.Numerics;
+using PatientZero.Platform;
+using static PatientZero.Content.Widgets;
+
+namespace PatientZero.Content;
+
+/// <summary>
+/// The end of a level: a backdrop that dims the scene and takes a tap anywhere as "continue",
+/// with a centred card holding the caption (stars for a win, a cross for a loss), the reward with
+/// its coin, the skip button after repeated losses and, at its foot, the shared prompt.
+/// </summary>
+internal static class EndCard
+{
+    public const string WinCaption = "LEVEL CLEARED!", LossCaption = "THEY SURVIVED...";
+
+    private static readonly ColorRgba Backdrop = new(0.03f, 0.04f, 0.08f, 0.6f);
+    private static readonly ColorRgba Skip = new(0.98f, 0.6f, 0.16f, 1f);
+
+    public static void Build(Scene scene, SceneNode canvas, GameManager game)
+    {
+        var window = Stretch(scene, "End Window", canvas);
+        var backdrop = window.AddComponent<UiImage>();
+        backdrop.Color = Backdrop;
+        // "TAP TO CONTINUE" means anywhere: the whole backdrop is the prompt's button.
+        window.AddComponent<ClickBinding>().OnClick += game.ReloadScene;
+
+        // The card spans the caption at its top down to the prompt, which sits at its foot.
+        var border = Image(scene, "End Card Border", window.Node, Mid, V(0, -30), V(968, 888), new ColorRgba(1, 1, 1, 0.16f), corner: 68f);
+        var card = Image(scene, "End Card", border.Node, Mid, Vector2.Zero, V(956, 876), Card, corner: 62f);
+        window.AddComponent<FadeWith>().Track(backdrop, border, card);
+        // A start caption still breathing when the level ends would show through the card's top.
+        window.AddComponent<HideOnOpen>().others = new[] { game.discription.Object };
+        window.SetActive(false);
+        game.endWindow = window;
+
+        game.winTxt = Caption(scene, canvas, "Win Text", WinCaption, Lime, win: true);
+        game.looseTxt = Caption(scene, canvas, "Loose Text", LossCaption, Danger, win: false);
+
+        var reward = Image(scene, "Reward", canvas, Mid, V(0, -90), V(440, 140), new ColorRgba(0, 0, 0, 0.35f), corner: 70f);
+        Image(scene, "Reward Coin", reward.Node, V(0f, 0.5f), V(92, 0), V(100, 100), ColorRgba.White, UiIcon.Coin, pivot: Mid);
+        game.rewardTxt = Text(scene, "Reward Text", reward.Node, V(0f, 0.5f), V(164, 0), V(250, 120), "+0", 88f, Gold, TextAlign.Left);
+        reward.Object.SetActive(false);
+        game.reward = reward.Object;
+
+        var skip = Image(scene, "Skip Level Button", canvas, Mid, V(0, -90), V(540, 130), Skip, corner: 65f, touches: true);
+        skip.Object.AddComponent<UiButton>().OnClick += game.LoadNextLvl;
+        Text(scene, "Skip Level Text", skip.Node, Mid, V(-30, 0), V(400, 110), "SKIP LEVEL", 64f);
+        Image(scene, "Skip Arrow", skip.Node, V(1f, 0.5f), V(-80, 0), V(64, 64), ColorRgba.White, UiIcon.Arrow, pivot: Mid);
+        skip.Object.SetActive(false);
+        game.skipLvlButton = skip.Object;
+    }
+
+    // A caption is a group, so its pop scales the badge and the words together about their middle.
+    private static SceneObject Caption(Scene scene, SceneNode canvas, string name, string words, ColorRgba color, bool win)
+    {
+        var group = Rect(scene, name, canvas, Mid, V(0, 270), V(940, 260));
+        if (win)
+        {
+            Image(scene, "Star Left", group.Node, Mid, V(-125, 40), V(86, 86), Gold, UiIcon.Star);
+            Image(scene, "Star Middle", group.Node, Mid, V(0, 58), V(112, 112), Gold, UiIcon.Star);
+            Image(scene, "Star Right", group.Node, Mid, V(125, 40), V(86, 86), Gold, UiIcon.Star);
+        }
+        else
+        {
+            var badge = Image(scene, "Fail Badge", group.Node, Mid, V(0, 52), V(104, 104), color, UiIcon.Circle);
+            Image(scene, "Fail Cross", badge.Node, Mid, Vector2.Zero, V(64, 64), ColorRgba.White, UiIcon.Cross);
+        }
+        Text(scene, "Caption", group.Node, Mid, V(0, -50), V(940, 130), words, 96f, color);
+        group.SetActive(false);
+        return group;
+    }
+}
+
+/// <summary>Fades images with another one, keeping their own opacity: the end card with its backdrop.</summary>
+internal sealed class FadeWith : Component
+{
+    private UiImage? source;
+    private UiImage[] targets = Array.Empty<UiImage>();
+    private float sourceRest;
+    private float[] rest = Array.Empty<float>();
+
+    /// <summary>Follows the source from now on; every opacity as it is now counts as full.</summary>
+    public void Track(UiImage follow, params UiImage[] images)
+    {
+        source = follow;
+        sourceRest = follow.Color.A;
+        targets = images;
+        rest = images.Select(t => t.Color.A).ToArray();
+    }
+
+    protected override void Update()
+    {
+        if (source == null || sourceRest <= 0f) return;
+        float k = Math.Clamp(source.Color.A / sourceRest, 0f, 1f);
+        for (int i = 0; i < targets.Length; i++) targets[i].Alpha = rest[i] * k;
+    }
+}
+
+/// <summary>Deactivates other widgets whenever this one opens.</summary>
+internal sealed class HideOnOpen : Component
+{
+    public SceneObject[] others = Array.Empty<SceneObject>();
+
+    protected override void OnEnable()
+    {
+        foreach (var o in others)
+            if (o != null && o.Exists) o.SetActive(false);
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero;
+
+/// <summary>
+/// What the bot sees and decides: who is worth a bullet, with which kind, and whether to hold fire
+/// while the outbreak still spreads by itself. It reads the scene and never changes it.
+/// </summary>
+internal sealed class BotTargets(Engine engine)
+{
+    // Game seconds without a human lost after which a living outbreak counts as stalled.
+    private const float StallSeconds = 3f;
+    // Metres within which other humans count as the target's crowd.
+    private const float CrowdRadius = 6f;
+    // Metres within which a zombie will reach the target anyway.
+    private const float ZombieNear = 5f;
+    // Score per unit of threat, against one per neighbour.
+    private const float ThreatWeight = 0.25f;
+    // Degrees kept clear of the view's limits, so the look-around can still reach the target.
+    private const float ClampMargin = 3f;
+
+    private int humans = -1;
+    private double lastLoss;
+
+    public void Reset() => humans = -1;
+
+    /// <summary>Notes each frame when the count of humans falls, which is how the bot sees progress.</summary>
+    public void Observe(GameManager g)
+    {
+        int now = g.curHumans.Count;
+        if (now != humans) lastLoss = engine.Time.TimePrecise;
+        humans = now;
+    }
+
+    /// <summary>Zombies are at work and someone fell lately: a bullet now would be wasted.</summary>
+    public bool OutbreakSpreading(GameManager g)
+    {
+        bool alive = g.curTransformations.Count > 0 || g.curZombies.Any(z => z != null && z.Exists);
+        return alive && engine.Time.TimePrecise - lastLoss < StallSeconds;
+    }
+
+    /// <summary>The best human to shoot now and the kind to shoot with, or null when nobody can be turned.</summary>
+    public (Entity who, int kind)? Choose(GameManager g, PlayerController player)
+    {
+        var level = LvlData.Instance;
+        if (level == null) return null;
+        int selected = player.GetCurBullet();
+        bool Usable(int k) => k < level.bulletCount.Length && level.bulletCount[k] > 0
+            && (k == selected || (k < g.bulletCounter.Length && g.bulletCounter[k] is { } c && c.ActiveInHierarchy));
+
+        (Entity who, int kind)? best = null;
+        float bestScore = float.MinValue;
+        var clamp = GameData.Default?.camClamp ?? new Vector2(50f, 30f);
+        foreach (var e in g.curHumans)
+        {
+            // The default bullet for whoever it turns; the super one is kept for those only it turns.
+            int kind = Usable(0) && Valid(e, 0) ? 0 : Usable(1) && Valid(e, 1) ? 1 : -1;
+            if (kind < 0 || !Reachable(player, e, clamp) || !InSight(player, e)) continue;
+            float score = Score(g, e, kind) - AngleFromAim(player, e) * 0.01f;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = (e, kind);
+            }
+        }
+        return best;
+    }
+
+    // A crowded spot far from the zombies spreads best, and whoever would kill zombies fastest is
+    // best turned first: a defender less and a strong zombie more.
+    private static float Score(GameManager g, Entity e, int kind)
+    {
+        var at = e.thisTransform.Position;
+        int crowd = 0;
+        foreach (var h in g.curHumans)
+            if (h != e && h.Exists && Vector3.Distance(h.thisTransform.Position, at) < CrowdRadius) crowd++;
+        float score = crowd + Threat(e.humanSettings) * ThreatWeight;
+        if (kind == 1 && !e.TryTransformation(0)) score += 3f;
+        foreach (var z in g.curZombies.Concat(g.curTransformations))
+            if (z != null && z.Exists && Vector3.Distance(z.thisTransform.Position, at) < ZombieNear)
+            {
+                score -= 3f;
+                break;
+            }
+        return score;
+    }
+
+    /// <summary>
+    /// How fast this human would kill zombies: damage per second, more with reach; those who cower
+    /// never hit, and those who flee only hit what corners them.
+    /// </summary>
+    public static float Threat(HumanSettings h)
+    {
+        if (h.attackPanic || h.attackDelay <= 0f) return 0f;
+        float dps = h.damage / h.attackDelay * (1f + h.attackRange / 3f);
+        return h.panic ? dps * 0.3f : dps;
+    }
+
+    /// <summary>The valid human nearest the crosshair that is in plain sight, for a retarget in the scope.</summary>
+    public Entity? NearestToAim(PlayerController player, int kind)
+    {
+        Entity? best = null;
+        float bestAngle = float.MaxValue;
+        foreach (var e in GameManager.Instance.curHumans)
+        {
+            if (!Valid(e, kind) || !InSight(player, e)) continue;
+            float angle = AngleFromAim(player, e);
+            if (angle < bestAngle)
+            {
+                bestAngle = angle;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The crosshair's ray meets a human this kind turns, as the shot's own ray would.</summary>
+    public bool UnderCrosshair(PlayerController player, int kind)
+    {
+        var cam = player.camTransform;
+        return engine.Physics.Raycast(cam.Position, cam.Forward, PlayerController.AimRayLength, player.layerMask, out var hit)
+            && Valid(hit.Object.GetComponent<EntityRef>()?.entity, kind);
+    }
+
+    public static bool Valid(Entity? e, int kind) =>
+        e != null && e.Exists && e.type == EntityType.Human && !e.death && e.TryTransformation(kind)
+        && GameManager.Instance.curHumans.Contains(e);
+
+    /// <summary>Where to put the crosshair: the middle of the body's hit box (the lowest one; the head is small).</summary>
+    public static Vector3 Centre(Entity e)
+    {
+        EntityRef? body = null;
+        foreach (var r in e.Object.GetComponentsInChildren<EntityRef>())
+            if (body == null || r.center.Y < body.center.Y) body = r;
+        return body?.center ?? e.thisTransform.Position + new Vector3(0f, 1.1f, 0f);
+    }
+
+    /// <summary>Yaw and pitch, in degrees relative to the player's spot, of the aim that looks at a point.</summary>
+    public static (float yaw, float pitch) AimAngles(PlayerController player, Vector3 point)
+    {
+        var cam = player.camTransform;
+        var d = point - cam.Position;
+        if (cam.Parent != null) d = Vector3.Transform(d, Quaternion.Inverse(cam.Parent.Rotation));
+        float yaw = MathF.Atan2(d.X, d.Z) * Rotations.Rad2Deg;
+        float pitch = -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Rotations.Rad2Deg;
+        return (yaw, pitch);
+    }
+
+    private static bool Reachable(PlayerController player, Entity e, Vector2 clamp)
+    {
+        var (yaw, pitch) = AimAngles(player, Centre(e));
+        return MathF.Abs(yaw) < clamp.X - ClampMargin && MathF.Abs(pitch) < clamp.Y - ClampMargin;
+    }
+
+    // In plain sight: the ray towards the body reaches this person before anything else.
+    private bool InSight(PlayerController player, Entity e)
+    {
+        var from = player.camTransform.Position;
+        var to = Centre(e) - from;
+        float dist = to.Length();
+        return dist > 1e-3f
+            && engine.Physics.Raycast(from, to / dist, dist + 1f, player.layerMask, out var hit)
+            && hit.Object.GetComponent<EntityRef>()?.entity == e;
+    }
+
+    private static float AngleFromAim(PlayerController player, Entity e)
+    {
+        var cam = player.camTransform;
+        var to = Vector3.Normalize(Centre(e) - cam.Position);
+        return MathF.Acos(Math.Clamp(Vector3.Dot(cam.Forward, to), -1f, 1f)) * Rotations.Rad2Deg;
+    }
+}

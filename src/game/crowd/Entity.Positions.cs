@@ -1,0 +1,51 @@
+using PatientZero.Platform;
+
+namespace PatientZero;
+
+// How a member tells the nearest searches' copies of its position that it moved or went.
+public partial class Entity
+{
+    // Each copy that holds this member's position, and at which entry (one entry per copy).
+    private readonly List<(MemberPositions seen, int index)> seenIn = new();
+    private SceneNode? watched;
+    private Action? onWatchedMoved;
+    private bool started;
+    private bool gone;
+
+    /// <summary>Signs a copy up for word of moves; false when this member cannot promise that word.</summary>
+    internal bool Watch(MemberPositions seen, int index)
+    {
+        // Before Start a member may never wake, and then it would go without a word.
+        if (!started || gone || !Exists || thisTransform == null) return false;
+        if (watched == null)
+        {
+            watched = thisTransform;
+            onWatchedMoved ??= Unseen;
+            watched.Moved += onWatchedMoved;
+        }
+        else if (!ReferenceEquals(watched, thisTransform)) return false;
+        for (int k = 0; k < seenIn.Count; k++)
+        {
+            if (seenIn[k].seen != seen) continue;
+            if (seenIn[k].index != index) seen.Drop(seenIn[k].index, this);
+            seenIn[k] = (seen, index);
+            return true;
+        }
+        seenIn.Add((seen, index));
+        return true;
+    }
+
+    private void Unseen()
+    {
+        foreach (var (seen, index) in seenIn) seen.Drop(index, this);
+    }
+
+    protected override void OnDestroy()
+    {
+        gone = true;
+        Unseen();
+        seenIn.Clear();
+        if (watched != null && onWatchedMoved != null) watched.Moved -= onWatchedMoved;
+        watched = null;
+    }
+}

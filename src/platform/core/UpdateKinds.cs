@@ -1,0 +1,32 @@
+using System.Reflection;
+
+namespace PatientZero.Platform;
+
+/// <summary>Which component types have an Update of their own: the others need no call every frame.</summary>
+internal static class UpdateKinds
+{
+    private static readonly MethodInfo baseUpdate =
+        typeof(Component).GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!;
+
+    private static readonly Dictionary<Type, bool> known = new();
+
+    public static bool HasUpdate(Type type)
+    {
+        lock (known)
+        {
+            if (known.TryGetValue(type, out bool has)) return has;
+            known[type] = has = Overrides(type);
+            return has;
+        }
+    }
+
+    private static bool Overrides(Type type)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public | BindingFlags.DeclaredOnly))
+                if (m.Name == "Update" && m.GetParameters().Length == 0 && m.GetBaseDefinition() == baseUpdate) return true;
+        }
+        return false;
+    }
+}

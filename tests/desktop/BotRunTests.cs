@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using PatientZero.Content.Levels;
+
+namespace PatientZero.Desktop.Tests;
+
+/// <summary>The game's singletons are static, so in-process runs of the game scene take turns.</summary>
+[CollectionDefinition(Name)]
+public sealed class GameInProcess
+{
+    public const string Name = "game in process";
+}
+
+/// <summary>--headless --bot plays the shipped levels through the pointer alone, at the fixed step.</summary>
+[Collection(GameInProcess.Name)]
+public sealed partial class BotRunTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-bot-" + Guid.NewGuid().ToString("N"));
+
+    [GeneratedRegex(@"^level (\d+): index (\d+) number (\d+) (won|lost) shots (\d+) seconds (\d+\.\d\d)$")]
+    private static partial Regex LevelLine();
+
+    [Fact]
+    public void The_bot_wins_most_of_the_shipped_levels_and_the_wallet_and_counter_add_up()
+    {
+        string data = Path.Combine(dir, "data"), trace = Path.Combine(dir, "trace.jsonl");
+        var output = new StringWriter();
+        int code = Program.Run(new[] { "--headless", "--bot", "--levels", "5", "--seed", "3", "--data-dir", data, "--trace", trace },
+            output, TextWriter.Null);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(0, code);
+        Assert.Equal(6, lines.Length);
+        var levels = LevelCatalogue.Active;
+        var played = lines.Take(5).Select(l => LevelLine().Match(l)).ToList();
+        Assert.All(played, m => Assert.True(m.Success, $"not a level line: {m.Value}"));
+        int Field(Match m, int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
+
+        // The run starts on the first level, and each line names the level that was played.
+        Assert.Equal(0, Field(played[0], 2));
+        for (int i = 0; i < played.Count; i++)
+        {
+            Assert.Equal(i + 1, Field(played[i], 1));
+            Assert.Equal(Field(played[i], 2) + 1, Field(played[i], 3));
+            Assert.InRange(Field(played[i], 5), 1, 10);
+        }
+        int won = played.Count(m => m.Groups[4].Value == "won");
+        Assert.True(won >= 4, string.Join("\n", lines));
+
+        // A win pays the level's reward, a loss half of it; the shop takes its prices.
+        int rewards = played.Sum(m =>
+        {
+            int reward = levels[Field(m, 2)].Reward;
+            return m.Groups[4].Value == "won" ? reward : reward / 2;
+        });
+        var events = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        int Sum(string name, string field) => events.Where(e => e.GetProperty("event").GetString() == name).Sum(e => e.GetProperty(field).GetInt32());
+        Assert.Equal(rewards, Sum("reward", "amount"));
+        int spent = Sum("purchase", "price");
+        Assert.True(spent > 0, "the bot never bought a bullet");
+
+        var prefs = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(data, "prefs.json")))!;
+        Assert.Equal(rewards - spent, prefs["Money"]);
+        // Each win moves the counter on, up to the last level.
+        Assert.Equal(Math.Min(won, levels.Count - 1), prefs["CurrentLevelCount"]);
+        Assert.Equal($"summary: 5 levels, {won} won, {5 - won} lost, money {rewards - spent}, next level index {prefs["CurrentLevelCount"]}", lines[5]);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero.Game.Tests.Crowd;
+
+/// <summary>The nearest search keeps copies of positions: its answers must be those of a plain scan.</summary>
+public sealed class TargetSearchTests : IDisposable
+{
+    private readonly CrowdFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    // The search as written down: nearest first, ties to the earlier entry, humans need a clear view.
+    private Entity? Scan(Entity searcher, List<Entity> list, float range)
+    {
+        float best = float.MaxValue;
+        Entity? result = null;
+        var own = searcher.thisTransform.Position;
+        foreach (var c in list)
+        {
+            if (!c.IsAlive()) continue;
+            var there = c.thisTransform.Position;
+            float d = Vector3.Distance(there, own);
+            if (!(d < best) || !(d <= range)) continue;
+            var eye = own + Vector3.UnitY;
+            bool clear = searcher.type == EntityType.Zombi || d <= 0 ||
+                !f.H.Engine.Physics.Raycast(eye, there + Vector3.UnitY - eye, d, f.Game.entityLayerMask, out _);
+            if (!clear) continue;
+            best = d;
+            result = c;
+        }
+        return result;
+    }
+
+    [Fact]
+    public void Searches_agree_with_a_plain_scan_while_members_move_go_and_lists_reorder()
+    {
+        var rng = new Random(7);
+        var members = new List<Entity>();
+        for (int i = 0; i < 24; i++)
+        {
+            // Whole-metre spots give many equal distances, so ties are tested too.
+            var at = new Vector3(rng.Next(-6, 7), 0, rng.Next(-6, 7));
+            var type = i % 3 == 0 ? EntityType.Zombi : EntityType.Human;
+            var m = f.Member("m" + i, at, type, s => { s.detectionRange = 6; s.hp = 1000; });
+            m.zombiSettings.hp = 1000;
+            members.Add(m);
+        }
+        for (int w = 0; w < 4; w++) f.Wall(new Vector3(rng.Next(-5, 6), 1, rng.Next(-5, 6)), new Vector3(2, 2, 0.3f));
+        f.H.Step(2);
+
+        int found = 0;
+        for (int round = 0; round < 400; round++)
+        {
+            var alive = members.Where(m => m.IsAlive()).ToList();
+            var m = alive[rng.Next(alive.Count)];
+            switch (rng.Next(8))
+            {
+                case 0: m.thisTransform.Position = new Vector3(rng.Next(-6, 7), 0, rng.Next(-6, 7)); break;
+                case 1: m.thisTransform.Position += new Vector3(0.5f, 0, 0); break;
+                case 2: Swap(f.Game.curHumans); break;
+                case 3: Swap(f.Game.curZombies); break;
+                case 4 when round % 10 == 0 && alive.Count > 8: m.Object.Destroy(); break;
+                case 5: f.H.Step(); break;
+                case 6 when f.Game.curHumans.Count > 0: // a second entry of somebody listed
+                    f.Game.curHumans.Add(f.Game.curHumans[rng.Next(f.Game.curHumans.Count)]);
+                    break;
+                default: break;
+            }
+            foreach (var s in alive)
+            {
+                if (!s.IsAlive()) continue;
+                var list = s.type == EntityType.Zombi ? f.Game.curHumans : f.Game.curZombies;
+                float range = s.type == EntityType.Zombi ? float.MaxValue : s.humanSettings.detectionRange;
+                var expected = Scan(s, list, range);
+                Assert.Same(expected, s.GetTarget(list, range));
+                if (expected != null) found++;
+            }
+        }
+        Assert.True(found > 1000, $"only {found} searches found anybody");
+
+        void Swap(List<Entity> list)
+        {
+            if (list.Count < 2) return;
+            int a = rng.Next(list.Count), b = rng.Next(list.Count);
+            (list[a], list[b]) = (list[b], list[a]);
+        }
+    }
+}

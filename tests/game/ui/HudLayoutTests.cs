@@ -1,0 +1,159 @@
+using PatientZero.Content;
+using PatientZero.Platform;
+using PatientZero.Testing;
+
+namespace PatientZero.Game.Tests.Ui;
+
+/// <summary>
+/// The shipped canvas in portrait, tall portrait and landscape windows: on the start screen with
+/// both shop rows and on the end card, nothing runs off the window, no widget covers another
+/// and every text fits the box it is given.
+/// </summary>
+public sealed class HudLayoutTests : IDisposable
+{
+    // Wider than the font's average capital, so a text that passes here fits on screen too.
+    private const float GlyphWidth = 0.6f;
+
+    private readonly Harness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    private GameManager Game => GameManager.Instance;
+
+    private void Load(int width, int height, int attempts = 0)
+    {
+        h.Engine.Screen.Width = width;
+        h.Engine.Screen.Height = height;
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 1);
+        h.Engine.Prefs.SetInt(GameData.MoneyKey, 100);
+        h.Engine.Prefs.SetInt(GameManager.AttemptKey, attempts);
+        GameScene.Register(h.Engine);
+        h.Engine.LoadScene(GameScene.Name);
+        // Both rows of the shop and both counters, as on a level past the super bullet's.
+        Game.soldierLvl = 0;
+        Game.bulletCounter[1].SetActive(true);
+        h.StepSeconds(1.5f);
+    }
+
+    public static TheoryData<int, int> Windows => new() { { 540, 960 }, { 1080, 1920 }, { 1280, 720 }, { 720, 1600 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_start_screen_keeps_its_widgets_apart_and_on_screen(int width, int height)
+    {
+        Load(width, height);
+        Assert.True(Game.upgrades[1].transform.Object.ActiveInHierarchy && Game.upgradesDiscription.Object.ActiveInHierarchy);
+
+        AssertApart(
+            ("money", Box(UIMoney.Instance!.Object)),
+            ("level", Ink(Game.lvlCounterTxt)),
+            ("hint", Ink(Game.upgradesDiscription.Object.GetComponent<TextLabel>()!)),
+            ("row 0", Box(Game.upgrades[0].transform.Object)),
+            ("row 1", Box(Game.upgrades[1].transform.Object)),
+            ("prompt", Ink(Game.tapToContinue)),
+            ("stick", Box(Game.stick)),
+            ("bullets 0", Box(Game.bulletCounter[0])),
+            ("bullets 1", Box(Game.bulletCounter[1])));
+        AssertOnScreenAndFitting();
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_end_card_holds_its_caption_reward_and_prompt_under_the_level_counter(int width, int height)
+    {
+        Load(width, height);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        Game.curHumans.Clear();
+        Game.Win();
+        h.StepSeconds(2.5f);
+        Assert.True(Game.winTxt.ActiveSelf && Game.reward.ActiveSelf);
+
+        var card = Box(Game.endWindow.Node.Find("End Card Border")!.Object);
+        AssertApart(("level", Ink(Game.lvlCounterTxt)), ("money", Box(UIMoney.Instance!.Object)), ("card", card));
+        var inside = new[] { ("caption", Ink(Game.winTxt.GetComponentInChildren<TextLabel>()!)), ("reward", Box(Game.reward)), ("prompt", Ink(Game.tapToContinue)) };
+        AssertApart(inside);
+        foreach (var (name, box) in inside) AssertInside(name, box, card);
+        AssertOnScreenAndFitting();
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void After_repeated_losses_the_skip_button_sits_in_the_card_between_caption_and_prompt(int width, int height)
+    {
+        Load(width, height, attempts: 1);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        Game.curZombies.Clear();
+        Game.curTransformations.Clear();
+        Game.Lose();
+        h.StepSeconds(2.5f);
+        Assert.True(Game.looseTxt.ActiveSelf && Game.skipLvlButton.ActiveSelf);
+
+        var card = Box(Game.endWindow.Node.Find("End Card Border")!.Object);
+        var inside = new[] { ("caption", Ink(Game.looseTxt.GetComponentInChildren<TextLabel>()!)), ("skip", Box(Game.skipLvlButton)), ("prompt", Ink(Game.tapToContinue)) };
+        AssertApart(inside);
+        foreach (var (name, box) in inside) AssertInside(name, box, card);
+        AssertOnScreenAndFitting();
+    }
+
+    [Fact]
+    public void The_start_caption_shows_in_play_and_leaves_when_the_end_window_opens()
+    {
+        Load(540, 960);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        h.StepSeconds(1f);
+        Assert.True(Game.discription.Object.ActiveInHierarchy);
+
+        Game.curHumans.Clear();
+        Game.Win();
+        h.StepSeconds(1.1f);
+        Assert.True(Game.endWindow.ActiveSelf);
+        Assert.False(Game.discription.Object.ActiveSelf);
+    }
+
+    private static ScreenRect Box(SceneObject o) => o.GetComponent<UiRect>()!.GetScreenRect();
+
+    /// <summary>Where a label's letters fall, from an over-wide average glyph.</summary>
+    private static ScreenRect Ink(TextLabel label)
+    {
+        var box = label.GetScreenRect();
+        float size = label.ScreenFontSize;
+        var lines = label.Text.Split('\n');
+        float w = lines.Max(l => l.Length) * GlyphWidth * size, ht = lines.Length * size;
+        float x = label.Align switch { TextAlign.Left => box.X, TextAlign.Right => box.X + box.Width - w, _ => box.Center.X - w / 2 };
+        return new ScreenRect(x, box.Center.Y - ht / 2, w, ht);
+    }
+
+    private static void AssertApart(params (string name, ScreenRect box)[] boxes)
+    {
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+            {
+                var (a, b) = (boxes[i].box, boxes[j].box);
+                bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                Assert.False(overlap, $"{boxes[i].name} {a} overlaps {boxes[j].name} {b}");
+            }
+    }
+
+    private static void AssertInside(string name, ScreenRect box, ScreenRect outer) =>
+        Assert.True(box.X >= outer.X - 1 && box.Y >= outer.Y - 1 && box.X + box.Width <= outer.X + outer.Width + 1 && box.Y + box.Height <= outer.Y + outer.Height + 1,
+            $"{name} {box} leaves {outer}");
+
+    // Every widget drawn on the game's canvas lies in the window, and every text in its own box.
+    private void AssertOnScreenAndFitting()
+    {
+        var window = new ScreenRect(0, 0, h.Engine.Screen.Width, h.Engine.Screen.Height);
+        var drawn = new List<UiElement>();
+        h.Engine.Ui.CollectDrawOrder(drawn);
+        foreach (var e in drawn.Where(e => e.Canvas?.Node == Game.canvas && e.EffectiveAlpha > 0.01f))
+        {
+            if (e is TextLabel label)
+            {
+                if (label.Text.Length == 0) continue;
+                var ink = Ink(label);
+                AssertInside($"text '{label.Text}'", ink, window);
+                Assert.True(ink.Width <= label.GetScreenRect().Width + 1, $"text '{label.Text}' is wider than its box");
+            }
+            else AssertInside(e.Object.Name, e.GetScreenRect(), window);
+        }
+    }
+}
