@@ -39,7 +39,8 @@ public static class LevelBuilder
         }
 
         var scenery = scene.CreateObject("Scenery", root.Node);
-        Parts.GroundSlab(Parts.Solid(scene, "Ground", scenery.Node, Primitives.Plane, Vector3.Zero, new(160, 1, 160), LevelColors.Parse(file.Ground)));
+        // Wide enough that its far edge sits deep in the fog, so the ground meets the sky without a seam.
+        Parts.GroundSlab(Parts.Solid(scene, "Ground", scenery.Node, Primitives.Plane, Vector3.Zero, new(900, 1, 900), LevelColors.Parse(file.Ground)));
         for (int i = 0; i < file.Scenery.Count; i++) SceneryBuilder.Build(scene, file.Scenery[i], i, scenery.Node);
 
         var crowd = scene.CreateObject("Crowd", root.Node);
