@@ -32,8 +32,16 @@ public sealed class DataHandler
         catch (Exception e)
         {
             Report("Can't load data: " + e);
+            KeepAside(full);
             return null;
         }
+    }
+
+    // The caller writes a fresh record over the bad file; a copy keeps whatever it held.
+    private void KeepAside(string full)
+    {
+        try { File.Copy(full, $"{full}.bad-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Writes the record over any file of that name, creating missing folders.</summary>

@@ -83,6 +83,9 @@ public sealed class SaveStoreTests : IDisposable
         Assert.StartsWith("Can't load data: ", errors[0].Text);
         Assert.Contains("Exception", errors[0].Text);
         AssertDefaultFile(FilePath);
+        // What the bad file held is kept beside it, never lost.
+        var aside = Directory.GetFiles(Path.GetDirectoryName(FilePath)!, Path.GetFileName(FilePath) + ".bad-*");
+        Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
     }
 
     [Fact]
