@@ -5,33 +5,33 @@ namespace PatientZero.Content.Levels;
 /// <summary>Places one crowd member of a level: the person template of its preset, filled from the level's data.</summary>
 public static class CrowdBuilder
 {
-    public static SceneObject Build(Scene scene, MemberSpec spec, SceneNode parent)
+    public static SceneObject Build(Scene scene, MemberSpec member, SceneNode parent)
     {
-        var preset = MemberPresets.Crowd(spec.Preset);
-        var o = scene.Instantiate(CrowdTemplates.Person(preset, spec.Name), parent);
-        o.Node.LocalPosition = spec.Position;
-        o.Node.LocalRotation = Rotations.Euler(0, spec.Facing, 0);
+        var preset = MemberPresets.Crowd(member.Preset);
+        var o = scene.Instantiate(CrowdTemplates.Person(preset, member.Name), parent);
+        o.Node.LocalPosition = member.Position;
+        o.Node.LocalRotation = Rotations.Euler(0, member.Facing, 0);
 
         var e = o.GetComponent<Entity>()!;
-        e.type = Enum.Parse<EntityType>(spec.Type);
-        e.humanSettings = Human(spec.Human, preset.human.hpPrefab);
-        e.zombiSettings = Zombie(spec.Zombie, preset.zombie.hpPrefab);
-        e.weaponType = Enum.Parse<WeaponType>(spec.Weapon);
-        e.animations = Enum.Parse<Entity.Animators>(spec.Animations);
-        (e.hat, e.body, e.pants, e.shoes) = Outfit(spec.Outfit);
-        (e.zombieHat, e.zombieBody, e.zombiePants, e.zombieShoes) = Outfit(spec.ZombieOutfit);
-        e.hpHeight = spec.HpHeight;
+        e.type = Enum.Parse<EntityType>(member.Type);
+        e.humanSettings = Human(member.Human, preset.human.hpPrefab);
+        e.zombiSettings = Zombie(member.Zombie, preset.zombie.hpPrefab);
+        e.weaponType = Enum.Parse<WeaponType>(member.Weapon);
+        e.animations = Enum.Parse<Entity.Animators>(member.Animations);
+        (e.hat, e.body, e.pants, e.shoes) = Outfit(member.Outfit);
+        (e.zombieHat, e.zombieBody, e.zombiePants, e.zombieShoes) = Outfit(member.ZombieOutfit);
+        e.hpHeight = member.HpHeight;
 
-        if (spec.Path.Count >= 2 && e.pathFollower != null)
+        if (member.Path.Count >= 2 && e.pathFollower != null)
         {
             // Points are in the crowd's space. Two points are walked back and forth; more make a loop.
             e.pathFollower.PathNode = parent;
-            e.pathFollower.SetPoints(spec.Path);
-            if (spec.Path.Count == 2) e.pathFollower.Mode = PathFollowMode.PingPong;
+            e.pathFollower.SetPoints(member.Path);
+            if (member.Path.Count == 2) e.pathFollower.Mode = PathFollowMode.PingPong;
             else e.pathFollower.Closed = true;
         }
 
-        o.AddComponent(new CrowdMemberSpec { Spec = spec });
+        o.AddComponent(new CrowdMemberSpec { Member = member });
         return o;
     }
 
@@ -56,5 +56,5 @@ public static class CrowdBuilder
 /// <summary>The member's level data, kept on its object for tools and tests.</summary>
 public sealed class CrowdMemberSpec : Component
 {
-    public MemberSpec Spec = null!;
+    public MemberSpec Member = null!;
 }

@@ -57,7 +57,7 @@ public class LevelFileTests
         Assert.Equal(25f, data.playerPos.EulerAngles.X, 3);
         Assert.Equal(new Vector3(0, 20, 0), data.camEndPos!.Position);
 
-        var members = h.Scene.FindAll<CrowdMemberSpec>().Select(c => c.Spec).ToList();
+        var members = h.Scene.FindAll<CrowdMemberSpec>().Select(c => c.Member).ToList();
         Assert.Equal(2, members.Count);
         var walker = members[0];
         Assert.True(walker.Human.Move);
