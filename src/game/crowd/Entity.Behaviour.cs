@@ -146,51 +146,22 @@ public partial class Entity
     /// <summary>The nearest suitable member of the list within range; humans need a clear line of sight.</summary>
     public Entity? GetTarget(List<Entity> list, float range)
     {
-        float best = float.MaxValue;
-        Entity? result = null;
-        var own = thisTransform.Position;
-        // Squared distances turn away most candidates without a root. The margin keeps that exact: only
-        // those clearly no nearer than the best so far, or clearly out of range, are passed over early.
-        float bestSq = float.PositiveInfinity;
-        float rangeSq = range * range * SquareMargin;
-        // Every member scans a whole list every frame: its positions are read from a copy kept side by side.
-        var seen = MemberPositions.Of(list);
-        for (int i = 0; i < list.Count; i++)
-        {
-            var candidate = list[i];
-            if (!seen.TryGet(i, candidate, out var there))
-            {
-                if (!candidate.IsAlive()) continue;
-                try { there = candidate.thisTransform.Position; }
-                catch (Exception e)
-                {
-                    Engine.Log.Error($"{Name} could not look at {candidate}: {e}");
-                    continue;
-                }
-                seen.Keep(i, candidate, there);
-            }
-            try
-            {
-                float dsq = Vector3.DistanceSquared(there, own);
-                if (dsq > bestSq || dsq > rangeSq) continue;
-                float d = Vector3.Distance(there, own);
-                if (!(d < best) || !(d <= range)) continue;
-                if (type == EntityType.Zombi || InSight(own, there, d))
-                {
-                    best = d;
-                    bestSq = dsq * SquareMargin;
-                    result = candidate;
-                }
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Error($"{Name} could not look at {candidate}: {e}");
-            }
-        }
-        return result;
+        // Every member searches a whole list every frame: the list's positions are kept side by side,
+        // sorted into cells, and only the cells near this member are looked at.
+        return MemberPositions.Of(list).Nearest(list, this, thisTransform.Position, range);
     }
 
-    private const float SquareMargin = 1.0001f;
+    /// <summary>Whether a candidate no farther than range, and nearer than any accepted so far, is taken.</summary>
+    internal bool Accepts(Entity candidate, Vector3 own, Vector3 there, float distance)
+    {
+        if (type == EntityType.Zombi) return true;
+        try { return InSight(own, there, distance); }
+        catch (Exception e)
+        {
+            Engine.Log.Error($"{Name} could not look at {candidate}: {e}");
+            return false;
+        }
+    }
 
     private bool InSight(Vector3 own, Vector3 there, float distance)
     {

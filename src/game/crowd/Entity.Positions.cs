@@ -5,14 +5,14 @@ namespace PatientZero;
 // How a member tells the nearest searches' copies of its position that it moved or went.
 public partial class Entity
 {
-    // Each copy that holds this member's position, and at which entry (one entry per copy).
+    // Each copy that holds this member's position, and at which entry (a member listed twice has two).
     private readonly List<(MemberPositions seen, int index)> seenIn = new();
     private SceneNode? watched;
     private Action? onWatchedMoved;
     private bool started;
     private bool gone;
 
-    /// <summary>Signs a copy up for word of moves; false when this member cannot promise that word.</summary>
+    /// <summary>Signs a copy's entry up for word of moves; false when this member cannot promise that word.</summary>
     internal bool Watch(MemberPositions seen, int index)
     {
         // Before Start a member may never wake, and then it would go without a word.
@@ -24,15 +24,21 @@ public partial class Entity
             watched.Moved += onWatchedMoved;
         }
         else if (!ReferenceEquals(watched, thisTransform)) return false;
-        for (int k = 0; k < seenIn.Count; k++)
-        {
-            if (seenIn[k].seen != seen) continue;
-            if (seenIn[k].index != index) seen.Drop(seenIn[k].index, this);
-            seenIn[k] = (seen, index);
-            return true;
-        }
+        foreach (var e in seenIn)
+            if (e.seen == seen && e.index == index) return true;
         seenIn.Add((seen, index));
         return true;
+    }
+
+    /// <summary>The copy's entry names somebody else now: no more word to it.</summary>
+    internal void Unwatch(MemberPositions seen, int index)
+    {
+        for (int k = 0; k < seenIn.Count; k++)
+        {
+            if (seenIn[k].seen != seen || seenIn[k].index != index) continue;
+            seenIn.RemoveAt(k);
+            return;
+        }
     }
 
     private void Unseen()
