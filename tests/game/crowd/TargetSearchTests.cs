@@ -32,35 +32,42 @@ public sealed class TargetSearchTests : IDisposable
         return result;
     }
 
-    [Fact]
-    public void Searches_agree_with_a_plain_scan_while_members_move_go_and_lists_reorder()
+    // Small lists are walked; large ones are searched by cells, whose edges whole-metre spots often touch.
+    [Theory]
+    [InlineData(24, 6, 400)]
+    [InlineData(150, 18, 120)]
+    public void Searches_agree_with_a_plain_scan_while_members_move_go_and_lists_reorder(int count, int spread, int rounds)
     {
         var rng = new Random(7);
         var members = new List<Entity>();
-        for (int i = 0; i < 24; i++)
+        for (int i = 0; i < count; i++)
         {
             // Whole-metre spots give many equal distances, so ties are tested too.
-            var at = new Vector3(rng.Next(-6, 7), 0, rng.Next(-6, 7));
+            var at = new Vector3(rng.Next(-spread, spread + 1), 0, rng.Next(-spread, spread + 1));
             var type = i % 3 == 0 ? EntityType.Zombi : EntityType.Human;
             var m = f.Member("m" + i, at, type, s => { s.detectionRange = 6; s.hp = 1000; });
             m.zombiSettings.hp = 1000;
             members.Add(m);
         }
-        for (int w = 0; w < 4; w++) f.Wall(new Vector3(rng.Next(-5, 6), 1, rng.Next(-5, 6)), new Vector3(2, 2, 0.3f));
+        for (int w = 0; w < count / 6; w++)
+            f.Wall(new Vector3(rng.Next(1 - spread, spread), 1, rng.Next(1 - spread, spread)), new Vector3(2, 2, 0.3f));
         f.H.Step(2);
 
         int found = 0;
-        for (int round = 0; round < 400; round++)
+        for (int round = 0; round < rounds; round++)
         {
             var alive = members.Where(m => m.IsAlive()).ToList();
             var m = alive[rng.Next(alive.Count)];
-            switch (rng.Next(8))
+            switch (rng.Next(9))
             {
-                case 0: m.thisTransform.Position = new Vector3(rng.Next(-6, 7), 0, rng.Next(-6, 7)); break;
+                case 0: m.thisTransform.Position = new Vector3(rng.Next(-spread, spread + 1), rng.Next(0, 2), rng.Next(-spread, spread + 1)); break;
                 case 1: m.thisTransform.Position += new Vector3(0.5f, 0, 0); break;
                 case 2: Swap(f.Game.curHumans); break;
                 case 3: Swap(f.Game.curZombies); break;
                 case 4 when round % 10 == 0 && alive.Count > 8: m.Object.Destroy(); break;
+                case 7: // far from the rest, or out where no cell reaches
+                    m.thisTransform.Position = new Vector3(rng.Next(2) == 0 ? 300 : -200_000, 0, rng.Next(-spread, spread + 1));
+                    break;
                 case 5: f.H.Step(); break;
                 case 6 when f.Game.curHumans.Count > 0: // a second entry of somebody listed
                     f.Game.curHumans.Add(f.Game.curHumans[rng.Next(f.Game.curHumans.Count)]);
@@ -77,7 +84,7 @@ public sealed class TargetSearchTests : IDisposable
                 if (expected != null) found++;
             }
         }
-        Assert.True(found > 1000, $"only {found} searches found anybody");
+        Assert.True(found > rounds * count / 4, $"only {found} searches found anybody");
 
         void Swap(List<Entity> list)
         {
