@@ -55,4 +55,24 @@ public class SceneNodeTests
             }
         }
     }
+
+    [Fact]
+    public void Writing_back_the_same_local_pose_leaves_the_node_and_its_children_unannounced()
+    {
+        using var h = new Harness();
+        var root = h.Create("root").Node;
+        var child = h.Create("child", root).Node;
+        root.LocalPosition = new Vector3(1, 2, 3);
+        root.LocalRotation = Rotations.Euler(0, 30, 0);
+        int told = 0;
+        child.WorldChanged += () => told++;
+        _ = child.LocalToWorld;
+        root.LocalPosition = root.LocalPosition;
+        root.LocalRotation = root.LocalRotation;
+        root.LocalScale = root.LocalScale;
+        Assert.Equal(0, told);
+        root.LocalPosition += new Vector3(0, 0, 0.001f);
+        Assert.Equal(1, told);
+        Assert.Equal(Fresh(child), child.LocalToWorld);
+    }
 }
