@@ -69,7 +69,7 @@ internal sealed class MemberPositions
         stale.Add(i);
     }
 
-    /// <summary>The nearest entry within range, seen through <paramref name="accepts"/> in order of (distance, index).</summary>
+    /// <summary>The nearest entry within range that the searcher accepts (sight), tried in order of (distance, index).</summary>
     public Entity? Nearest(List<Entity> list, Entity searcher, Vector3 own, float range)
     {
         search++;
