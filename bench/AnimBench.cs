@@ -19,7 +19,6 @@ public class AnimBench
     };
 
     private Engine engine = null!;
-    private string dir = null!;
     private readonly List<AnimController> controllers = new();
 
     [Params("Walk", "CrossFade")]
@@ -56,8 +55,7 @@ public class AnimBench
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "pz-bench-" + Guid.NewGuid().ToString("N"));
-        engine = new Engine(new EngineOptions { DataDir = dir, LogToStandardError = false });
+        engine = BenchEngine.Create();
         var graph = Graph();
         engine.Scenes.Register("bench", s =>
         {
@@ -86,7 +84,6 @@ public class AnimBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        engine.Dispose();
-        Directory.Delete(dir, true);
+        BenchEngine.Release(engine);
     }
 }

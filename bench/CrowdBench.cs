@@ -10,7 +10,6 @@ namespace PatientZero.Bench;
 public class CrowdBench
 {
     private Engine engine = null!;
-    private string dir = null!;
 
     [Params(50, 200, 1000)]
     public int Members;
@@ -18,8 +17,7 @@ public class CrowdBench
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "pz-bench-" + Guid.NewGuid().ToString("N"));
-        engine = new Engine(new EngineOptions { DataDir = dir, LogToStandardError = false });
+        engine = BenchEngine.Create();
         var bar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.HumanFill);
         var presets = Presets.Build(bar);
         new GameData { entityRotationSpeed = 5, entityTransformationTime = 1.5f }.Init();
@@ -67,7 +65,6 @@ public class CrowdBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        engine.Dispose();
-        Directory.Delete(dir, true);
+        BenchEngine.Release(engine);
     }
 }

@@ -8,7 +8,6 @@ namespace PatientZero.Bench;
 public class EngineFrameBench
 {
     private Engine engine = null!;
-    private string dir = null!;
 
     private sealed class Spinner : Component
     {
@@ -19,8 +18,7 @@ public class EngineFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "pz-bench-" + Guid.NewGuid().ToString("N"));
-        engine = new Engine(new EngineOptions { DataDir = dir, LogToStandardError = false });
+        engine = BenchEngine.Create();
         engine.Scenes.Register("bench", s =>
         {
             for (int i = 0; i < 1000; i++) s.CreateObject("o" + i).AddComponent<Spinner>();
@@ -35,7 +33,6 @@ public class EngineFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        engine.Dispose();
-        Directory.Delete(dir, true);
+        BenchEngine.Release(engine);
     }
 }

@@ -15,7 +15,6 @@ public class PhysicsBench
     private const int Walkers = 100;
 
     private Engine engine = null!;
-    private string dir = null!;
     private PhysicsWorld physics = null!;
     private readonly List<SceneObject> people = new();
     private readonly Vector3[] origins = new Vector3[Rays];
@@ -27,8 +26,7 @@ public class PhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "pz-bench-" + Guid.NewGuid().ToString("N"));
-        engine = new Engine(new EngineOptions { DataDir = dir, LogToStandardError = false });
+        engine = BenchEngine.Create();
         physics = engine.Physics;
         var rng = new Random(7);
         engine.Scenes.Register("bench", s =>
@@ -114,7 +112,6 @@ public class PhysicsBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        engine.Dispose();
-        Directory.Delete(dir, true);
+        BenchEngine.Release(engine);
     }
 }

@@ -9,15 +9,13 @@ namespace PatientZero.Bench;
 public class UiBench
 {
     private Engine engine = null!;
-    private string dir = null!;
 
     private sealed class Idle : Component { }
 
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "pz-bench-" + Guid.NewGuid().ToString("N"));
-        engine = new Engine(new EngineOptions { DataDir = dir, LogToStandardError = false });
+        engine = BenchEngine.Create();
         engine.Screen.Width = 540;
         engine.Screen.Height = 960;
         var scene = engine.ActiveScene;
@@ -42,8 +40,7 @@ public class UiBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        engine.Dispose();
-        Directory.Delete(dir, recursive: true);
+        BenchEngine.Release(engine);
     }
 
     [Benchmark]
