@@ -8,6 +8,8 @@ namespace PatientZero.Desktop;
 public sealed class FxRenderer : IDisposable
 {
     private readonly Texture2D soft;
+    private readonly List<TrailRenderer> trails = new();
+    private readonly List<Platform.ParticleSystem> systems = new();
 
     public FxRenderer()
     {
@@ -25,11 +27,13 @@ public sealed class FxRenderer : IDisposable
         // Ribbons and quads show from both sides.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var t in scene.FindAll<TrailRenderer>()) DrawTrail(t, eye);
+        scene.FindAll(trails);
+        foreach (var t in trails) DrawTrail(t, eye);
         // rlgl resets the texture when the draw mode changes: begin first, then bind.
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(soft.Id);
-        foreach (var ps in scene.FindAll<Platform.ParticleSystem>())
+        scene.FindAll(systems);
+        foreach (var ps in systems)
         {
             var list = ps.Particles;
             for (int i = 0; i < list.Count; i++)

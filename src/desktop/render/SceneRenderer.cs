@@ -15,6 +15,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly GpuMeshes meshes = new();
     private readonly MeshBatches batches = new();
     private readonly MeshBatches shadows = new();
+    // Filled again each frame; kept so that drawing allocates nothing.
+    private readonly List<MeshRenderer> meshRenderers = new();
+    private readonly List<SkinnedMeshRenderer> skinnedRenderers = new();
+    private readonly List<ShadowCaster> shadowCasters = new();
     private readonly Platform.Mesh shadowDisc = ShadowDisc();
     private readonly Shader lit, shadow, sky;
     private RlMaterial litMaterial, shadowMaterial;
@@ -80,12 +84,14 @@ public sealed class SceneRenderer : IDisposable
         batches.Clear();
         shadows.Clear();
         float ground = scene.Rendering.ShadowPlaneHeight + 0.015f;
-        foreach (var r in scene.FindAll<MeshRenderer>())
+        scene.FindAll(meshRenderers);
+        foreach (var r in meshRenderers)
         {
             if (!r.Visible || r.Mesh == null) continue;
             batches.Add(r.Mesh, r.WorldMatrix, r.Material?.Color ?? ColorRgba.White);
         }
-        foreach (var r in scene.FindAll<SkinnedMeshRenderer>())
+        scene.FindAll(skinnedRenderers);
+        foreach (var r in skinnedRenderers)
         {
             if (!r.Visible) continue;
             foreach (var part in r.Parts)
@@ -95,7 +101,8 @@ public sealed class SceneRenderer : IDisposable
             if (r.Object.GetComponentInParent<ShadowCaster>() == null && r.Bones.Length > 0 && r.Bones[0] is { } root && root.Object.Exists)
                 AddShadow(root.Position, 0.45f, 0.35f, ground);
         }
-        foreach (var s in scene.FindAll<ShadowCaster>()) AddShadow(s.Node.Position, s.Radius, s.Strength, ground);
+        scene.FindAll(shadowCasters);
+        foreach (var s in shadowCasters) AddShadow(s.Node.Position, s.Radius, s.Strength, ground);
     }
 
     private void AddShadow(Vector3 at, float radius, float strength, float ground)

@@ -13,6 +13,7 @@ public sealed class SpriteDrawer : IDisposable
     private readonly ShaderLibrary shaders;
     private readonly Shader shader;
     private readonly List<(SpriteRenderer sprite, float distance)> order = new();
+    private readonly List<SpriteRenderer> found = new();
 
     public SpriteDrawer(ShaderLibrary shaders)
     {
@@ -24,7 +25,8 @@ public sealed class SpriteDrawer : IDisposable
     {
         order.Clear();
         var eye = camera.Node.Position;
-        foreach (var s in scene.FindAll<SpriteRenderer>())
+        scene.FindAll(found);
+        foreach (var s in found)
             if (s.Visible && s.Color.A > 0) order.Add((s, Vector3.DistanceSquared(s.Node.Position, eye)));
         if (order.Count == 0) return;
         order.Sort((a, b) => a.sprite.SortingOrder != b.sprite.SortingOrder
