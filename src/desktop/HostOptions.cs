@@ -8,7 +8,7 @@ public sealed record HostOptions
     public const string Usage =
         "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
-        "[--benchmark SECONDS] [--pause-unfocused] [--start] [--bot [--levels N]]";
+        "[--benchmark SECONDS] [--pause-unfocused] [--start] [--bot [--levels N]] [--level-report [--seeds N]] [--watch]";
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -47,6 +47,17 @@ public sealed record HostOptions
     /// <summary>With the bot: the run ends after this many level ends.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Plays every level headless with the bot and prints a table of how each went.</summary>
+    public bool LevelReport { get; init; }
+
+    /// <summary>With the level report: how many seeds each level is played under, from Seed on.</summary>
+    public int Seeds { get; init; } = 3;
+
+    /// <summary>With --levels-dir in the window: saving a level file reloads the scene at that level.</summary>
+    public bool Watch { get; init; }
+
+    private bool SeedsGiven { get; init; }
+
     public static HostOptions Parse(string[] args)
     {
         var o = new HostOptions();
@@ -74,10 +85,16 @@ public sealed record HostOptions
                 "--start" => o with { Start = true },
                 "--bot" => o with { Bot = true },
                 "--levels" => o with { Levels = ParseInt(Next(), "--levels", 1, 100000) },
+                "--level-report" => o with { LevelReport = true },
+                "--seeds" => o with { Seeds = ParseInt(Next(), "--seeds", 1, 50), SeedsGiven = true },
+                "--watch" => o with { Watch = true },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }
         if (o.Levels != null && !o.Bot) throw new ArgumentException("--levels goes with --bot");
+        if (o.SeedsGiven && !o.LevelReport) throw new ArgumentException("--seeds goes with --level-report");
+        if (o.Watch && o.LevelsDir == null) throw new ArgumentException("--watch needs --levels-dir: it watches that folder");
+        if (o.Watch && (o.Headless || o.LevelReport)) throw new ArgumentException("--watch works in the window, not headless");
         return o;
     }
 

@@ -18,6 +18,8 @@ public static class Program
             errors.WriteLine(HostOptions.Usage);
             return 2;
         }
+        // The report plays on engines of its own, each with a scratch data folder.
+        if (options.LevelReport) return LevelReport.Run(options, output, errors);
         using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, TracePath = options.TracePath });
         if (LevelHost.Apply(engine, options, errors) is { } levelError)
         {

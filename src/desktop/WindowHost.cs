@@ -23,6 +23,7 @@ public sealed class WindowHost : IDisposable
     private readonly List<string> keys = new();
     private readonly StartPress? startPress;
     private readonly BotRun? bot;
+    private readonly LevelWatch? watch;
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
@@ -33,6 +34,7 @@ public sealed class WindowHost : IDisposable
         this.engine = engine;
         this.options = options;
         bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
+        watch = options.Watch && options.LevelsDir != null ? new LevelWatch(engine, options.LevelsDir) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Patient Zero");
@@ -67,6 +69,7 @@ public sealed class WindowHost : IDisposable
             }
             ApplyFrameRate();
             UpdateScreen();
+            watch?.Poll();
             // The bot's finger replaces the mouse.
             if (bot == null) FeedInput();
             startPress?.BeforeStep();
@@ -122,6 +125,7 @@ public sealed class WindowHost : IDisposable
         if (throughTexture) post.Present(postContext.Passes, engine.Time.RealTimeSinceStartup);
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
+        if (watch?.Message is { } notice) overlay.DrawNotice(notice);
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2)
         {

@@ -47,6 +47,9 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--bot", "--levels", "0")]
     [InlineData("--levels", "3")]
+    [InlineData("--seeds", "2")]
+    [InlineData("--level-report", "--seeds", "0")]
+    [InlineData("--watch")]
     public void BadOptionsStopWithAMessageInsteadOfStarting(params string[] args)
     {
         var all = args.Concat(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(dir, "bad") }).ToArray();

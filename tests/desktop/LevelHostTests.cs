@@ -4,6 +4,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Desktop.Tests;
 
+[Collection(GameInProcess.Name)]
 public class LevelHostTests
 {
     [Fact]

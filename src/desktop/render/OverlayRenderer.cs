@@ -150,6 +150,36 @@ public sealed class OverlayRenderer : IDisposable
         Raylib.DrawTextEx(font, text, pos, size, spacing, Handedness.ToColor(color));
     }
 
+    /// <summary>A host message across the top of the window: dark band, light text wrapped to the width.</summary>
+    public void DrawNotice(string text)
+    {
+        int w = Raylib.GetScreenWidth();
+        float size = Math.Clamp(w / 30f, 12f, 28f), margin = size * 0.6f;
+        var lines = Wrap(text, size, w - 2 * margin);
+        float lineHeight = size * 1.2f;
+        Raylib.DrawRectangle(0, 0, w, (int)(lines.Count * lineHeight + 2 * margin), new Color(20, 16, 16, 225));
+        for (int i = 0; i < lines.Count; i++)
+            DrawText(lines[i], new Vector2(margin, margin + i * lineHeight), size, new ColorRgba(1f, 0.85f, 0.8f, 1f), TextAlign.Left, TextVerticalAlign.Top, 0, default);
+    }
+
+    private List<string> Wrap(string text, float size, float width)
+    {
+        var lines = new List<string>();
+        string line = "";
+        foreach (var word in text.Split(' '))
+        {
+            string next = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Raylib.MeasureTextEx(font, next, size, size * 0.02f).X > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = next;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
+    }
+
     private static void RoundedRect(Rectangle r, float radius, Color c)
     {
         float shorter = Math.Min(r.Width, r.Height);
