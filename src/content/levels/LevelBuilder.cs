@@ -44,7 +44,12 @@ public static class LevelBuilder
         for (int i = 0; i < file.Scenery.Count; i++) SceneryBuilder.Build(scene, file.Scenery[i], i, scenery.Node);
 
         var crowd = scene.CreateObject("Crowd", root.Node);
-        foreach (var m in members) CrowdBuilder.Build(scene, m, crowd.Node);
+        var floors = Floors.Of(file.Scenery);
+        foreach (var m in members)
+        {
+            var o = CrowdBuilder.Build(scene, m, crowd.Node);
+            if (!floors.IsEmpty) o.AddComponent(new Footing { Floors = floors, Space = crowd.Node });
+        }
         return root;
     }
 

@@ -6,12 +6,16 @@ namespace PatientZero.Content.Levels;
 /// <summary>Builds a level's scenery pieces; each blocks sight (and aim) with box colliders.</summary>
 public static class SceneryBuilder
 {
+    /// <summary>The kind whose tiers people stand and walk on (see <see cref="Floors"/>).</summary>
+    public const string Stand = "stand";
+
     /// <summary>The usual size of each kind (width, height, depth) when a level gives none.</summary>
     public static Vector3 DefaultSize(string kind) => kind switch
     {
         "building" => new(8, 10, 8),
         "tree" => new(2.6f, 5, 2.6f),
         "wall" => new(6, 2, 0.4f),
+        Stand => new(12, 2, 6),
         _ => new(1.8f, 0.9f, 0.6f), // bench
     };
 
@@ -20,6 +24,7 @@ public static class SceneryBuilder
         "building" => LevelColors.Parse("#e8c89a"),
         "tree" => LevelColors.Parse("#4caf50"),
         "wall" => LevelColors.Parse("#b0a89c"),
+        Stand => LevelColors.Parse("#b8b2a7"),
         _ => LevelColors.Parse("#8d5a3b"),
     };
 
@@ -56,6 +61,17 @@ public static class SceneryBuilder
                 yield return ("seat", Primitives.Box, new(0, size.Y * 0.45f, 0), new(size.X, size.Y * 0.15f, size.Z), color);
                 yield return ("back", Primitives.Box, new(0, size.Y * 0.75f, size.Z * 0.42f), new(size.X, size.Y * 0.5f, size.Z * 0.16f), color);
                 yield return ("legs", Primitives.Box, new(0, size.Y * 0.2f, 0), new(size.X * 0.9f, size.Y * 0.4f, size.Z * 0.8f), legs);
+                break;
+            case Stand:
+                // Tier k is a step from the ground to its top, one row deep; every other row a shade darker.
+                int tiers = Floors.Tiers(size.Y);
+                float depth = size.Z / tiers, rise = size.Y / tiers;
+                var shade = new ColorRgba(color.R * 0.86f, color.G * 0.86f, color.B * 0.86f, color.A);
+                for (int k = 0; k < tiers; k++)
+                {
+                    float top = (k + 1) * rise;
+                    yield return ($"tier {k + 1}", Primitives.Box, new(0, top / 2, -size.Z / 2 + (k + 0.5f) * depth), new(size.X, top, depth), k % 2 == 0 ? color : shade);
+                }
                 break;
             case "building":
                 yield return ("body", Primitives.Box, new(0, size.Y / 2, 0), size, color);
