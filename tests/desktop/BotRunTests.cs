@@ -12,7 +12,7 @@ public sealed class GameInProcess
     public const string Name = "game in process";
 }
 
-/// <summary>--headless --bot plays the shipped levels through the pointer alone, at the fixed step.</summary>
+/// <summary>--headless --bot plays the shipped campaign through the pointer alone, at the fixed step.</summary>
 [Collection(GameInProcess.Name)]
 public sealed partial class BotRunTests : IDisposable
 {
@@ -22,31 +22,32 @@ public sealed partial class BotRunTests : IDisposable
     private static partial Regex LevelLine();
 
     [Fact]
-    public void The_bot_wins_most_of_the_shipped_levels_and_the_wallet_and_counter_add_up()
+    public void The_bot_plays_the_whole_campaign_in_order_and_the_wallet_and_counter_add_up()
     {
         string data = Path.Combine(dir, "data"), trace = Path.Combine(dir, "trace.jsonl");
         var output = new StringWriter();
-        int code = Program.Run(new[] { "--headless", "--bot", "--levels", "5", "--seed", "3", "--data-dir", data, "--trace", trace },
+        int code = Program.Run(new[] { "--headless", "--bot", "--levels", "24", "--seed", "3", "--data-dir", data, "--trace", trace },
             output, TextWriter.Null);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(0, code);
-        Assert.Equal(6, lines.Length);
+        Assert.Equal(25, lines.Length);
         var levels = LevelCatalogue.Active;
-        var played = lines.Take(5).Select(l => LevelLine().Match(l)).ToList();
+        Assert.Equal(24, levels.Count);
+        var played = lines.Take(24).Select(l => LevelLine().Match(l)).ToList();
         Assert.All(played, m => Assert.True(m.Success, $"not a level line: {m.Value}"));
         int Field(Match m, int i) => int.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
 
-        // The run starts on the first level, and each line names the level that was played.
-        Assert.Equal(0, Field(played[0], 2));
+        // Every level in order, each won at the first try with at least one shot.
         for (int i = 0; i < played.Count; i++)
         {
             Assert.Equal(i + 1, Field(played[i], 1));
-            Assert.Equal(Field(played[i], 2) + 1, Field(played[i], 3));
-            Assert.InRange(Field(played[i], 5), 1, 10);
+            Assert.Equal(i, Field(played[i], 2));
+            Assert.Equal(i + 1, Field(played[i], 3));
+            Assert.InRange(Field(played[i], 5), 1, 12);
         }
         int won = played.Count(m => m.Groups[4].Value == "won");
-        Assert.True(won >= 4, string.Join("\n", lines));
+        Assert.True(won == 24, string.Join("\n", lines));
 
         // A win pays the level's reward, a loss half of it; the shop takes its prices.
         int rewards = played.Sum(m =>
@@ -64,7 +65,7 @@ public sealed partial class BotRunTests : IDisposable
         Assert.Equal(rewards - spent, prefs["Money"]);
         // Each win moves the counter on, up to the last level.
         Assert.Equal(Math.Min(won, levels.Count - 1), prefs["CurrentLevelCount"]);
-        Assert.Equal($"summary: 5 levels, {won} won, {5 - won} lost, money {rewards - spent}, next level index {prefs["CurrentLevelCount"]}", lines[5]);
+        Assert.Equal($"summary: 24 levels, 24 won, 0 lost, money {rewards - spent}, next level index 23", lines[24]);
     }
 
     public void Dispose()

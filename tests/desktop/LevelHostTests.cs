@@ -16,7 +16,7 @@ public class LevelHostTests
         Assert.Null(LevelHost.Apply(h.Engine, options, TextWriter.Null));
 
         Assert.Equal(2, h.Engine.Prefs.GetInt(LevelManager.PREFS_KEY_LEVEL_ID));
-        Assert.Equal(5, LevelCatalogue.Active.Count);
+        Assert.Equal(24, LevelCatalogue.Active.Count);
     }
 
     [Fact]

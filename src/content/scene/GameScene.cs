@@ -30,8 +30,6 @@ public static class GameScene
 
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
         game.entityLayerMask = Layers.SightMask;
-        // Soldiers first stand in the fifth level: from there the super bullet can be picked.
-        game.soldierLvl = 4;
         PlayerController? player = null;
         var money = Hud.Build(scene, game, () => player);
 

@@ -14,11 +14,9 @@ public sealed class PlayBotTests : IDisposable
     [Fact]
     public void Against_soldiers_the_bot_taps_the_super_counter_and_turns_a_soldier_while_default_bullets_remain()
     {
-        h.Engine.Prefs.SetInt(GameManager.LevelKey, 4); // the checkpoint, held by soldiers the default bullet cannot turn
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 16); // the army camp, patrolled by soldiers the default bullet cannot turn
         GameScene.Register(h.Engine);
         h.Engine.LoadScene(GameScene.Name);
-        // The shipped catalogue unlocks the super counter on no level yet; show it, as a later level would.
-        GameManager.Instance.bulletCounter[1].SetActive(true);
         var bot = new PlayBot(h.Engine);
 
         string? shot = null;

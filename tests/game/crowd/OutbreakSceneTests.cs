@@ -19,15 +19,15 @@ public sealed class OutbreakSceneTests : IDisposable
 
     public const string Square = "outbreak square";
 
-    // The street: a patient walks in from the far end, towards a constable with a gun.
-    public const string Street = "03-street.json";
+    // The station: a sick passenger steps off a train, onto a platform the station police can see.
+    public const string Station = "14-station.json";
 
     [Theory]
     [InlineData(Square)]
-    [InlineData(Street)]
+    [InlineData(Station)]
     public void A_placed_zombie_infects_the_crowd_and_armed_people_kill_zombies_with_the_registries_consistent_every_frame(string where)
     {
-        var game = where == Square ? LoadSquare() : LoadLevel(3);
+        var game = where == Square ? LoadSquare() : LoadLevel(14);
         var members = h.Scene.FindAll<Entity>().ToList();
         var armed = members.Where(m => m.weaponType is WeaponType.Gun or WeaponType.Rifle).Select(m => m.Name).ToList();
         int placed = members.Count(m => m.type == EntityType.Zombi);

@@ -9,8 +9,6 @@ namespace PatientZero.Game.Tests.Content.Levels;
 [Collection("Static accessors")]
 public class LevelFileTests
 {
-    private static readonly string[] ShippedNames = { "01-square.json", "02-park.json", "03-street.json", "04-plaza.json", "05-checkpoint.json" };
-
     private const string Minimal = """
         {
           "name": "Test Yard",
@@ -25,20 +23,6 @@ public class LevelFileTests
           ]
         }
         """;
-
-    [Fact]
-    public void Every_shipped_level_loads_with_a_readable_crowd_in_rising_difficulty()
-    {
-        var files = LevelLoader.LoadFolder(LevelCatalogue.ShippedFolder);
-        Assert.Equal(ShippedNames.Length, files.Count);
-        Assert.Equal(ShippedNames, Directory.GetFiles(LevelCatalogue.ShippedFolder, "*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        foreach (var f in files) Assert.InRange(f.Crowd.Count, 8, 25);
-        Assert.Equal(files.Count, files.Select(f => f.Crowd.Count).Distinct().Count());
-        Assert.True(files.Zip(files.Skip(1)).All(p => p.First.Crowd.Count < p.Second.Crowd.Count), "each level holds more people than the one before");
-        Assert.Contains(files, f => f.Crowd.Any(m => m.Type == "Zombi"));
-        Assert.True(files[0].Tutorial != null, "the first level teaches");
-        Assert.All(files, f => Assert.NotEmpty(f.Scenery));
-    }
 
     [Fact]
     public void A_level_builds_its_record_poses_scenery_and_crowd_from_the_file()

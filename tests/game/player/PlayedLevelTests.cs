@@ -65,11 +65,11 @@ public sealed class PlayedLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_default_bullet_at_a_checkpoint_soldier_flies_in_slow_motion_and_glances_off()
+    public void A_default_bullet_at_a_soldier_flies_in_slow_motion_and_glances_off()
     {
-        Load(5);
+        Load(18);
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
-        var soldier = h.Scene.FindAll<Entity>().First(e => e.weaponType == WeaponType.Rifle && !e.humanSettings.defaultBulletSusceptibility);
+        var soldier = h.Scene.FindAll<Entity>().First(e => e.weaponType == WeaponType.Rifle && !e.humanSettings.defaultBulletSusceptibility && !e.humanSettings.move);
         var chest = soldier.Object.GetComponentsInChildren<EntityRef>().First(r => r.Node.Parent?.Object.Name == "chest");
 
         AimAndFire(chest);
