@@ -32,6 +32,8 @@ public static class GameScene
         game.entityLayerMask = Layers.SightMask;
         // Soldiers first stand in the fifth level: from there the super bullet can be picked.
         game.soldierLvl = 4;
+        game.blackout = TutorialTemplates.Blackout;
+        game.tutorialShowTime = 3f;
         PlayerController? player = null;
         var money = Hud.Build(scene, game, () => player);
 
