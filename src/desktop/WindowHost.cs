@@ -45,7 +45,7 @@ public sealed class WindowHost : IDisposable
         shaders = new ShaderLibrary(engine.Log);
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
-        overlay = new OverlayRenderer(engine);
+        overlay = new OverlayRenderer(engine, shaders);
         mixer = new RaylibMixer(engine.Log, options.Mute);
         engine.Audio = mixer;
     }
