@@ -13,6 +13,9 @@ public static class GameScene
 {
     public const string Name = "Game";
 
+    /// <summary>The home screen the end window's MENU opens.</summary>
+    public const string MenuSceneName = "Front";
+
     /// <summary>Registers the scene; its configuration records are made once and outlive each load.</summary>
     public static void Register(Engine engine)
     {
@@ -32,6 +35,7 @@ public static class GameScene
         game.entityLayerMask = Layers.SightMask;
         // Soldiers first stand in the fifth level: from there the super bullet can be picked.
         game.soldierLvl = 4;
+        game.menuScene = MenuSceneName;
         PlayerController? player = null;
         var money = Hud.Build(scene, game, () => player);
 
