@@ -28,12 +28,36 @@ public sealed class TutorialHand : Component
     // Positions closer than this (squared) count as the same point.
     private const float SameSquared = 9.99999944e-11f;
 
+    // The target as a point of the hand's parent, so that a window resize, which lays the hand out
+    // anew, carries the target along with it instead of leaving it at the old pixels.
+    private Vector3 targetInParent;
+    private (int w, int h) screen;
+
     protected override void Start()
     {
         if (!_handImage.IsAlive()) return;
         // A hand placed this frame may not have been laid out yet: its first target is where it shows.
         _handImage.Rect?.LayoutChain();
-        _targetPosition = HandPosition;
+        screen = (Engine.Screen.Width, Engine.Screen.Height);
+        SetTarget(HandPosition);
+    }
+
+    private void SetTarget(Vector2 at)
+    {
+        _targetPosition = at;
+        var parent = _handImage.Node.Parent;
+        targetInParent = parent?.InverseTransformPoint(new Vector3(at, 0f)) ?? new Vector3(at, 0f);
+    }
+
+    // A new window size lays the hand out anew: its target goes along with it.
+    private void FollowResize()
+    {
+        if (screen == (Engine.Screen.Width, Engine.Screen.Height)) return;
+        screen = (Engine.Screen.Width, Engine.Screen.Height);
+        var parent = _handImage.Node.Parent;
+        if (parent == null) return;
+        var p = parent.TransformPoint(targetInParent);
+        _targetPosition = new Vector2(p.X, p.Y);
     }
 
     private Vector2 HandPosition
@@ -51,8 +75,9 @@ public sealed class TutorialHand : Component
         var input = Engine.Input;
         var pointer = input.PointerPosition;
         var hand = _handImage.Node;
+        FollowResize();
 
-        if (input.PointerHeld) _targetPosition = pointer;
+        if (input.PointerHeld) SetTarget(pointer);
 
         if (_useTrail) Trail();
 
@@ -106,7 +131,7 @@ public sealed class TutorialHand : Component
             .OnComplete(() =>
             {
                 _clickSeq = null;
-                _targetPosition = at;
+                SetTarget(at);
             });
         return seq;
     }

@@ -44,6 +44,15 @@ public sealed class TutorialHandTests : IDisposable
     }
 
     [Fact]
+    public void A_new_window_size_keeps_it_on_its_spot()
+    {
+        h.Engine.Screen.Width = 540;
+        h.Engine.Screen.Height = 960;
+        h.StepSeconds(1f);
+        Near(TutorialTemplates.HandRest * 0.5f, HandAt);
+    }
+
+    [Fact]
     public void A_tap_moves_it_there_presses_and_springs_back_and_a_second_tap_meanwhile_changes_nothing()
     {
         var p = new Vector2(600, 900);
