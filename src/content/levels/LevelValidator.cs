@@ -54,16 +54,17 @@ public static class LevelValidator
         }
 
         if (level.Crowd.Count is 0 or > MaxCrowd) Fail("$.crowd", $"must hold 1 to {MaxCrowd} members, not {level.Crowd.Count}");
-        for (int i = 0; i < level.Crowd.Count; i++) CheckMember(file, $"$.crowd[{i}]", level.Crowd[i]);
+        for (int i = 0; i < level.Crowd.Count; i++) CheckMember(file, i, level.Crowd[i]);
         if (level.Crowd.All(m => m.Type != "Human"))
             Fail("$.crowd", "needs at least one member of type \"Human\", or the level is won before it starts");
     }
 
-    private static void CheckMember(string file, string at, MemberEntry m)
+    private static void CheckMember(string file, int index, MemberEntry m)
     {
         void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
 
-        if (!MemberPresets.All.TryGetValue(m.Preset, out var preset))
+        var at = $"$.crowd[{index}]";
+        if (!MemberPresets.All.ContainsKey(m.Preset))
             Fail(at + ".preset", $"unknown preset '{m.Preset}' (known: {string.Join(", ", MemberPresets.All.Keys)})");
         CheckName(file, at + ".type", m.Type, LevelNames.Types, "type");
         CheckVector(file, at + ".position", m.Position, WorldLimit);
@@ -75,37 +76,17 @@ public static class LevelValidator
         if (m.HpHeight is { } hh && (!float.IsFinite(hh) || hh < 0 || hh > 10))
             Fail(at + ".hpHeight", $"must be from 0 to 10, not {Num(hh)}");
 
-        if (m.Human is { } h)
-        {
-            var p = at + ".human";
-            CheckSettings(file, p, h.Speed, h.Hp, h.Damage, h.AttackDelay, h.AttackRange);
-            CheckOptional(file, p + ".detectionRange", h.DetectionRange, 0, 100);
-            CheckOptional(file, p + ".panicSpeed", h.PanicSpeed, 0, 30);
-            if (h.Gender != null) CheckName(file, p + ".gender", h.Gender, LevelNames.Genders, "gender");
-        }
-        if (m.Zombie is { } z) CheckSettings(file, at + ".zombie", z.Speed, z.Hp, z.Damage, z.AttackDelay, z.AttackRange);
-
         if (m.Path != null)
         {
             if (m.Path.Count > MaxPathPoints) Fail(at + ".path", $"holds more than {MaxPathPoints} points");
             for (int k = 0; k < m.Path.Count; k++) CheckVector(file, $"{at}.path[{k}]", m.Path[k], WorldLimit);
         }
-        bool moves = m.Human?.Move ?? preset!.Human.Move;
-        if (moves && m.Type == "Human" && (m.Path?.Count ?? 0) < 2)
+        var member = MemberResolver.Resolve(m, index, file);
+        if (member.Human.move && m.Type == "Human" && (m.Path?.Count ?? 0) < 2)
             Fail(at + ".path", "a member that walks (human.move) needs a path of at least 2 points");
     }
 
-    private static void CheckSettings(string file, string at, float? speed, int? hp, int? damage, float? attackDelay, float? attackRange)
-    {
-        CheckOptional(file, at + ".speed", speed, 0, 20);
-        if (hp is { } v) CheckRange(file, at + ".hp", v, 1, 100_000);
-        if (damage is { } d) CheckRange(file, at + ".damage", d, 0, 100_000);
-        // The attack animation runs at 1 / attackDelay: zero would be an endless speed.
-        CheckOptional(file, at + ".attackDelay", attackDelay, 0.05f, 30);
-        CheckOptional(file, at + ".attackRange", attackRange, 0, 50);
-    }
-
-    private static void CheckOutfit(string file, string at, OutfitSpec? o)
+    private static void CheckOutfit(string file, string at, OutfitChoice? o)
     {
         if (o == null) return;
         if (o.Hat != null) CheckName(file, at + ".hat", o.Hat, LevelNames.Hats, "hat");
@@ -114,7 +95,7 @@ public static class LevelValidator
         if (o.Shoes != null) CheckName(file, at + ".shoes", o.Shoes, LevelNames.Shoes, "shoes");
     }
 
-    private static void CheckPose(string file, string at, PoseSpec pose)
+    private static void CheckPose(string file, string at, Pose pose)
     {
         CheckVector(file, at + ".position", pose.Position, WorldLimit);
         CheckVector(file, at + ".rotation", pose.Rotation, 360f);

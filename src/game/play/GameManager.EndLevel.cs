@@ -126,12 +126,28 @@ public sealed partial class GameManager
     // The prompt grows in a little wide, then breathes until the scene goes.
     private void PromptIn(string text, float delay)
     {
-        if (tapToContinue == null) return;
+        if (tapToContinue == null)
+        {
+            EndPromptShown = true;
+            return;
+        }
         tapToContinue.Text = text;
         var node = tapToContinue.Node;
         node.LocalScale = Vector3.Zero;
-        Tweens.Scale(node, PromptPop, 0.33f).SetDelay(delay)
-            .OnComplete(() => Tweens.Scale(node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo));
+        Tweens.Scale(node, PromptPop, 0.33f).SetDelay(delay).OnComplete(() =>
+        {
+            EndPromptShown = true;
+            Tweens.Scale(node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        });
+    }
+
+    /// <summary>The end window's prompt has grown in, so the player has seen what a tap will do.</summary>
+    public bool EndPromptShown { get; private set; }
+
+    /// <summary>A tap on the end window: continues (or tries again) once its prompt is up, not before.</summary>
+    public void TapEndWindow()
+    {
+        if (EndPromptShown) ReloadScene();
     }
 
     /// <summary>The stored balance grows at once; the counter catches up as each banknote lands.</summary>

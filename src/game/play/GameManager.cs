@@ -93,7 +93,8 @@ public sealed partial class GameManager : Component, ISingleton
     {
         Instance = this;
         var prefs = Engine.Prefs;
-        curLvl = prefs.GetInt(LevelKey);
+        // An edited or damaged counter below zero names no level: it is the first level.
+        curLvl = Math.Max(0, prefs.GetInt(LevelKey));
         if (lvlCounterTxt != null) lvlCounterTxt.Text = "LEVEL " + (curLvl + 1);
         if (tapToContinue != null)
             tapToContinueTween = Tweens.Scale(tapToContinue.Node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
@@ -102,8 +103,12 @@ public sealed partial class GameManager : Component, ISingleton
         bulletCounterColorTween = new Tween?[2];
 
         var level = LvlData.Instance;
+        // A press inside the half second starts the level first: then the shop has nothing left to sell.
         if (curLvl > 0 && !(level?.tutorial ?? false))
-            Tweens.Sequence().SetDelay(0.5f).SetRealTime().OnComplete(() => ShowUpgrades());
+            Tweens.Sequence().SetDelay(0.5f).SetRealTime().OnComplete(() =>
+            {
+                if (!started) ShowUpgrades();
+            });
 
         if (level != null)
             for (int kind = 0; kind < 2 && kind < level.bulletCount.Length; kind++)
@@ -119,15 +124,20 @@ public sealed partial class GameManager : Component, ISingleton
     }
 
     // The first frame runs so everything settles; then the level waits, frozen, for the first press.
+    // A press in that first frame has started it already, and a started level is never frozen.
     private IEnumerator OpeningPause()
     {
         yield return null;
-        Time.TimeScale = 0f;
+        if (!started) Time.TimeScale = 0f;
     }
+
+    // The first press has come: the start screen and its shop are gone for this level.
+    private bool started;
 
     /// <summary>The first press of the level: time runs and the start screen goes.</summary>
     public void StartGame()
     {
+        started = true;
         Time.TimeScale = 1f;
         lvlCounter?.SetActive(false);
         upgradesUI?.SetActive(false);

@@ -57,11 +57,11 @@ public class LevelFileTests
         Assert.Equal(25f, data.playerPos.EulerAngles.X, 3);
         Assert.Equal(new Vector3(0, 20, 0), data.camEndPos!.Position);
 
-        var members = h.Scene.FindAll<CrowdMemberSpec>().Select(c => c.Member).ToList();
+        var members = h.Scene.FindAll<CrowdMemberData>().Select(c => c.Member).ToList();
         Assert.Equal(2, members.Count);
         var walker = members[0];
-        Assert.True(walker.Human.Move);
-        Assert.Equal(MemberPresets.All["Civilian"].Human.Speed, walker.Human.Speed);
+        Assert.True(walker.Human.move);
+        Assert.Equal(MemberPresets.All["Civilian"].Human.speed, walker.Human.speed);
         Assert.Equal(new Vector3(4, 0, 2), walker.Path[1]);
         var zombie = members[1];
         Assert.Equal("Zombi", zombie.Type);
@@ -130,6 +130,8 @@ public class LevelFileTests
     [InlineData("\"reward\": 50", "\"reward\": -1", "$.reward", "must be from 0 to 100000, not -1")]
     [InlineData("[1, 0, 2], \"facing\"", "[1, 0, 900], \"facing\"", "$.crowd[0].position[2]", "must be from -500 to 500, not 900")]
     [InlineData("\"move\": true", "\"move\": true, \"attackDelay\": 0", "$.crowd[0].human.attackDelay", "must be from 0.05 to 30, not 0")]
+    [InlineData("\"move\": true", "\"move\": true, \"sped\": 2", "$.crowd[0].human.sped", "unknown field 'sped' (known: speed, hp,")]
+    [InlineData("\"move\": true", "\"move\": true, \"gender\": \"Robot\"", "$.crowd[0].human.gender", "unknown gender 'Robot' (known: Male, Female)")]
     [InlineData("[0, 10, -20]", "[0, 10]", "$.player.position", "expected 3 numbers [x, y, z], found 2")]
     [InlineData("\"Policeman\"", "\"Pirate\"", "$.crowd[1].preset", "unknown preset 'Pirate'")]
     [InlineData("\"Zombi\"", "\"Zombie\"", "$.crowd[1].type", "unknown type 'Zombie' (known: Human, Zombi)")]
