@@ -28,8 +28,10 @@ public sealed class FrontCameras : Component
 
         Pose(CameraState.Start, Around(centre, baseYaw + sway, r * 1.3f + 13f, 9f + r * 0.4f), centre + new Vector3(0, 0.5f, 0), StartFov);
         Set(CameraState.Process, backdrop.sniper.Position, backdrop.sniper.Rotation, PlayFov);
-        Pose(CameraState.Win, Around(centre, baseYaw + 50f, r * 0.7f + 6f, 2.4f), centre + new Vector3(0, 1.3f, 0), CloseFov);
-        Pose(CameraState.Fail, Around(centre, baseYaw - 50f, r * 0.7f + 5f, 3.4f), centre + new Vector3(0, 0.9f, 0), CloseFov);
+        // Outside the crowd, so no figure stands in front of the lens, and looking level over it, so the
+        // people stand below the result card.
+        Pose(CameraState.Win, Around(centre, baseYaw + 55f, r + 8f, 3.4f), centre + new Vector3(0, 3.6f, 0), CloseFov);
+        Pose(CameraState.Fail, Around(centre, baseYaw - 55f, r + 8f, 3.8f), centre + new Vector3(0, 4f, 0), CloseFov);
     }
 
     private Backdrop? Placed()

@@ -13,7 +13,7 @@ namespace PatientZero.Content.Front;
 /// </summary>
 internal static class FrontPanels
 {
-    public const string GameTitle = "PATIENT\nZERO";
+    public const string TitleTop = "PATIENT", TitleBottom = "ZERO", Tagline = "ONE SHOT STARTS IT";
     public const string WinCaption = EndCard.WinCaption, LossCaption = EndCard.LossCaption;
 
     private static readonly ColorRgba PlayFill = new(0.3f, 0.78f, 0.26f, 1f);
@@ -31,9 +31,9 @@ internal static class FrontPanels
         var opening = HomeScreen.StateFor(entry);
 
         var start = MakePanel(scene, canvas, UIState.Start, opening);
-        var title = Text(scene, "Title", start.Node, V(0.5f, 1f), V(0, -330), V(1000, 400), GameTitle, 170f, Lime, pivot: Mid);
-        title.Outline = 14f;
-        Image(scene, "Title Skull", start.Node, V(0.5f, 1f), V(0, -600), V(110, 110), Gold, UiIcon.Skull, pivot: Mid);
+        Text(scene, "Title", start.Node, V(0.5f, 1f), V(0, -230), V(1000, 200), TitleTop, 180f, Lime, pivot: Mid).Outline = 14f;
+        Text(scene, "Title Second Line", start.Node, V(0.5f, 1f), V(0, -420), V(1000, 200), TitleBottom, 180f, Lime, pivot: Mid).Outline = 14f;
+        Text(scene, "Tagline", start.Node, V(0.5f, 1f), V(0, -570), V(1000, 90), Tagline, 58f, Gold, pivot: Mid);
         Title(scene, start.Node, V(0, 40), "LEVEL", 112f);
         var play = Button(scene, start.Node, "Play", V(0, -250), V(640, 210), PlayFill, "PLAY", 120f);
         Switch(play, SwitchPanelButton.LevelManagerAction.Start, UIState.Process);
@@ -56,9 +56,9 @@ internal static class FrontPanels
         ResultCard(scene, fail.Node);
         Caption(scene, fail.Node, LossCaption, Danger, stars: false);
         Title(scene, fail.Node, V(0, 30), "LEVEL", 88f);
-        var again = Button(scene, fail.Node, "Try Again", V(0, -170), V(600, 160), PlayFill, "TRY AGAIN", 88f);
+        var again = Button(scene, fail.Node, "Try Again", V(0, -140), V(600, 160), PlayFill, "TRY AGAIN", 88f);
         Switch(again, SwitchPanelButton.LevelManagerAction.Restart, UIState.Start);
-        var next = Button(scene, fail.Node, "Next", V(0, -350), V(600, 140), SkipFill, "SKIP LEVEL", 72f);
+        var next = Button(scene, fail.Node, "Next", V(0, -315), V(560, 130), SkipFill, "SKIP LEVEL", 72f);
         Switch(next, SwitchPanelButton.LevelManagerAction.Next, UIState.Start);
 
         var ui = scene.CreateObject("UI Manager").AddComponent<UIManager>();
@@ -86,8 +86,8 @@ internal static class FrontPanels
 
     private static void ResultCard(Scene scene, SceneNode panel)
     {
-        var border = Image(scene, "Card Border", panel, Mid, V(0, 60), V(968, 900), new ColorRgba(1, 1, 1, 0.16f), corner: 68f);
-        Image(scene, "Card", border.Node, Mid, Vector2.Zero, V(956, 888), Card, corner: 62f);
+        var border = Image(scene, "Card Border", panel, Mid, V(0, 40), V(968, 940), new ColorRgba(1, 1, 1, 0.16f), corner: 68f);
+        Image(scene, "Card", border.Node, Mid, Vector2.Zero, V(956, 928), Card, corner: 62f);
     }
 
     private static void Caption(Scene scene, SceneNode panel, string words, ColorRgba color, bool stars)

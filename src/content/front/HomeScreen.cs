@@ -39,7 +39,6 @@ public sealed class HomeScreen : Component
 
     protected override void Start()
     {
-        Time.TimeScale = 1f;
         storedLevel = Engine.Prefs.GetInt(GameManager.LevelKey);
         var state = StateFor(entry);
         ui = UIManager.Default.IsAlive() ? UIManager.Default : null;
