@@ -18,6 +18,8 @@ public sealed partial class GameManager
 
     partial void StartLoseRoutine() => StartRoutine(LoseRoutine());
 
+    partial void StartStalledLoseRoutine(float activityBefore) => StartRoutine(LoseRoutine(activityBefore));
+
     private IEnumerator WinRoutine()
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
@@ -64,10 +66,15 @@ public sealed partial class GameManager
         ResetBoughtBullets();
     }
 
-    private IEnumerator LoseRoutine()
+    // A stalled level (out of bullets, nobody bitten, turned or killed for a while) is lost unless the
+    // crowd stirred during the delay; any other loss stands only when no zombie and no turn is left.
+    private IEnumerator LoseRoutine(float? stalledSince = null)
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
-        if (AnyAlive(curZombies) || AnyAlive(curTransformations))
+        bool holds = stalledSince is { } since
+            ? lastActivity <= since && !(LvlData.Instance?.bulletCount.Any(n => n > 0) ?? false)
+            : !AnyAlive(curZombies) && !AnyAlive(curTransformations);
+        if (!holds)
         {
             endGame = false;
             Engine.Trace.Write("loss_dropped", ("curLvl", curLvl));
