@@ -1,4 +1,3 @@
-using System.Numerics;
 using Orv.UI.Camera;
 using PatientZero.Content.Levels;
 using PatientZero.Platform;

@@ -17,17 +17,17 @@ public static class FrontTransitions
 
     public static void SetUp(SpiralTransition spiral)
     {
+        // Built closed and on: the scene's first picture, drawn before anything in it has started
+        // (a scene loaded at the end of a frame is drawn in that frame), is covered until it opens.
         spiral.material = new Material(SpiralShader) { Name = "spiral" };
-        spiral.material.SetFloat(SpiralTransition.RadiusProperty, SpiralRadius.X);
-        spiral.material.SetFloat(SpiralTransition.StrengthProperty, 0f);
+        spiral.material.SetFloat(SpiralTransition.RadiusProperty, SpiralRadius.Y);
+        spiral.material.SetFloat(SpiralTransition.StrengthProperty, SpiralStrength);
         spiral.radius = SpiralRadius;
         spiral.strength = SpiralStrength;
         spiral.time = SpiralTime;
         // Slow to start and quick to finish when closing; the reverse when opening.
         spiral.hideCurve = new Curve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2f, 2f));
         spiral.showCurve = new Curve(new Keyframe(0f, 0f, 2f, 2f), new Keyframe(1f, 1f, 0f, 0f));
-        // Off until something shows or hides it: an open spiral is the plain picture.
-        spiral.Enabled = false;
     }
 
     /// <summary>

@@ -32,7 +32,7 @@ public sealed class LevelTransitionEffectTests : IDisposable
             .ToArray();
     }
 
-    // The spec's formula took degrees as radians: around the game's 60° it flipped sign and size.
+    // Fields of view around the game's 60° (where a degrees-as-radians tangent flips sign), the aim zoom, and wide windows.
     [Theory]
     [InlineData(25f, 540, 960)]
     [InlineData(40f, 540, 960)]

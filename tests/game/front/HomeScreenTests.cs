@@ -54,7 +54,12 @@ public sealed class HomeScreenTests : IDisposable
         Assert.True(h.StepUntil(() => h.Engine.Time.TimeScale == 0f, 120));
         var game = GameManager.Instance;
 
-        OpenFront();
+        // Drawn before anything in it has started, the new scene is covered by the closed spiral.
+        h.Engine.LoadScene(FrontScene.Name);
+        var context = new PostRenderContext();
+        h.Engine.RunPostRender(context);
+        Assert.Equal(FrontTransitions.SpiralStrength, Assert.Single(context.Passes).GetFloat(SpiralTransition.StrengthProperty));
+        h.StepSeconds(1.2f);
 
         Assert.Equal(1f, h.Engine.Time.TimeScale);
         Assert.True(Shown(UIState.Start));
