@@ -127,6 +127,16 @@ public sealed class WindowHost : IDisposable
         if (throughTexture) Raylib.EndTextureMode();
         postContext.Passes.Clear();
         engine.RunPostRender(postContext);
+        if (!throughTexture && postContext.Passes.Count > 0)
+        {
+            // An effect came on this frame: draw the frame again through it, so not one plain frame shows.
+            Raylib.BeginTextureMode(post.Target(w, h));
+            Raylib.ClearBackground(Color.Black);
+            scene.Draw(engine.ActiveScene, camera, w, h);
+            overlay.DrawWorldLabels(camera);
+            Raylib.EndTextureMode();
+            throughTexture = true;
+        }
         if (throughTexture) post.Present(postContext.Passes, engine.Time.RealTimeSinceStartup);
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
