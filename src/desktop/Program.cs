@@ -1,4 +1,5 @@
 using PatientZero.Content;
+using PatientZero.Content.Front;
 using PatientZero.Platform;
 
 namespace PatientZero.Desktop;
@@ -28,10 +29,11 @@ public static class Program
         }
         DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People });
         GameScene.Register(engine);
-        string scene = options.Scene ?? GameScene.Name;
+        FrontScene.Register(engine);
+        string scene = options.FirstScene;
         if (!engine.Scenes.Contains(scene))
         {
-            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
+            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
             return 2;
         }
         if (options.Headless)

@@ -14,7 +14,7 @@ public class LevelFileTests
           "name": "Test Yard",
           "player": { "position": [0, 10, -20], "rotation": [25, 0, 0] },
           "overview": { "position": [0, 20, 0], "rotation": [60, 0, 0] },
-          "bullets": { "default": 2, "super": 1 },
+          "bullets": { "default": 2, "super": 0 },
           "reward": 50,
           "scenery": [ { "kind": "wall", "position": [0, 0, 8] } ],
           "crowd": [
@@ -33,7 +33,7 @@ public class LevelFileTests
 
         var data = LvlData.Instance!;
         Assert.True(data.Node.IsChildOf(manager.Node));
-        Assert.Equal(new[] { 2, 1 }, data.bulletCount);
+        Assert.Equal(new[] { 2, 0 }, data.bulletCount);
         Assert.Equal(50, data.moneyReward);
         Assert.Equal(1, data.lvlNumber);
         Assert.False(data.tutorial);
@@ -85,7 +85,8 @@ public class LevelFileTests
     public void A_tutorial_level_carries_its_flags_and_both_captions()
     {
         using var h = new Harness();
-        var json = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": { \"overviewCamera\": true, \"crowdLabel\": \"PEOPLE\", \"caption\": \"Bite them all\" },");
+        var json = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": { \"overviewCamera\": true, \"crowdLabel\": \"PEOPLE\", \"caption\": \"Bite them all\", \"pointingHand\": true },")
+            .Replace("\"super\": 0", "\"super\": 1");
         Place(h, LevelLoader.Parse("yard.json", json));
 
         var data = LvlData.Instance!;
@@ -93,6 +94,28 @@ public class LevelFileTests
         Assert.True(data.tutorialCamEndTarget);
         Assert.Equal("PEOPLE", h.Scene.Instantiate(data.humanName!).GetComponent<TextLabel>()!.Text);
         Assert.Equal("Bite them all", h.Scene.Instantiate(data.discription!).GetComponent<TextLabel>()!.Text);
+        Assert.NotNull(h.Scene.Instantiate(data.pointingHand!).GetComponent<TutorialHand>());
+
+        // Without the switch the guided start ends when the controls come back.
+        Place(h, LevelLoader.Parse("yard.json", json.Replace(", \"pointingHand\": true", "")));
+        Assert.Null(LvlData.Instance!.pointingHand);
+    }
+
+    [Theory]
+    [InlineData("\"type\": \"Zombi\"", "\"type\": \"Human\"", "$.crowd", "a tutorial level needs a member of type \"Zombi\"")]
+    [InlineData("\"super\": 1", "\"super\": 0", "$.bullets.super", "a tutorial level with a pointing hand needs at least one super bullet")]
+    public void A_tutorial_level_that_could_wait_for_ever_is_refused(string find, string replace, string path, string reason)
+    {
+        const string Guided = "\"tutorial\": { \"pointingHand\": true }, ";
+        var tutorial = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, " + Guided).Replace("\"super\": 0", "\"super\": 1");
+        Assert.Contains(find, tutorial);
+        // The same level without a tutorial is fine.
+        LevelLoader.Parse("yard.json", tutorial.Replace(find, replace).Replace(Guided, ""));
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", tutorial.Replace(find, replace)));
+        Assert.Equal(path, e.JsonPath);
+        Assert.Contains(reason, e.Reason);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]
@@ -116,6 +139,9 @@ public class LevelFileTests
     [InlineData("\"move\": true", "\"move\": true, \"attackDelay\": 0", "$.crowd[0].human.attackDelay", "must be from 0.05 to 30, not 0")]
     [InlineData("\"move\": true", "\"move\": true, \"sped\": 2", "$.crowd[0].human.sped", "unknown field 'sped' (known: speed, hp,")]
     [InlineData("\"move\": true", "\"move\": true, \"gender\": \"Robot\"", "$.crowd[0].human.gender", "unknown gender 'Robot' (known: Male, Female)")]
+    [InlineData("\"type\": \"Zombi\"", "\"type\": \"Zombi\", \"zombie\": { \"speed\": 1.5 }", "$.crowd[1].zombie.speed", "no faster than")]
+    [InlineData("\"move\": true", "\"move\": true, \"panicSpeed\": 2.6", "$.crowd[0].zombie.speed", "could never catch them")]
+    [InlineData("\"move\": true", "\"move\": true, \"attackRange\": 0.6", "$.crowd[0].zombie.attackRange", "would never stop to face it")]
     [InlineData("[0, 10, -20]", "[0, 10]", "$.player.position", "expected 3 numbers [x, y, z], found 2")]
     [InlineData("\"Policeman\"", "\"Pirate\"", "$.crowd[1].preset", "unknown preset 'Pirate'")]
     [InlineData("\"Zombi\"", "\"Zombie\"", "$.crowd[1].type", "unknown type 'Zombie' (known: Human, Zombi)")]
@@ -153,6 +179,25 @@ public class LevelFileTests
         File.Delete(Path.Combine(folder, "b.json"));
         File.WriteAllText(Path.Combine(folder, "0-first.json"), Minimal.Replace("Test Yard", "First"));
         Assert.Equal(new[] { "First", "Test Yard" }, LevelLoader.LoadFolder(folder).Select(f => f.Name));
+    }
+
+    [Fact]
+    public void Before_the_soldiers_level_only_a_tutorial_holds_super_bullets()
+    {
+        using var h = new Harness();
+        var folder = Path.Combine(h.DataDir, "early");
+        Directory.CreateDirectory(folder);
+        var withSuper = Minimal.Replace("\"super\": 0", "\"super\": 1");
+        File.WriteAllText(Path.Combine(folder, "01-teach.json"), withSuper.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": {},"));
+        for (int i = 2; i <= GameTuning.SoldierLevel; i++) File.WriteAllText(Path.Combine(folder, $"{i:00}-plain.json"), Minimal);
+        File.WriteAllText(Path.Combine(folder, $"{GameTuning.SoldierLevel + 1:00}-soldiers.json"), withSuper);
+        Assert.Equal(GameTuning.SoldierLevel + 1, LevelLoader.LoadFolder(folder).Count);
+
+        File.WriteAllText(Path.Combine(folder, "02-plain.json"), withSuper);
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.LoadFolder(folder));
+        Assert.Equal("02-plain.json", e.File);
+        Assert.Equal("$.bullets.super", e.JsonPath);
+        Assert.Contains("only a tutorial level may hold super bullets", e.Reason);
     }
 
     private static LevelManager Place(Harness h, LevelFile level)
