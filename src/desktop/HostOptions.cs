@@ -8,7 +8,7 @@ public sealed record HostOptions
     public const string Usage =
         "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
-        "[--benchmark SECONDS] [--pause-unfocused] [--start] [--bot [--levels N]]";
+        "[--benchmark SECONDS] [--post-effect] [--pause-unfocused] [--start] [--bot [--levels N]]";
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -29,6 +29,9 @@ public sealed record HostOptions
 
     /// <summary>Crowd size of the demo scene.</summary>
     public int People { get; init; } = 12;
+
+    /// <summary>The demo's post-render effect is on from the first frame.</summary>
+    public bool PostEffect { get; init; }
 
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 2f;
@@ -70,6 +73,7 @@ public sealed record HostOptions
                 "--screenshot" => o with { ScreenshotPath = Next() },
                 "--after" => o with { ScreenshotAfter = ParseFloat(Next(), "--after", 0, 86400) },
                 "--benchmark" => o with { BenchmarkSeconds = ParseFloat(Next(), "--benchmark", 0.1f, 86400) },
+                "--post-effect" => o with { PostEffect = true },
                 "--pause-unfocused" => o with { PauseUnfocused = true },
                 "--start" => o with { Start = true },
                 "--bot" => o with { Bot = true },

@@ -24,7 +24,7 @@ public static class Program
             errors.WriteLine($"patient-zero: {levelError}");
             return 2;
         }
-        DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People });
+        DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People, PostEffect = options.PostEffect });
         GameScene.Register(engine);
         string scene = options.Scene ?? GameScene.Name;
         if (!engine.Scenes.Contains(scene))

@@ -26,6 +26,10 @@ public sealed class WindowHost : IDisposable
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
+    // Benchmark runs split each frame into phases: where the time goes, not only how much.
+    private readonly Stopwatch phaseClock = Stopwatch.StartNew();
+    private double phaseMark;
+    private bool measuring;
 
     public WindowHost(Engine engine, HostOptions options)
     {
@@ -79,7 +83,9 @@ public sealed class WindowHost : IDisposable
                 wasMinimised = false;
             }
             engine.Keys.SetFrame(keys);
+            Mark(null);
             engine.Step(dt);
+            Mark("update");
             mixer.Update();
             startPress?.AfterStep();
             bot?.AfterStep();
@@ -92,6 +98,7 @@ public sealed class WindowHost : IDisposable
                 if (benchStart < 0 && now > 0.5) benchStart = now;
                 else if (benchStart >= 0) stats.Add(now - last);
                 if (benchStart >= 0 && now - benchStart >= benchSeconds) break;
+                measuring = benchStart >= 0;
             }
             last = now;
         }
@@ -115,6 +122,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Color.Black);
         }
         scene.Draw(engine.ActiveScene, camera, w, h);
+        Mark("scene");
         overlay.DrawWorldLabels(camera);
         if (throughTexture) Raylib.EndTextureMode();
         postContext.Passes.Clear();
@@ -122,6 +130,7 @@ public sealed class WindowHost : IDisposable
         if (throughTexture) post.Present(postContext.Passes, engine.Time.RealTimeSinceStartup);
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
+        Mark("labels, post and ui");
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2)
         {
@@ -129,6 +138,15 @@ public sealed class WindowHost : IDisposable
             engine.Quit();
         }
         Raylib.EndDrawing();
+        Mark("present");
+    }
+
+    private void Mark(string? phase)
+    {
+        if (!measuring) return;
+        double now = phaseClock.Elapsed.TotalSeconds;
+        if (phase != null) stats.AddPhase(phase, now - phaseMark);
+        phaseMark = now;
     }
 
     private void SaveScreenshot(string path)
