@@ -20,6 +20,9 @@ public sealed class DrawList
     public MeshBatches Batches { get; } = new();
     public MeshBatches Shadows { get; } = new();
 
+    /// <summary>The camera's view at the last collection, for whatever else culls against it.</summary>
+    public Frustum View { get; private set; }
+
     /// <summary>Renderers looked at and renderers dropped as out of view, last frame.</summary>
     public int Considered { get; private set; }
     public int Culled { get; private set; }
@@ -32,7 +35,7 @@ public sealed class DrawList
         Shadows.Clear();
         Considered = Culled = 0;
         float aspect = height > 0 ? width / (float)height : 1;
-        var view = Frustum.Of(camera, aspect);
+        var view = View = Frustum.Of(camera, aspect);
         var eye = camera.Node.Position;
         // Pixels a metre covers at a distance of one metre: what decides when a plainer mesh will do.
         float pixelsAtOne = height / (2 * MathF.Tan(camera.FieldOfView * Rotations.Deg2Rad / 2));

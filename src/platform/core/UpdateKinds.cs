@@ -8,7 +8,23 @@ internal static class UpdateKinds
     private static readonly MethodInfo baseUpdate =
         typeof(Component).GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!;
 
+    private static readonly MethodInfo basePostRender =
+        typeof(Component).GetProperty("HasPostRender", BindingFlags.Instance | BindingFlags.Public)!.GetGetMethod()!;
+
     private static readonly Dictionary<Type, bool> known = new();
+    private static readonly Dictionary<Type, bool> knownPostRender = new();
+
+    /// <summary>Whether the type may take part in the post-render effect (it overrides HasPostRender).</summary>
+    public static bool HasPostRender(Type type)
+    {
+        lock (knownPostRender)
+        {
+            if (knownPostRender.TryGetValue(type, out bool has)) return has;
+            var getter = type.GetProperty("HasPostRender", BindingFlags.Instance | BindingFlags.Public)?.GetGetMethod();
+            knownPostRender[type] = has = getter != null && getter != basePostRender && getter.GetBaseDefinition() == basePostRender;
+            return has;
+        }
+    }
 
     public static bool HasUpdate(Type type)
     {
