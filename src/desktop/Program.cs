@@ -18,11 +18,44 @@ public static class Program
             errors.WriteLine(HostOptions.Usage);
             return 2;
         }
-        using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, TracePath = options.TracePath });
+        if (options.Headless)
+        {
+            var (engine, scene) = Prepare(options, errors);
+            if (engine == null) return 2;
+            using (engine)
+            {
+                engine.LoadScene(scene!);
+                return HeadlessHost.Run(engine, options, output);
+            }
+        }
+        // The window comes up while the engine, the levels and the scenes are set up on another thread;
+        // a folder of level files of one's own is read first, so a broken one shows no window.
+        var setup = options.LevelsDir != null ? Task.FromResult(Prepare(options, errors)) : Task.Run(() => Prepare(options, errors));
+        if (setup.IsCompleted && setup.Result.engine == null) return 2;
+        WindowHost.Open(options);
+        var (windowEngine, windowScene) = setup.Result;
+        if (windowEngine == null)
+        {
+            Raylib_cs.Raylib.CloseWindow();
+            return 2;
+        }
+        using (windowEngine)
+        {
+            using var host = new WindowHost(windowEngine, options);
+            windowEngine.LoadScene(windowScene!);
+            return host.Run();
+        }
+    }
+
+    // The engine with its levels and scenes, and the scene to load; a null engine after an error was written.
+    private static (Engine? engine, string? scene) Prepare(HostOptions options, TextWriter errors)
+    {
+        var engine = new Engine(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, TracePath = options.TracePath });
         if (LevelHost.Apply(engine, options, errors) is { } levelError)
         {
             errors.WriteLine($"patient-zero: {levelError}");
-            return 2;
+            engine.Dispose();
+            return (null, null);
         }
         DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People, PostEffect = options.PostEffect });
         GameScene.Register(engine);
@@ -30,15 +63,9 @@ public static class Program
         if (!engine.Scenes.Contains(scene))
         {
             errors.WriteLine($"patient-zero: no scene named '{scene}' (try {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
-            return 2;
+            engine.Dispose();
+            return (null, null);
         }
-        if (options.Headless)
-        {
-            engine.LoadScene(scene);
-            return HeadlessHost.Run(engine, options, output);
-        }
-        using var host = new WindowHost(engine, options);
-        engine.LoadScene(scene);
-        return host.Run();
+        return (engine, scene);
     }
 }

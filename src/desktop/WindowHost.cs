@@ -30,6 +30,7 @@ public sealed class WindowHost : IDisposable
     private readonly Stopwatch phaseClock = Stopwatch.StartNew();
     private double phaseMark;
     private bool measuring;
+    private DateTimeOffset? firstFrame;
 
     public WindowHost(Engine engine, HostOptions options)
     {
@@ -37,13 +38,7 @@ public sealed class WindowHost : IDisposable
         this.engine = engine;
         this.options = options;
         bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Patient Zero");
-        Raylib.SetWindowMinSize(160, 160);
-        // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) ToggleFullscreen();
+        if (!Raylib.IsWindowReady()) Open(options);
         engine.Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         UpdateScreen();
         shaders = new ShaderLibrary(engine.Log);
@@ -52,6 +47,18 @@ public sealed class WindowHost : IDisposable
         overlay = new OverlayRenderer(engine);
         mixer = new RaylibMixer(engine.Log, options.Mute);
         engine.Audio = mixer;
+    }
+
+    /// <summary>Opens the window alone, so that it can come up while the engine is set up elsewhere.</summary>
+    public static void Open(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Patient Zero");
+        Raylib.SetWindowMinSize(160, 160);
+        // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) ToggleFullscreen();
     }
 
     public int Run()
@@ -102,6 +109,12 @@ public sealed class WindowHost : IDisposable
             }
             last = now;
         }
+        if (options.BenchmarkSeconds != null && firstFrame is { } first)
+        {
+            var started = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
+            Console.WriteLine(FormattableString.Invariant(
+                $"startup: first frame {(first - started).TotalMilliseconds:F0} ms after the process started, at {first.ToUnixTimeMilliseconds()} ms since 1970"));
+        }
         if (options.BenchmarkSeconds != null)
             Console.WriteLine(stats.Summary($"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.LastTriangles} triangles"));
         engine.NotifyQuit();
@@ -138,6 +151,7 @@ public sealed class WindowHost : IDisposable
             engine.Quit();
         }
         Raylib.EndDrawing();
+        firstFrame ??= DateTimeOffset.UtcNow;
         Mark("present");
     }
 
