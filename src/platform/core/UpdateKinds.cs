@@ -8,9 +8,6 @@ internal static class UpdateKinds
     private static readonly MethodInfo baseUpdate =
         typeof(Component).GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!;
 
-    private static readonly MethodInfo basePostRender =
-        typeof(Component).GetProperty("HasPostRender", BindingFlags.Instance | BindingFlags.Public)!.GetGetMethod()!;
-
     private static readonly Dictionary<Type, bool> known = new();
     private static readonly Dictionary<Type, bool> knownPostRender = new();
 
@@ -21,7 +18,8 @@ internal static class UpdateKinds
         {
             if (knownPostRender.TryGetValue(type, out bool has)) return has;
             var getter = type.GetProperty("HasPostRender", BindingFlags.Instance | BindingFlags.Public)?.GetGetMethod();
-            knownPostRender[type] = has = getter != null && getter != basePostRender && getter.GetBaseDefinition() == basePostRender;
+            // The getter as seen from the type is declared by the type that last overrode it.
+            knownPostRender[type] = has = getter != null && getter.DeclaringType != typeof(Component);
             return has;
         }
     }
