@@ -27,6 +27,13 @@ public sealed record HostOptions
     /// <summary>The scene to load; null is the default one.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>
+    /// The scene the program opens: the one asked for; else the home screen for a plain launch in a
+    /// window; else (headless, a level, a scripted start or the bot) the game scene itself.
+    /// </summary>
+    public string FirstScene =>
+        Scene ?? (Headless || Level != null || Start || Bot ? Content.GameScene.Name : Content.GameScene.MenuSceneName);
+
     /// <summary>Crowd size of the demo scene.</summary>
     public int People { get; init; } = 12;
 

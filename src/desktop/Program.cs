@@ -1,4 +1,5 @@
 using PatientZero.Content;
+using PatientZero.Content.Front;
 using PatientZero.Platform;
 
 namespace PatientZero.Desktop;
@@ -29,7 +30,13 @@ public static class Program
             }
         }
         // The window comes up while the engine, the levels and the scenes are set up on another thread;
-        // a folder of level files of one's own is read first, so a broken one shows no window.
+        // a folder of level files of one's own is read first, so a broken one shows no window. Opening
+        // the window moves the working directory for a moment: the paths that thread reads are made whole first.
+        options = options with
+        {
+            DataDir = options.DataDir is { } dir ? Path.GetFullPath(dir) : null,
+            TracePath = options.TracePath is { } trace ? Path.GetFullPath(trace) : null,
+        };
         var setup = options.LevelsDir != null ? Task.FromResult(Prepare(options, errors)) : Task.Run(() => Prepare(options, errors));
         if (setup.IsCompleted && setup.Result.engine == null) return 2;
         WindowHost.Open(options);
@@ -59,10 +66,11 @@ public static class Program
         }
         DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People, PostEffect = options.PostEffect });
         GameScene.Register(engine);
-        string scene = options.Scene ?? GameScene.Name;
+        FrontScene.Register(engine);
+        string scene = options.FirstScene;
         if (!engine.Scenes.Contains(scene))
         {
-            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
+            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
             engine.Dispose();
             return (null, null);
         }

@@ -23,6 +23,11 @@ public sealed class WindowHost : IDisposable
     private readonly List<string> keys = new();
     private readonly StartPress? startPress;
     private readonly BotRun? bot;
+    // Raylib's own build saves "screenshotNNN.png" into the working directory it saw at start-up on every
+    // F12. That directory is pointed at a scratch folder of this run, emptied after each such frame, so F12
+    // leaves one picture: the game's, in the data folder, logged.
+    private readonly string raylibShots = RaylibShots;
+    private static string RaylibShots => Path.Combine(Path.GetTempPath(), $"patient-zero-{Environment.ProcessId}");
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
@@ -44,7 +49,7 @@ public sealed class WindowHost : IDisposable
         shaders = new ShaderLibrary(engine.Log);
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
-        overlay = new OverlayRenderer(engine);
+        overlay = new OverlayRenderer(engine, shaders);
         mixer = new RaylibMixer(engine.Log, options.Mute);
         engine.Audio = mixer;
     }
@@ -54,7 +59,11 @@ public sealed class WindowHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Patient Zero");
+        Directory.CreateDirectory(RaylibShots);
+        string workingDirectory = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = RaylibShots;
+        try { Raylib.InitWindow(options.Width, options.Height, "Patient Zero"); }
+        finally { Environment.CurrentDirectory = workingDirectory; }
         Raylib.SetWindowMinSize(160, 160);
         // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -140,6 +149,16 @@ public sealed class WindowHost : IDisposable
         if (throughTexture) Raylib.EndTextureMode();
         postContext.Passes.Clear();
         engine.RunPostRender(postContext);
+        if (!throughTexture && postContext.Passes.Count > 0)
+        {
+            // An effect came on this frame: draw the frame again through it, so not one plain frame shows.
+            Raylib.BeginTextureMode(post.Target(w, h));
+            Raylib.ClearBackground(Color.Black);
+            scene.Draw(engine.ActiveScene, camera, w, h);
+            overlay.DrawWorldLabels(camera);
+            Raylib.EndTextureMode();
+            throughTexture = true;
+        }
         if (throughTexture) post.Present(postContext.Passes, engine.Time.RealTimeSinceStartup);
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
@@ -153,6 +172,7 @@ public sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
         firstFrame ??= DateTimeOffset.UtcNow;
         Mark("present");
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) DropRaylibShots();
     }
 
     private void Mark(string? phase)
@@ -161,6 +181,18 @@ public sealed class WindowHost : IDisposable
         double now = phaseClock.Elapsed.TotalSeconds;
         if (phase != null) stats.AddPhase(phase, now - phaseMark);
         phaseMark = now;
+    }
+
+    private void DropRaylibShots()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(raylibShots, "*.png")) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Debug($"could not tidy {raylibShots}: {e.Message}");
+        }
     }
 
     private void SaveScreenshot(string path)
@@ -237,5 +269,7 @@ public sealed class WindowHost : IDisposable
         scene.Dispose();
         shaders.Dispose();
         Raylib.CloseWindow();
+        try { Directory.Delete(raylibShots, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
