@@ -58,7 +58,18 @@ internal static class Hud
         var prompt = Text(scene, "Tap To Continue", canvas, Mid, V(0, -370), V(1000, 140), "TAP TO START", 96f);
         prompt.Node.LocalScale = new Vector3(0.86f); // the pulse swings between this and full size
         game.tapToContinue = prompt;
+
+        NotSavedLine(scene, canvas);
         return money;
+    }
+
+    /// <summary>A thin line along the top edge, above the corner counters, shown only while nothing is saved.</summary>
+    private static void NotSavedLine(Scene scene, SceneNode canvas)
+    {
+        var holder = Rect(scene, "Save Notice", canvas, V(0.5f, 1f), V(0, -22), V(1040, 40), pivot: Mid);
+        var line = Text(scene, "Save Notice Text", holder.Node, Mid, Vector2.Zero, V(1040, 40), "", 30f, Danger);
+        line.Object.SetActive(false);
+        holder.AddComponent<SaveNotice>().label = line;
     }
 
     private static void ZombieCounter(Scene scene, SceneNode canvas, GameManager game)
