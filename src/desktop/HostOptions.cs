@@ -30,6 +30,13 @@ public sealed record HostOptions
     /// <summary>The scene to load; null is the default one.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>
+    /// The scene the program opens: the one asked for; else the home screen for a plain launch in a
+    /// window; else (headless, a level, a scripted start or the bot) the game scene itself.
+    /// </summary>
+    public string FirstScene =>
+        Scene ?? (Headless || Level != null || Start || Bot ? Content.GameScene.Name : Content.GameScene.MenuSceneName);
+
     /// <summary>Crowd size of the demo scene.</summary>
     public int People { get; init; } = 12;
 
@@ -143,7 +150,8 @@ public sealed record HostOptions
         args.AddRange(new[] { "--window", $"{Width}x{Height}" });
         if (Level is { } level) args.AddRange(new[] { "--level", level.ToString(CultureInfo.InvariantCulture) });
         if (LevelsDir != null) args.AddRange(new[] { "--levels-dir", Path.GetFullPath(LevelsDir) });
-        if (Scene != null) args.AddRange(new[] { "--scene", Scene });
+        // The scene the run began on, named: a replay shown another way must not start elsewhere.
+        args.AddRange(new[] { "--scene", FirstScene });
         if (People != new HostOptions().People) args.AddRange(new[] { "--people", People.ToString(CultureInfo.InvariantCulture) });
         if (Start) args.Add("--start");
         if (Bot) args.Add("--bot");

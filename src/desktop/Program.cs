@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using PatientZero.Content;
+using PatientZero.Content.Front;
 using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
@@ -99,10 +100,11 @@ public static class Program
         string levels = Recording.Fingerprint(LevelCatalogue.Active);
         DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People });
         GameScene.Register(engine);
-        string scene = options.Scene ?? GameScene.Name;
+        FrontScene.Register(engine);
+        string scene = options.FirstScene;
         if (!engine.Scenes.Contains(scene))
         {
-            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
+            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
             return 2;
         }
 

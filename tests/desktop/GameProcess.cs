@@ -6,14 +6,17 @@ namespace PatientZero.Desktop.Tests;
 /// <summary>Runs the built patient-zero beside the tests and collects what it printed.</summary>
 public static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(string? display, TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) Run(string? display, TimeSpan timeout, params string[] args) =>
+        Run(display, timeout, AppContext.BaseDirectory, args);
+
+    public static (int ExitCode, string Output) Run(string? display, TimeSpan timeout, string workingDirectory, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = workingDirectory,
         };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "patient-zero.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -33,14 +33,18 @@ public sealed record CrowdPreset
 /// <summary>The crowd kinds that level files can mix, by name.</summary>
 public static class Presets
 {
-    /// <summary>The zombie every kind becomes: slowish, tough enough to need a few shots.</summary>
+    /// <summary>
+    /// The zombie every kind becomes: tough enough to need a few shots, quicker than anyone walks or runs,
+    /// and with no longer a reach than anyone's own, so that whoever it catches turns to face it (to fight
+    /// or cower) instead of running on out of reach while it strikes.
+    /// </summary>
     public static ZombiSettings Zombie(Template? bar) => new()
     {
-        speed = 1.3f,
+        speed = 2.5f,
         hp = 12,
         damage = 4,
         attackDelay = 0.9f,
-        attackRange = 1.1f,
+        attackRange = 1f,
         hpPrefab = bar,
     };
 
@@ -60,7 +64,7 @@ public static class Presets
     {
         ["civilian"] = new()
         {
-            human = new() { speed = 1.1f, hp = 10, damage = 1, attackDelay = 1f, attackRange = 1f, detectionRange = 9f, panicSpeed = 3.2f, panic = true, hpPrefab = bar },
+            human = new() { speed = 1.1f, hp = 10, damage = 1, attackDelay = 1f, attackRange = 1f, detectionRange = 9f, panicSpeed = 2.2f, panic = true, hpPrefab = bar },
             zombie = Zombie(zombieBar),
             hat = Entity.Hat.MenHair,
             body = Entity.Body.TShirt,
@@ -73,7 +77,7 @@ public static class Presets
         },
         ["sportsman"] = new()
         {
-            human = new() { speed = 1.6f, hp = 16, damage = 3, attackDelay = 0.7f, attackRange = 1.1f, detectionRange = 11f, panicSpeed = 4f, move = true, hpPrefab = bar },
+            human = new() { speed = 1.6f, hp = 16, damage = 3, attackDelay = 0.7f, attackRange = 1.1f, detectionRange = 11f, panicSpeed = 2.3f, move = true, hpPrefab = bar },
             zombie = Zombie(zombieBar),
             weapon = WeaponType.Bat,
             animations = Entity.Animators.Sportsman,
@@ -87,7 +91,7 @@ public static class Presets
         },
         ["police"] = new()
         {
-            human = new() { speed = 1.2f, hp = 20, damage = 5, attackDelay = 0.8f, attackRange = 7f, detectionRange = 14f, panicSpeed = 3f, hpPrefab = bar },
+            human = new() { speed = 1.2f, hp = 20, damage = 5, attackDelay = 0.8f, attackRange = 7f, detectionRange = 14f, panicSpeed = 2f, hpPrefab = bar },
             zombie = Zombie(zombieBar),
             weapon = WeaponType.Gun,
             animations = Entity.Animators.Policeman,
@@ -102,7 +106,7 @@ public static class Presets
         },
         ["soldier"] = new()
         {
-            human = new() { speed = 1.3f, hp = 30, damage = 6, attackDelay = 0.5f, attackRange = 9f, detectionRange = 16f, panicSpeed = 3f, defaultBulletSusceptibility = false, hpPrefab = bar },
+            human = new() { speed = 1.3f, hp = 30, damage = 6, attackDelay = 0.5f, attackRange = 9f, detectionRange = 16f, panicSpeed = 2f, defaultBulletSusceptibility = false, hpPrefab = bar },
             zombie = Zombie(zombieBar) with { hp = 20 },
             weapon = WeaponType.Rifle,
             animations = Entity.Animators.Soldier,
@@ -117,7 +121,7 @@ public static class Presets
         },
         ["woman"] = new()
         {
-            human = new() { speed = 1f, hp = 9, damage = 1, attackDelay = 1f, attackRange = 1f, detectionRange = 9f, panicSpeed = 3.1f, panic = true, gender = HumanSettings.Gender.Female, hpPrefab = bar },
+            human = new() { speed = 1f, hp = 9, damage = 1, attackDelay = 1f, attackRange = 1f, detectionRange = 9f, panicSpeed = 2.1f, panic = true, gender = HumanSettings.Gender.Female, hpPrefab = bar },
             zombie = Zombie(zombieBar),
             hat = Entity.Hat.WomenHair2,
             body = Entity.Body.Top,
@@ -130,8 +134,8 @@ public static class Presets
         ["elder"] = new()
         {
             // Too slow to get away: notices late, screams, and cowers once caught.
-            human = new() { speed = 0.7f, hp = 7, damage = 1, attackDelay = 1.4f, attackRange = 1f, detectionRange = 6f, panicSpeed = 1.6f, panic = true, attackPanic = true, hpPrefab = bar },
-            zombie = Zombie(zombieBar) with { speed = 1f },
+            human = new() { speed = 0.7f, hp = 7, damage = 1, attackDelay = 1.4f, attackRange = 1f, detectionRange = 6f, panicSpeed = 1.4f, panic = true, attackPanic = true, hpPrefab = bar },
+            zombie = Zombie(zombieBar),
             hat = Entity.Hat.None,
             body = Entity.Body.Coat,
             pants = Entity.Pants.Belt,
@@ -142,7 +146,7 @@ public static class Presets
         ["mechanic"] = new()
         {
             // Stands his ground with a bat.
-            human = new() { speed = 1.1f, hp = 18, damage = 4, attackDelay = 0.9f, attackRange = 1.2f, detectionRange = 10f, panicSpeed = 3f, hpPrefab = bar },
+            human = new() { speed = 1.1f, hp = 18, damage = 4, attackDelay = 0.9f, attackRange = 1.2f, detectionRange = 10f, panicSpeed = 2f, hpPrefab = bar },
             zombie = Zombie(zombieBar) with { hp = 16 },
             weapon = WeaponType.Bat,
             animations = Entity.Animators.Sportsman,
@@ -156,7 +160,7 @@ public static class Presets
         },
         ["coward"] = new()
         {
-            human = new() { speed = 1f, hp = 8, damage = 1, attackDelay = 1f, attackRange = 1.2f, detectionRange = 8f, panicSpeed = 3f, panic = true, attackPanic = true, move = true, gender = HumanSettings.Gender.Female, hpPrefab = bar },
+            human = new() { speed = 1f, hp = 8, damage = 1, attackDelay = 1f, attackRange = 1.2f, detectionRange = 8f, panicSpeed = 2.2f, panic = true, attackPanic = true, move = true, gender = HumanSettings.Gender.Female, hpPrefab = bar },
             zombie = Zombie(zombieBar),
             hat = Entity.Hat.WomenHair1,
             body = Entity.Body.TShirtWoman,

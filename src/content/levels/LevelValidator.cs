@@ -61,6 +61,37 @@ public static class LevelValidator
         for (int i = 0; i < level.Crowd.Count; i++) CheckMember(file, i, level.Crowd[i]);
         if (level.Crowd.All(m => m.Type != "Human"))
             Fail("$.crowd", "needs at least one member of type \"Human\", or the level is won before it starts");
+        CheckCatchable(file, level);
+    }
+
+    /// <summary>The rules that depend on where a level stands in the catalogue.</summary>
+    public static void CheckPlace(string file, LevelFile level, int index)
+    {
+        if (index < GameTuning.SoldierLevel && level.Bullets.Super > 0 && level.Tutorial == null)
+            throw new LevelFileException(file, "$.bullets.super",
+                $"level {index + 1} comes before the soldiers' level {GameTuning.SoldierLevel + 1}, where the super bullet's counter first shows: only a tutorial level may hold super bullets this early");
+    }
+
+    // Every member may end up a zombie, and each must be able to catch everyone it hunts: outrun them,
+    // and reach no further than they do, so a person caught stops to fight or cower rather than running
+    // on while the zombie winds up its bite.
+    private static void CheckCatchable(string file, LevelFile level)
+    {
+        var members = level.Crowd.Select((m, i) => MemberResolver.Resolve(m, i, file)).ToList();
+        var humans = members.Where(m => m.Type == "Human").ToList();
+        var quickest = humans.MaxBy(m => Math.Max(m.Human.speed, m.Human.panicSpeed))!;
+        float fastest = Math.Max(quickest.Human.speed, quickest.Human.panicSpeed);
+        var shortest = humans.MinBy(m => m.Human.attackRange)!;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var z = members[i].Zombie;
+            if (z.speed <= fastest)
+                throw new LevelFileException(file, $"$.crowd[{i}].zombie.speed",
+                    $"as a zombie {members[i].Name} moves at {Num(z.speed)}, no faster than {quickest.Name} walks or runs ({Num(fastest)}): it could never catch them");
+            if (z.attackRange > shortest.Human.attackRange)
+                throw new LevelFileException(file, $"$.crowd[{i}].zombie.attackRange",
+                    $"as a zombie {members[i].Name} bites from {Num(z.attackRange)}, further than {shortest.Name} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
+        }
     }
 
     private static void CheckMember(string file, int index, MemberEntry m)

@@ -18,6 +18,8 @@ public sealed partial class GameManager
 
     partial void StartLoseRoutine() => StartRoutine(LoseRoutine());
 
+    partial void StartStalledLoseRoutine(float activityBefore) => StartRoutine(LoseRoutine(activityBefore));
+
     private IEnumerator WinRoutine()
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
@@ -32,6 +34,7 @@ public sealed partial class GameManager
         int lvlNumber = level?.lvlNumber ?? Saturating.Add(curLvl, 1);
         int moneyReward = level?.moneyReward ?? 0;
         Engine.Trace.Write("win_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
+        outcome = new LevelOutcome(Won: true, SkipOffered: false);
         PlaySound("Win");
         Engine.Sdk.LevelCompleted(lvlNumber);
 
@@ -64,10 +67,15 @@ public sealed partial class GameManager
         ResetBoughtBullets();
     }
 
-    private IEnumerator LoseRoutine()
+    // A stalled level (out of bullets, nobody bitten, turned or killed for a while) is lost unless the
+    // crowd stirred during the delay; any other loss stands only when no zombie and no turn is left.
+    private IEnumerator LoseRoutine(float? stalledSince = null)
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
-        if (AnyAlive(curZombies) || AnyAlive(curTransformations))
+        bool holds = stalledSince is { } since
+            ? lastActivity <= since && !(LvlData.Instance?.bulletCount.Any(n => n > 0) ?? false)
+            : !AnyAlive(curZombies) && !AnyAlive(curTransformations);
+        if (!holds)
         {
             endGame = false;
             Engine.Trace.Write("loss_dropped", ("curLvl", curLvl));
@@ -93,7 +101,9 @@ public sealed partial class GameManager
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
         int attempt = Math.Max(0, prefs.GetInt(AttemptKey));
-        if (attempt == 1)
+        bool skip = attempt == 1;
+        outcome = new LevelOutcome(Won: false, SkipOffered: skip);
+        if (skip)
         {
             if (skipLvlButton != null)
             {
@@ -127,12 +137,28 @@ public sealed partial class GameManager
     // The prompt grows in a little wide, then breathes until the scene goes.
     private void PromptIn(string text, float delay)
     {
-        if (tapToContinue == null) return;
+        if (tapToContinue == null)
+        {
+            EndPromptShown = true;
+            return;
+        }
         tapToContinue.Text = text;
         var node = tapToContinue.Node;
         node.LocalScale = Vector3.Zero;
-        Tweens.Scale(node, PromptPop, 0.33f).SetDelay(delay)
-            .OnComplete(() => Tweens.Scale(node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo));
+        Tweens.Scale(node, PromptPop, 0.33f).SetDelay(delay).OnComplete(() =>
+        {
+            EndPromptShown = true;
+            Tweens.Scale(node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        });
+    }
+
+    /// <summary>The end window's prompt has grown in, so the player has seen what a tap will do.</summary>
+    public bool EndPromptShown { get; private set; }
+
+    /// <summary>A tap on the end window: continues (or tries again) once its prompt is up, not before.</summary>
+    public void TapEndWindow()
+    {
+        if (EndPromptShown) ReloadScene();
     }
 
     /// <summary>The stored balance grows at once; the counter catches up as each banknote lands.</summary>

@@ -86,6 +86,7 @@ public sealed partial class GameManager : Component, ISingleton
     partial void ShowUpgrades();
     partial void StartWinRoutine();
     partial void StartLoseRoutine();
+    partial void StartStalledLoseRoutine(float activityBefore);
     partial void StartTutorial();
     partial void SetMoneyCounterActive(bool active);
 
@@ -165,9 +166,36 @@ public sealed partial class GameManager : Component, ISingleton
                 Tweens.Scale(node, Vector3.Zero, 0.33f).OnComplete(() => node.Object.SetActive(false))));
     }
 
+    /// <summary>Game seconds with no bullet left and nobody bitten, turned or killed before a level is called lost.</summary>
+    public const float StallSeconds = 20f;
+
+    // Game time of the last bite, turn or death, or of the last moment a bullet was left.
+    private float lastActivity;
+
+    /// <summary>Somebody was bitten, turned or died: the crowd is still settling the level.</summary>
+    public void NoteActivity() => lastActivity = Time.Time;
+
+    // A safety net under the loss rule: zombies that can never reach the last humans would leave the
+    // player, out of bullets, with a level that cannot end.
+    protected override void Update()
+    {
+        if (!started || endGame) return;
+        var level = LvlData.Instance;
+        if (level == null || level.bulletCount.Any(n => n > 0))
+        {
+            lastActivity = Time.Time;
+            return;
+        }
+        if (Time.Time - lastActivity < StallSeconds) return;
+        endGame = true;
+        Engine.Trace.Write("lose_requested", ("curLvl", curLvl), ("reason", "stalled"));
+        StartStalledLoseRoutine(lastActivity);
+    }
+
     /// <summary>A person stopped being human; the last one requests the win.</summary>
     public void RemoveHuman(Entity entity)
     {
+        NoteActivity();
         curHumans.Remove(entity);
         if (curHumans.Count == 0) Win();
     }
@@ -175,6 +203,7 @@ public sealed partial class GameManager : Component, ISingleton
     /// <summary>A transformation completed.</summary>
     public void AddZombie(Entity entity)
     {
+        NoteActivity();
         if (zombieCounter != null && !zombieCounter.ActiveSelf) zombieCounter.SetActive(true);
         curZombies.Add(entity);
         SetZombieCount();
@@ -183,6 +212,7 @@ public sealed partial class GameManager : Component, ISingleton
     /// <summary>A zombie died; with no zombie, no transformation and no bullet left, the loss is requested.</summary>
     public void RemoveZombi(Entity entity)
     {
+        NoteActivity();
         curZombies.Remove(entity);
         SetZombieCount();
         if (AnyAlive(curZombies) || AnyAlive(curTransformations)) return;
