@@ -116,6 +116,26 @@ public sealed class BadInputTests : IDisposable
         Assert.Single(Directory.GetFileSystemEntries(data));
     }
 
+    [SkippableFact]
+    public void The_store_says_a_damaged_file_was_kept_aside_only_when_it_was()
+    {
+        string data = Path.Combine(dir, "aside");
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, PrefsStore.FileName);
+        File.WriteAllText(path, "{\"Money\": 70, \"Cur Attempt\": \"x\"}");
+        var log = new Log(null, toStandardError: false);
+        using (var locked = ReadOnlyFolder.Make(data))
+        {
+            Skip.If(locked == null, "this machine cannot make a folder read-only (neither chmod nor chattr works here)");
+            var store = new PrefsStore(path, log);
+            Assert.Equal(70, store.GetInt("Money"));
+            Assert.Equal("the data folder cannot be written", store.NotSavedReason);
+        }
+        var line = Assert.Single(log.Recent, l => l.Text.StartsWith("prefs file")).Text;
+        Assert.Contains("could not keep a copy of it", line);
+        Assert.DoesNotContain("kept it as", line);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dir, recursive: true); }

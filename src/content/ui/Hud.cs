@@ -63,13 +63,19 @@ internal static class Hud
         return money;
     }
 
-    /// <summary>A thin line along the top edge, above the corner counters, shown only while nothing is saved.</summary>
+    /// <summary>
+    /// A dark pill under the level counter with the text on it, shown only while nothing is saved; its
+    /// holder stays active to watch the store.
+    /// </summary>
     private static void NotSavedLine(Scene scene, SceneNode canvas)
     {
-        var holder = Rect(scene, "Save Notice", canvas, V(0.5f, 1f), V(0, -22), V(1040, 40), pivot: Mid);
-        var line = Text(scene, "Save Notice Text", holder.Node, Mid, Vector2.Zero, V(1040, 40), "", 30f, Danger);
-        line.Object.SetActive(false);
-        holder.AddComponent<SaveNotice>().label = line;
+        var holder = Rect(scene, "Save Notice", canvas, V(0.5f, 1f), V(0, -372), V(1000, 72), pivot: Mid);
+        var pill = Image(scene, "Save Notice Pill", holder.Node, Mid, Vector2.Zero, V(1000, 72), Card, corner: 36f);
+        var line = Text(scene, "Save Notice Text", pill.Node, Mid, Vector2.Zero, V(1000, 72), "", 34f, Gold);
+        pill.Object.SetActive(false);
+        var notice = holder.AddComponent<SaveNotice>();
+        notice.label = line;
+        notice.shown = pill.Object;
     }
 
     private static void ZombieCounter(Scene scene, SceneNode canvas, GameManager game)

@@ -8,8 +8,11 @@ namespace PatientZero;
 /// </summary>
 public sealed class SaveNotice : Component
 {
-    /// <summary>Content: the line; its object is shown and hidden here.</summary>
+    /// <summary>Content: the line.</summary>
     public TextLabel? label;
+
+    /// <summary>Content: what is shown and hidden (the line with its backdrop); the line's own object when absent.</summary>
+    public SceneObject? shown;
 
     private string? shownReason;
 
@@ -20,10 +23,11 @@ public sealed class SaveNotice : Component
     private void Refresh()
     {
         if (label == null || !label.Exists) return;
+        var target = shown != null && shown.IsAlive() ? shown : label.Object;
         var reason = Engine.Prefs.NotSavedReason;
-        if (reason == shownReason && label.Object.ActiveSelf == (reason != null)) return;
+        if (reason == shownReason && target.ActiveSelf == (reason != null)) return;
         shownReason = reason;
         if (reason != null) label.Text = ("Progress not saved: " + reason).ToUpperInvariant();
-        label.Object.SetActive(reason != null);
+        target.SetActive(reason != null);
     }
 }

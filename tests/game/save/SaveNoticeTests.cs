@@ -35,7 +35,7 @@ public sealed class SaveNoticeTests : IDisposable
         owner.Engine.LoadScene(GameScene.Name);
         owner.Step(3);
         var notice = Notice(owner);
-        Assert.False(notice.Object.ActiveSelf);
+        Assert.False(notice.Object.ActiveInHierarchy);
 
         var blocked = Path.Combine(owner.DataDir, PrefsStore.FileName);
         File.Delete(blocked);
@@ -47,7 +47,7 @@ public sealed class SaveNoticeTests : IDisposable
 
         Directory.Delete(blocked);
         owner.StepSeconds((float)PrefsStore.RetrySeconds + 0.1f);
-        Assert.False(notice.Object.ActiveSelf);
+        Assert.False(notice.Object.ActiveInHierarchy);
         Assert.Equal(50, Progress.OfFile(blocked).Money);
     }
 }
