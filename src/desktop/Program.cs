@@ -97,7 +97,6 @@ public static class Program
             errors.WriteLine($"patient-zero: {levelError}");
             return 2;
         }
-        string levels = Recording.Fingerprint(LevelCatalogue.Active);
         DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People });
         GameScene.Register(engine);
         FrontScene.Register(engine);
@@ -111,7 +110,7 @@ public static class Program
         var replayer = recording != null ? new RunReplayer(recording) : null;
         // The window always keeps its run, for F9; headless runs only when asked to.
         var recorder = options.RecordPath != null || !options.Headless
-            ? new RunRecorder(levels, options.ShapingArgs(), startingPrefs)
+            ? new RunRecorder(() => Recording.Fingerprint(LevelCatalogue.Active), options.ShapingArgs(), startingPrefs)
             : null;
         int code;
         if (options.Headless)
@@ -127,7 +126,7 @@ public static class Program
         }
         if (options.RecordPath is { } recordPath && recorder != null)
         {
-            try { recorder.Recording.Save(recordPath); }
+            try { recorder.Save(recordPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 errors.WriteLine($"patient-zero: could not write the recording {recordPath}: {e.Message}");

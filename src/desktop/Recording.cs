@@ -20,7 +20,7 @@ public sealed class Recording
     public const long MaxFileBytes = 256L << 20;
 
     public required string Build { get; init; }
-    public required string Levels { get; init; }
+    public required string Levels { get; set; }
     public required string[] Args { get; init; }
     public required IReadOnlyDictionary<string, int> Prefs { get; init; }
 

@@ -9,21 +9,31 @@ namespace PatientZero.Desktop;
 /// </summary>
 public sealed class RunRecorder
 {
+    private readonly Func<string> levels;
     private RawPointer lastPointer;
     private (int, int, int) lastScreen = (-1, -1, -1);
 
-    public RunRecorder(string levels, string[] args, IReadOnlyDictionary<string, int> prefs)
+    /// <param name="levels">Names the levels played; asked only when the recording is written, not at start-up.</param>
+    public RunRecorder(Func<string> levels, string[] args, IReadOnlyDictionary<string, int> prefs)
     {
+        this.levels = levels;
         Recording = new Recording
         {
             Build = Recording.CurrentBuild,
-            Levels = levels,
+            Levels = "",
             Args = args,
             Prefs = new SortedDictionary<string, int>(prefs.ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal),
         };
     }
 
     public Recording Recording { get; }
+
+    /// <summary>Writes the run so far.</summary>
+    public void Save(string path)
+    {
+        if (Recording.Levels.Length == 0) Recording.Levels = levels();
+        Recording.Save(path);
+    }
 
     public void Capture(Engine engine, float step)
     {

@@ -202,7 +202,7 @@ public sealed class WindowHost : IDisposable
         var path = engine.Data.PathOf($"recording-{DateTime.Now:yyyyMMdd-HHmmss}.json");
         try
         {
-            recorder.Recording.Save(path);
+            recorder.Save(path);
             engine.Log.Info($"recording of {recorder.Recording.Frames} frames saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -88,7 +88,7 @@ public sealed class ReplayTests : IDisposable
             $"{e.Screen.Width}x{e.Screen.Height} {string.Join(",", e.Keys.Pressed.Order())} {e.Time.DeltaTime}";
 
         var seen = new List<string>();
-        var recorder = new RunRecorder("levels", new[] { "--seed", "1" }, new Dictionary<string, int> { ["Money"] = 5 });
+        var recorder = new RunRecorder(() => "levels", new[] { "--seed", "1" }, new Dictionary<string, int> { ["Money"] = 5 });
         using (var h = new Harness())
         {
             for (int f = 0; f < 10; f++)
@@ -100,7 +100,7 @@ public sealed class ReplayTests : IDisposable
                 seen.Add(Frame(h.Engine));
             }
         }
-        recorder.Recording.Save(P("input.json"));
+        recorder.Save(P("input.json"));
 
         var replayer = new RunReplayer(Recording.Load(P("input.json")));
         var replayed = new List<string>();
