@@ -61,6 +61,14 @@ public static class LevelValidator
         for (int i = 0; i < level.Crowd.Count; i++) CheckMember(file, i, level.Crowd[i]);
         if (level.Crowd.All(m => m.Type != "Human"))
             Fail("$.crowd", "needs at least one member of type \"Human\", or the level is won before it starts");
+        if (level.Tutorial is { } tutorial)
+        {
+            // The guided start waits for the first bite, and its hand for the super bullet to be chosen.
+            if (level.Crowd.All(m => m.Type != "Zombi"))
+                Fail("$.crowd", "a tutorial level needs a member of type \"Zombi\", or its guided start waits for ever for the first bite");
+            if (tutorial.PointingHand && level.Bullets.Super == 0)
+                Fail("$.bullets.super", "a tutorial level with a pointing hand needs at least one super bullet for the hand to point at");
+        }
         CheckCatchable(file, level);
     }
 

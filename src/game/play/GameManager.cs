@@ -254,8 +254,11 @@ public sealed partial class GameManager : Component, ISingleton
         StartLoseRoutine();
     }
 
-    /// <summary>The super bullet is available from level index soldierLvl on.</summary>
-    public bool SuperBullet() => curLvl >= soldierLvl;
+    /// <summary>
+    /// The super bullet is available from level index soldierLvl on, and on a tutorial level, which
+    /// shows its counter (and may point at it) whatever the level.
+    /// </summary>
+    public bool SuperBullet() => curLvl >= soldierLvl || (LvlData.Instance.IsAlive() && LvlData.Instance.tutorial);
 
     /// <summary>A screen position in pixels as a fraction of the screen size.</summary>
     public Vector2 GetUIPos(Vector2 pos)

@@ -101,7 +101,8 @@ public class LevelFileTests
     public void A_tutorial_level_carries_its_flags_and_both_captions()
     {
         using var h = new Harness();
-        var json = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": { \"overviewCamera\": true, \"crowdLabel\": \"PEOPLE\", \"caption\": \"Bite them all\" },");
+        var json = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": { \"overviewCamera\": true, \"crowdLabel\": \"PEOPLE\", \"caption\": \"Bite them all\", \"pointingHand\": true },")
+            .Replace("\"super\": 0", "\"super\": 1");
         Place(h, LevelLoader.Parse("yard.json", json));
 
         var data = LvlData.Instance!;
@@ -109,6 +110,28 @@ public class LevelFileTests
         Assert.True(data.tutorialCamEndTarget);
         Assert.Equal("PEOPLE", h.Scene.Instantiate(data.humanName!).GetComponent<TextLabel>()!.Text);
         Assert.Equal("Bite them all", h.Scene.Instantiate(data.discription!).GetComponent<TextLabel>()!.Text);
+        Assert.NotNull(h.Scene.Instantiate(data.pointingHand!).GetComponent<TutorialHand>());
+
+        // Without the switch the guided start ends when the controls come back.
+        Place(h, LevelLoader.Parse("yard.json", json.Replace(", \"pointingHand\": true", "")));
+        Assert.Null(LvlData.Instance!.pointingHand);
+    }
+
+    [Theory]
+    [InlineData("\"type\": \"Zombi\"", "\"type\": \"Human\"", "$.crowd", "a tutorial level needs a member of type \"Zombi\"")]
+    [InlineData("\"super\": 1", "\"super\": 0", "$.bullets.super", "a tutorial level with a pointing hand needs at least one super bullet")]
+    public void A_tutorial_level_that_could_wait_for_ever_is_refused(string find, string replace, string path, string reason)
+    {
+        const string Guided = "\"tutorial\": { \"pointingHand\": true }, ";
+        var tutorial = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, " + Guided).Replace("\"super\": 0", "\"super\": 1");
+        Assert.Contains(find, tutorial);
+        // The same level without a tutorial is fine.
+        LevelLoader.Parse("yard.json", tutorial.Replace(find, replace).Replace(Guided, ""));
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", tutorial.Replace(find, replace)));
+        Assert.Equal(path, e.JsonPath);
+        Assert.Contains(reason, e.Reason);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]
