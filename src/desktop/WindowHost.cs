@@ -7,7 +7,8 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// The real window: feeds real time, pointer and keys to the engine, draws the scene, its effects and
-/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, Esc quit).
+/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, F9 save
+/// the run as a recording, Esc quit). With a recording to replay, its frames replace the mouse and the clock.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -23,6 +24,8 @@ public sealed class WindowHost : IDisposable
     private readonly List<string> keys = new();
     private readonly StartPress? startPress;
     private readonly BotRun? bot;
+    private readonly RunRecorder? recorder;
+    private readonly RunReplayer? replayer;
     // Raylib's own build saves "screenshotNNN.png" into the working directory it saw at start-up on every
     // F12. That directory is pointed at a scratch folder of this run, emptied after each such frame, so F12
     // leaves one picture: the game's, in the data folder, logged.
@@ -37,8 +40,10 @@ public sealed class WindowHost : IDisposable
     private bool measuring;
     private DateTimeOffset? firstFrame;
 
-    public WindowHost(Engine engine, HostOptions options)
+    public WindowHost(Engine engine, HostOptions options, RunRecorder? recorder = null, RunReplayer? replayer = null)
     {
+        this.recorder = recorder;
+        this.replayer = replayer;
         startPress = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
         this.engine = engine;
         this.options = options;
@@ -77,7 +82,13 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-            HandleHostKeys(out bool screenshot);
+            HandleHostKeys(out bool screenshot, out bool saveRecording);
+            if (saveRecording) SaveRecording();
+            if (replayer is { Finished: true })
+            {
+                engine.Log.Info("the replay has ended");
+                break;
+            }
             if (Raylib.IsWindowMinimized() || (options.PauseUnfocused && !Raylib.IsWindowFocused()))
             {
                 wasMinimised = true;
@@ -87,8 +98,8 @@ public sealed class WindowHost : IDisposable
             }
             ApplyFrameRate();
             UpdateScreen();
-            // The bot's finger replaces the mouse.
-            if (bot == null) FeedInput();
+            // The bot's finger, or the recording, replaces the mouse.
+            if (bot == null && replayer == null) FeedInput();
             startPress?.BeforeStep();
             bot?.BeforeStep();
             float dt = Raylib.GetFrameTime();
@@ -99,6 +110,8 @@ public sealed class WindowHost : IDisposable
                 wasMinimised = false;
             }
             engine.Keys.SetFrame(keys);
+            if (replayer != null) dt = replayer.Apply(engine);
+            recorder?.Capture(engine, dt);
             Mark(null);
             engine.Step(dt);
             Mark("update");
@@ -215,7 +228,23 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private void HandleHostKeys(out bool screenshot)
+    // F9: the run so far, as a recording beside the screenshots, to attach to a bug report.
+    private void SaveRecording()
+    {
+        if (recorder == null) return;
+        var path = engine.Data.PathOf($"recording-{DateTime.Now:yyyyMMdd-HHmmss}.json");
+        try
+        {
+            recorder.Save(path);
+            engine.Log.Info($"recording of {recorder.Recording.Frames} frames saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"could not save the recording to {path}: {e.Message}");
+        }
+    }
+
+    private void HandleHostKeys(out bool screenshot, out bool saveRecording)
     {
         keys.Clear();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
@@ -224,6 +253,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.M)) engine.Audio.Muted = !engine.Audio.Muted;
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        saveRecording = Raylib.IsKeyPressed(KeyboardKey.F9);
     }
 
     private static string KeyName(KeyboardKey k) => k switch

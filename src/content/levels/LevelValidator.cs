@@ -12,6 +12,9 @@ public static class LevelValidator
     public const int MaxPathPoints = 64;
     public const int MaxText = 200;
 
+    /// <summary>Scenery pieces a level may hold: far more than any level needs, few enough to draw.</summary>
+    public const int MaxScenery = 200;
+
     public static void Check(string file, LevelFile level)
     {
         void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
@@ -38,6 +41,7 @@ public static class LevelValidator
             if (t.Caption.Length > MaxText) Fail("$.tutorial.caption", $"is longer than {MaxText} characters");
         }
 
+        if (level.Scenery.Count > MaxScenery) Fail("$.scenery", $"holds {level.Scenery.Count} pieces; at most {MaxScenery}");
         for (int i = 0; i < level.Scenery.Count; i++)
         {
             var item = level.Scenery[i];
