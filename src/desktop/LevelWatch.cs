@@ -83,8 +83,9 @@ public sealed class LevelWatch
         var files = new Dictionary<string, (DateTime, long)>(StringComparer.Ordinal);
         try
         {
+            // The files the loader reads: ".json" in any case, plain files only.
             foreach (var info in new DirectoryInfo(folder).EnumerateFiles())
-                if (info.Extension.Equals(LevelLoader.Extension, StringComparison.OrdinalIgnoreCase))
+                if (info.Extension.Equals(LevelLoader.Extension, StringComparison.OrdinalIgnoreCase) && FileFacts.KindOf(info.FullName) == FileKind.Regular)
                     files[info.Name] = (info.LastWriteTimeUtc, info.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -7,7 +7,8 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// The real window: feeds real time, pointer and keys to the engine, draws the scene, its effects and
-/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, Esc quit).
+/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, F9 save
+/// the run as a recording, Esc quit). With a recording to replay, its frames replace the mouse and the clock.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -24,32 +25,32 @@ public sealed class WindowHost : IDisposable
     private readonly StartPress? startPress;
     private readonly BotRun? bot;
     private readonly LevelWatch? watch;
+    private readonly RunRecorder? recorder;
+    private readonly RunReplayer? replayer;
     // Raylib's own build saves "screenshotNNN.png" into the working directory it saw at start-up on every
     // F12. That directory is pointed at a scratch folder of this run, emptied after each such frame, so F12
     // leaves one picture: the game's, in the data folder, logged.
-    private readonly string raylibShots = Path.Combine(Path.GetTempPath(), $"patient-zero-{Environment.ProcessId}");
+    private readonly string raylibShots = RaylibShots;
+    private static string RaylibShots => Path.Combine(Path.GetTempPath(), $"patient-zero-{Environment.ProcessId}");
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
+    // Benchmark runs split each frame into phases: where the time goes, not only how much.
+    private readonly Stopwatch phaseClock = Stopwatch.StartNew();
+    private double phaseMark;
+    private bool measuring;
+    private DateTimeOffset? firstFrame;
 
-    public WindowHost(Engine engine, HostOptions options)
+    public WindowHost(Engine engine, HostOptions options, RunRecorder? recorder = null, RunReplayer? replayer = null)
     {
+        this.recorder = recorder;
+        this.replayer = replayer;
         startPress = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
         this.engine = engine;
         this.options = options;
         bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
         watch = options.Watch && options.LevelsDir != null ? new LevelWatch(engine, options.LevelsDir) : null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Directory.CreateDirectory(raylibShots);
-        string workingDirectory = Environment.CurrentDirectory;
-        Environment.CurrentDirectory = raylibShots;
-        try { Raylib.InitWindow(options.Width, options.Height, "Patient Zero"); }
-        finally { Environment.CurrentDirectory = workingDirectory; }
-        Raylib.SetWindowMinSize(160, 160);
-        // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) ToggleFullscreen();
+        if (!Raylib.IsWindowReady()) Open(options);
         engine.Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         UpdateScreen();
         shaders = new ShaderLibrary(engine.Log);
@@ -60,6 +61,22 @@ public sealed class WindowHost : IDisposable
         engine.Audio = mixer;
     }
 
+    /// <summary>Opens the window alone, so that it can come up while the engine is set up elsewhere.</summary>
+    public static void Open(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Directory.CreateDirectory(RaylibShots);
+        string workingDirectory = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = RaylibShots;
+        try { Raylib.InitWindow(options.Width, options.Height, "Patient Zero"); }
+        finally { Environment.CurrentDirectory = workingDirectory; }
+        Raylib.SetWindowMinSize(160, 160);
+        // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) ToggleFullscreen();
+    }
+
     public int Run()
     {
         var clock = Stopwatch.StartNew();
@@ -67,7 +84,13 @@ public sealed class WindowHost : IDisposable
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-            HandleHostKeys(out bool screenshot);
+            HandleHostKeys(out bool screenshot, out bool saveRecording);
+            if (saveRecording) SaveRecording();
+            if (replayer is { Finished: true })
+            {
+                engine.Log.Info("the replay has ended");
+                break;
+            }
             if (Raylib.IsWindowMinimized() || (options.PauseUnfocused && !Raylib.IsWindowFocused()))
             {
                 wasMinimised = true;
@@ -78,8 +101,8 @@ public sealed class WindowHost : IDisposable
             ApplyFrameRate();
             UpdateScreen();
             watch?.Poll();
-            // The bot's finger replaces the mouse.
-            if (bot == null) FeedInput();
+            // The bot's finger, or the recording, replaces the mouse.
+            if (bot == null && replayer == null) FeedInput();
             startPress?.BeforeStep();
             bot?.BeforeStep();
             float dt = Raylib.GetFrameTime();
@@ -90,7 +113,11 @@ public sealed class WindowHost : IDisposable
                 wasMinimised = false;
             }
             engine.Keys.SetFrame(keys);
+            if (replayer != null) dt = replayer.Apply(engine);
+            recorder?.Capture(engine, dt);
+            Mark(null);
             engine.Step(dt);
+            Mark("update");
             mixer.Update();
             startPress?.AfterStep();
             bot?.AfterStep();
@@ -103,8 +130,15 @@ public sealed class WindowHost : IDisposable
                 if (benchStart < 0 && now > 0.5) benchStart = now;
                 else if (benchStart >= 0) stats.Add(now - last);
                 if (benchStart >= 0 && now - benchStart >= benchSeconds) break;
+                measuring = benchStart >= 0;
             }
             last = now;
+        }
+        if (options.BenchmarkSeconds != null && firstFrame is { } first)
+        {
+            var started = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
+            Console.WriteLine(FormattableString.Invariant(
+                $"startup: first frame {(first - started).TotalMilliseconds:F0} ms after the process started, at {first.ToUnixTimeMilliseconds()} ms since 1970"));
         }
         if (options.BenchmarkSeconds != null)
             Console.WriteLine(stats.Summary($"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.LastTriangles} triangles"));
@@ -126,6 +160,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Color.Black);
         }
         scene.Draw(engine.ActiveScene, camera, w, h);
+        Mark("scene");
         overlay.DrawWorldLabels(camera);
         if (throughTexture) Raylib.EndTextureMode();
         postContext.Passes.Clear();
@@ -144,6 +179,7 @@ public sealed class WindowHost : IDisposable
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
         if (watch?.Message is { } notice) overlay.DrawNotice(notice);
+        Mark("labels, post and ui");
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2)
         {
@@ -151,7 +187,17 @@ public sealed class WindowHost : IDisposable
             engine.Quit();
         }
         Raylib.EndDrawing();
+        firstFrame ??= DateTimeOffset.UtcNow;
+        Mark("present");
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) DropRaylibShots();
+    }
+
+    private void Mark(string? phase)
+    {
+        if (!measuring) return;
+        double now = phaseClock.Elapsed.TotalSeconds;
+        if (phase != null) stats.AddPhase(phase, now - phaseMark);
+        phaseMark = now;
     }
 
     private void DropRaylibShots()
@@ -186,7 +232,23 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private void HandleHostKeys(out bool screenshot)
+    // F9: the run so far, as a recording beside the screenshots, to attach to a bug report.
+    private void SaveRecording()
+    {
+        if (recorder == null) return;
+        var path = engine.Data.PathOf($"recording-{DateTime.Now:yyyyMMdd-HHmmss}.json");
+        try
+        {
+            recorder.Save(path);
+            engine.Log.Info($"recording of {recorder.Recording.Frames} frames saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"could not save the recording to {path}: {e.Message}");
+        }
+    }
+
+    private void HandleHostKeys(out bool screenshot, out bool saveRecording)
     {
         keys.Clear();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
@@ -195,6 +257,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.M)) engine.Audio.Muted = !engine.Audio.Muted;
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        saveRecording = Raylib.IsKeyPressed(KeyboardKey.F9);
     }
 
     private static string KeyName(KeyboardKey k) => k switch

@@ -70,6 +70,7 @@ public sealed class HomeScreen : Component
         if (now == storedLevel) return;
         storedLevel = now;
         var prefs = Engine.Prefs;
+        using var step = prefs.BeginGroup();
         prefs.SetInt(GameManager.AttemptKey, 0);
         for (int kind = 0; kind < 2; kind++) prefs.SetInt(GameManager.AddBulletsKey + kind, 0);
         Engine.Trace.Write("front_skip", ("counter", now));

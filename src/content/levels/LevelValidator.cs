@@ -5,12 +5,15 @@ namespace PatientZero.Content.Levels;
 /// <summary>The rules a parsed level must keep (ranges, names, shapes); the first broken one is reported.</summary>
 public static class LevelValidator
 {
-    public const int MaxCrowd = 200;
+    public const int MaxCrowd = 300;
     public const int MaxBullets = 99;
     public const int MaxReward = 100_000;
     public const float WorldLimit = 500f;
     public const int MaxPathPoints = 64;
     public const int MaxText = 200;
+
+    /// <summary>Scenery pieces a level may hold: far more than any level needs, few enough to draw.</summary>
+    public const int MaxScenery = 200;
 
     public static void Check(string file, LevelFile level)
     {
@@ -38,6 +41,7 @@ public static class LevelValidator
             if (t.Caption.Length > MaxText) Fail("$.tutorial.caption", $"is longer than {MaxText} characters");
         }
 
+        if (level.Scenery.Count > MaxScenery) Fail("$.scenery", $"holds {level.Scenery.Count} pieces; at most {MaxScenery}");
         for (int i = 0; i < level.Scenery.Count; i++)
         {
             var item = level.Scenery[i];

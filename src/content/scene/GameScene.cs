@@ -23,8 +23,9 @@ public static class GameScene
     public static void Register(Engine engine, IReadOnlyList<LevelFile>? levels = null)
     {
         var tuning = GameTuning.Create();
-        var sounds = GameSounds.Create();
-        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds, levels));
+        // Synthesising the sounds takes a while: it runs aside while the window opens, until the scene needs them.
+        var sounds = Task.Run(GameSounds.Create);
+        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds.Result, levels));
     }
 
     /// <summary>Where a scripted first press lands: the open middle of the input surface.</summary>

@@ -58,7 +58,24 @@ internal static class Hud
         var prompt = Text(scene, "Tap To Continue", canvas, Mid, V(0, -370), V(1000, 140), "TAP TO START", 96f);
         prompt.Node.LocalScale = new Vector3(0.86f); // the pulse swings between this and full size
         game.tapToContinue = prompt;
+
+        NotSavedLine(scene, canvas);
         return money;
+    }
+
+    /// <summary>
+    /// A dark pill under the level counter with the text on it, shown only while nothing is saved; its
+    /// holder stays active to watch the store.
+    /// </summary>
+    private static void NotSavedLine(Scene scene, SceneNode canvas)
+    {
+        var holder = Rect(scene, "Save Notice", canvas, V(0.5f, 1f), V(0, -372), V(1000, 72), pivot: Mid);
+        var pill = Image(scene, "Save Notice Pill", holder.Node, Mid, Vector2.Zero, V(1000, 72), Card, corner: 36f);
+        var line = Text(scene, "Save Notice Text", pill.Node, Mid, Vector2.Zero, V(1000, 72), "", 34f, Gold);
+        pill.Object.SetActive(false);
+        var notice = holder.AddComponent<SaveNotice>();
+        notice.label = line;
+        notice.shown = pill.Object;
     }
 
     private static void ZombieCounter(Scene scene, SceneNode canvas, GameManager game)

@@ -150,6 +150,8 @@ public class LevelFileTests
     [InlineData(", \"path\": [[1, 0, 2], [4, 0, 2]]", "", "$.crowd[0].path", "needs a path of at least 2 points")]
     [InlineData("\"name\": \"Test Yard\",", "", "$", "missing required field 'name'")]
     [InlineData("\"reward\": 50,", "\"reward\": 50", "$", "not valid JSON at line 7")]
+    [InlineData("\"reward\": 50", "\"reward\": 50, \"reward\": 5000", "$.reward", "a field is written twice")]
+    [InlineData("\"facing\": 90,", "\"facing\": 90, \"facing\": 10,", "$.crowd[0].facing", "a field is written twice")]
     public void A_broken_level_names_the_file_the_path_and_the_reason(string find, string replace, string path, string reason)
     {
         Assert.Contains(find, Minimal);
@@ -179,6 +181,44 @@ public class LevelFileTests
         File.Delete(Path.Combine(folder, "b.json"));
         File.WriteAllText(Path.Combine(folder, "0-first.json"), Minimal.Replace("Test Yard", "First"));
         Assert.Equal(new[] { "First", "Test Yard" }, LevelLoader.LoadFolder(folder).Select(f => f.Name));
+    }
+
+    [Fact]
+    public void A_level_with_more_scenery_than_the_limit_is_refused()
+    {
+        var piece = "{ \"kind\": \"wall\", \"position\": [0, 0, 8] }";
+        var many = Minimal.Replace($"[ {piece} ]", "[" + string.Join(", ", Enumerable.Repeat(piece, LevelValidator.MaxScenery + 1)) + "]");
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", many));
+        Assert.Equal("$.scenery", e.JsonPath);
+        Assert.Contains($"at most {LevelValidator.MaxScenery}", e.Reason);
+    }
+
+    [Fact]
+    public void A_level_folder_reads_json_in_any_case_skips_pipes_and_devices_and_refuses_a_huge_file()
+    {
+        using var h = new Harness();
+        var folder = Path.Combine(h.DataDir, "my-levels");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a.json"), Minimal);
+        File.WriteAllText(Path.Combine(folder, "b.JSON"), Minimal.Replace("Test Yard", "Shouting Yard"));
+        var skipped = new List<string>();
+        if (!OperatingSystem.IsWindows())
+        {
+            // Reading either would never end: a pipe waits for a writer, the device never runs dry.
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "c.json"))) mkfifo.WaitForExit();
+            File.CreateSymbolicLink(Path.Combine(folder, "d.json"), "/dev/zero");
+        }
+
+        var names = LevelLoader.LoadFolder(folder, skipped.Add).Select(f => f.Name);
+
+        Assert.Equal(new[] { "Test Yard", "Shouting Yard" }, names);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(new[] { "c.json is not a plain file; skipped", "d.json is not a plain file; skipped" }, skipped);
+
+        File.WriteAllText(Path.Combine(folder, "e.json"), Minimal + new string(' ', LevelLoader.MaxFileBytes));
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.LoadFolder(folder));
+        Assert.Equal("e.json", e.File);
+        Assert.Contains("is larger than 1024 KB", e.Reason);
     }
 
     [Fact]

@@ -75,6 +75,8 @@ public sealed class SwitchPanelButton : Component
 
     private void RunSteps()
     {
+        // The level change and what the new screen resets with it reach the disk as one step.
+        using var step = Engine.Prefs.BeginGroup();
         var levels = LevelManager.Default;
         if (levels.IsAlive())
         {
