@@ -7,7 +7,7 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// The real window: feeds real time, pointer and keys to the engine, draws the scene, its effects and
-/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, Esc quit).
+/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, Esc pause).
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -18,6 +18,8 @@ public sealed class WindowHost : IDisposable
     private readonly PostProcessor post;
     private readonly OverlayRenderer overlay;
     private readonly RaylibMixer mixer;
+    private readonly HostOverlay hostOverlay;
+    private readonly PauseCard pause = new();
     private readonly PostRenderContext postContext = new();
     private readonly FrameStats stats = new();
     private readonly List<string> keys = new();
@@ -36,7 +38,8 @@ public sealed class WindowHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Patient Zero");
-        Raylib.SetWindowMinSize(160, 160);
+        Raylib.SetWindowMinSize(WindowFit.MinSide, WindowFit.MinSide);
+        FitToScreen();
         // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleFullscreen();
@@ -46,8 +49,9 @@ public sealed class WindowHost : IDisposable
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
         overlay = new OverlayRenderer(engine);
-        mixer = new RaylibMixer(engine.Log, options.Mute);
+        mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs));
         engine.Audio = mixer;
+        hostOverlay = new HostOverlay();
     }
 
     public int Run()
@@ -56,7 +60,6 @@ public sealed class WindowHost : IDisposable
         double last = 0, benchStart = -1;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
             HandleHostKeys(out bool screenshot);
             if (Raylib.IsWindowMinimized() || (options.PauseUnfocused && !Raylib.IsWindowFocused()))
             {
@@ -67,6 +70,12 @@ public sealed class WindowHost : IDisposable
             }
             ApplyFrameRate();
             UpdateScreen();
+            if (pause.Paused)
+            {
+                if (PausePointer() == PauseChoice.Quit) break;
+                Draw(screenshot);
+                continue;
+            }
             // The bot's finger replaces the mouse.
             if (bot == null) FeedInput();
             startPress?.BeforeStep();
@@ -79,7 +88,7 @@ public sealed class WindowHost : IDisposable
                 wasMinimised = false;
             }
             engine.Keys.SetFrame(keys);
-            engine.Step(dt);
+            pause.Step(engine, dt);
             mixer.Update();
             startPress?.AfterStep();
             bot?.AfterStep();
@@ -122,6 +131,8 @@ public sealed class WindowHost : IDisposable
         if (throughTexture) post.Present(postContext.Passes, engine.Time.RealTimeSinceStartup);
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
+        if (pause.Paused) hostOverlay.DrawPause(pause, w, h);
+        hostOverlay.DrawSoundBadge(w, h);
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2)
         {
@@ -158,7 +169,8 @@ public sealed class WindowHost : IDisposable
             keys.Add(KeyName(k));
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) engine.Audio.Muted = !engine.Audio.Muted;
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) hostOverlay.ShowSoundBadge(MuteChoice.Toggle(engine.Audio, engine.Prefs));
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!pause.Paused);
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
@@ -170,6 +182,33 @@ public sealed class WindowHost : IDisposable
     };
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    // A window asked for larger than its screen opens scaled down to fit, with its shape kept.
+    private void FitToScreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(options.Width, options.Height, sw, sh);
+        if (w == options.Width && h == options.Height) return;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (sw - w) / 2), Math.Max(0, (sh - h) / 2));
+        engine.Log.Info($"a {options.Width}x{options.Height} window does not fit the {sw}x{sh} screen: opened at {w}x{h}");
+    }
+
+    private void SetPaused(bool paused)
+    {
+        pause.SetPaused(paused);
+        mixer.SetPaused(paused);
+    }
+
+    // The pause card's buttons take the mouse while it is up; the game sees none of it.
+    private PauseChoice PausePointer()
+    {
+        var choice = pause.Pointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), engine.Screen.Width, engine.Screen.Height);
+        if (choice == PauseChoice.Resume) mixer.SetPaused(false);
+        return choice;
+    }
 
     private void ApplyFrameRate()
     {
@@ -200,6 +239,7 @@ public sealed class WindowHost : IDisposable
     {
         engine.Audio = new HeadlessMixer { Muted = true };
         mixer.Dispose();
+        hostOverlay.Dispose();
         overlay.Dispose();
         post.Dispose();
         scene.Dispose();

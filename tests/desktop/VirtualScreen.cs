@@ -10,7 +10,7 @@ public sealed class VirtualScreen : IDisposable
 {
     private readonly Process? xvfb;
 
-    public VirtualScreen()
+    public VirtualScreen(int width = 1280, int height = 1024)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -22,7 +22,7 @@ public sealed class VirtualScreen : IDisposable
             if (InUse(n)) continue;
             try
             {
-                xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+                xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 {width}x{height}x24 -nolisten tcp")
                 {
                     RedirectStandardError = true,
                     RedirectStandardOutput = true,
