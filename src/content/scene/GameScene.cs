@@ -17,14 +17,15 @@ public static class GameScene
     public static void Register(Engine engine)
     {
         var tuning = GameTuning.Create();
-        var sounds = GameSounds.Create();
-        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds));
+        var mix = new SoundMix();
+        var sounds = GameSounds.Create(mix);
+        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds, mix));
     }
 
     /// <summary>Where a scripted first press lands: the open middle of the input surface.</summary>
     public static Vector2 StartPressPoint(ScreenInfo screen) => new(screen.Width * 0.5f, screen.Height * 0.7f);
 
-    private static void Build(Scene scene, GameData tuning, SoundHolder sounds)
+    private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, SoundMix mix)
     {
         LevelCatalogue.Create(scene);
 
@@ -43,8 +44,12 @@ public static class GameScene
 
         var save = scene.CreateObject("Save Store").AddComponent<SaveDataManager>();
 
+        var duck = scene.CreateObject("Music Duck").AddComponent<MusicDuck>();
+        duck.sounds = sounds;
+        duck.mix = mix;
+
         var startUp = scene.CreateObject("Start-up").AddComponent<ScriptableInitializer>();
-        startUp.dataHolders = new DataHolder[] { tuning, sounds };
+        startUp.dataHolders = new DataHolder[] { tuning, sounds.Holder };
         startUp.singletons = new Component[] { game, camera, player, money, save };
     }
 }
