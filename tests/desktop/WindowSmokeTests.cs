@@ -14,13 +14,10 @@ public sealed class WindowSmokeTests : IDisposable
         Directory.CreateDirectory(dir);
     }
 
-    private string? Screenshot(VirtualScreen screen, string name, params string[] args)
+    private string Screenshot(VirtualScreen screen, string name, params string[] args)
     {
-        if (!screen.Available)
-        {
-            output.WriteLine($"SKIPPED: {screen.Reason}");
-            return null;
-        }
+        // No X server here: the runner reports the test as skipped, with the reason.
+        Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
         string shot = Path.Combine(dir, name);
         var all = new List<string> { "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--after", "1" };
         all.AddRange(args);
@@ -31,24 +28,22 @@ public sealed class WindowSmokeTests : IDisposable
         return shot;
     }
 
-    [Fact]
+    [SkippableFact]
     public void DemoSceneScreenshotHasTheWindowSizeAndShowsAPicture()
     {
         using var screen = new VirtualScreen();
         var shot = Screenshot(screen, "demo.png", "--scene", "Demo", "--window", "400x700");
-        if (shot == null) return;
         Assert.Equal((400, 700), PngPicture.ReadSize(shot));
         var picture = PngPicture.Load(shot);
         // A lit town with a crowd has thousands of shades; a blank or flat frame has a handful.
         Assert.True(picture.DistinctColors() > 500, $"only {picture.DistinctColors()} colours: the frame looks blank");
     }
 
-    [Fact]
+    [SkippableFact]
     public void MarkerAtPlusXIsRightOfCentreAndPlusYIsAbove()
     {
         using var screen = new VirtualScreen();
         var shot = Screenshot(screen, "axes.png", "--scene", "Axes", "--window", "500x500");
-        if (shot == null) return;
         var p = PngPicture.Load(shot);
         var red = p.Centroid(c => c.R > 150 && c.G < 80 && c.B < 80);
         var green = p.Centroid(c => c.G > 150 && c.R < 80 && c.B < 80);

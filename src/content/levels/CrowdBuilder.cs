@@ -5,7 +5,7 @@ namespace PatientZero.Content.Levels;
 /// <summary>Places one crowd member of a level: the person template of its preset, filled from the level's data.</summary>
 public static class CrowdBuilder
 {
-    public static SceneObject Build(Scene scene, MemberSpec member, SceneNode parent)
+    public static SceneObject Build(Scene scene, CrowdMember member, SceneNode parent)
     {
         var preset = MemberPresets.Crowd(member.Preset);
         var o = scene.Instantiate(CrowdTemplates.Person(preset, member.Name), parent);
@@ -14,8 +14,8 @@ public static class CrowdBuilder
 
         var e = o.GetComponent<Entity>()!;
         e.type = Enum.Parse<EntityType>(member.Type);
-        e.humanSettings = Human(member.Human, preset.human.hpPrefab);
-        e.zombiSettings = Zombie(member.Zombie, preset.zombie.hpPrefab);
+        e.humanSettings = member.Human with { hpPrefab = preset.human.hpPrefab };
+        e.zombiSettings = member.Zombie with { hpPrefab = preset.zombie.hpPrefab };
         e.weaponType = Enum.Parse<WeaponType>(member.Weapon);
         e.animations = Enum.Parse<Entity.Animators>(member.Animations);
         (e.hat, e.body, e.pants, e.shoes) = Outfit(member.Outfit);
@@ -31,30 +31,16 @@ public static class CrowdBuilder
             else e.pathFollower.Closed = true;
         }
 
-        o.AddComponent(new CrowdMemberSpec { Member = member });
+        o.AddComponent(new CrowdMemberData { Member = member });
         return o;
     }
-
-    private static HumanSettings Human(HumanSettingsSpec s, Template? bar) => new()
-    {
-        speed = s.Speed, hp = s.Hp, damage = s.Damage, attackDelay = s.AttackDelay, attackRange = s.AttackRange,
-        detectionRange = s.DetectionRange, panicSpeed = s.PanicSpeed, panic = s.Panic, attackPanic = s.AttackPanic,
-        move = s.Move, gender = Enum.Parse<HumanSettings.Gender>(s.Gender),
-        defaultBulletSusceptibility = s.DefaultBulletSusceptibility, superBulletSusceptibility = s.SuperBulletSusceptibility,
-        hpPrefab = bar,
-    };
-
-    private static ZombiSettings Zombie(ZombiSettingsSpec s, Template? bar) => new()
-    {
-        speed = s.Speed, hp = s.Hp, damage = s.Damage, attackDelay = s.AttackDelay, attackRange = s.AttackRange, hpPrefab = bar,
-    };
 
     private static (Entity.Hat, Entity.Body, Entity.Pants, Entity.Shoes) Outfit(OutfitNames o) =>
         (Enum.Parse<Entity.Hat>(o.Hat), Enum.Parse<Entity.Body>(o.Body), Enum.Parse<Entity.Pants>(o.Pants), Enum.Parse<Entity.Shoes>(o.Shoes));
 }
 
 /// <summary>The member's level data, kept on its object for tools and tests.</summary>
-public sealed class CrowdMemberSpec : Component
+public sealed class CrowdMemberData : Component
 {
-    public MemberSpec Member = null!;
+    public CrowdMember Member = null!;
 }

@@ -17,15 +17,15 @@ public static class LevelBuilder
         };
     }
 
-    public static Material Sky(SkySpec sky) =>
+    public static Material Sky(SkyColours sky) =>
         Platform.Sky.Create(LevelColors.Parse(sky.Top), LevelColors.Parse(sky.Horizon), LevelColors.Parse(sky.Ground));
 
-    private static SceneObject Build(Scene scene, LevelFile file, int number, List<MemberSpec> members)
+    private static SceneObject Build(Scene scene, LevelFile file, int number, List<CrowdMember> members)
     {
         var root = scene.CreateObject($"Level {number}: {file.Name}");
         var data = root.AddComponent<LvlData>();
-        data.playerPos = Pose(scene, "PlayerPos", file.Player, root.Node);
-        data.camEndPos = Pose(scene, "CamEndPos", file.Overview, root.Node);
+        data.playerPos = Place(scene, "PlayerPos", file.Player, root.Node);
+        data.camEndPos = Place(scene, "CamEndPos", file.Overview, root.Node);
         // A fresh array per build: shots and bought bullets change only the placed copy.
         data.bulletCount = new[] { file.Bullets.Default, file.Bullets.Super };
         data.moneyReward = file.Reward;
@@ -48,7 +48,7 @@ public static class LevelBuilder
         return root;
     }
 
-    private static SceneNode Pose(Scene scene, string name, PoseSpec pose, SceneNode parent)
+    private static SceneNode Place(Scene scene, string name, Pose pose, SceneNode parent)
     {
         var o = scene.CreateObject(name, parent);
         o.Node.LocalPosition = MemberResolver.ToVector(pose.Position);

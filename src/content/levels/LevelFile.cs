@@ -11,21 +11,21 @@ public sealed record LevelFile
     /// <summary>The number the publisher is told about; absent means the position in the catalogue plus one.</summary>
     public int? Number { get; init; }
 
-    public SkySpec Sky { get; init; } = new();
+    public SkyColours Sky { get; init; } = new();
 
     /// <summary>Colour of the ground the level stands on.</summary>
     public string Ground { get; init; } = "#8fbf6e";
-    public required PoseSpec Player { get; init; }
-    public required PoseSpec Overview { get; init; }
-    public required BulletsSpec Bullets { get; init; }
+    public required Pose Player { get; init; }
+    public required Pose Overview { get; init; }
+    public required BulletCounts Bullets { get; init; }
     public required int Reward { get; init; }
-    public TutorialSpec? Tutorial { get; init; }
+    public TutorialSettings? Tutorial { get; init; }
     public List<SceneryItem> Scenery { get; init; } = new();
     public required List<MemberEntry> Crowd { get; init; }
 }
 
 /// <summary>Sky gradient colours, "#rrggbb" or "#rrggbbaa".</summary>
-public sealed record SkySpec
+public sealed record SkyColours
 {
     public string Top { get; init; } = "#4a8fe0";
     public string Horizon { get; init; } = "#cfe9ff";
@@ -33,20 +33,20 @@ public sealed record SkySpec
 }
 
 /// <summary>A position in metres and Euler angles in degrees (x pitch down, y yaw right, z roll).</summary>
-public sealed record PoseSpec
+public sealed record Pose
 {
     public required float[] Position { get; init; }
     public float[] Rotation { get; init; } = { 0, 0, 0 };
 }
 
-public sealed record BulletsSpec
+public sealed record BulletCounts
 {
     public int Default { get; init; }
     public int Super { get; init; }
 }
 
 /// <summary>Present on levels that run the guided start.</summary>
-public sealed record TutorialSpec
+public sealed record TutorialSettings
 {
     /// <summary>The crowd look goes to the overview pose instead of a computed one.</summary>
     public bool OverviewCamera { get; init; }
@@ -88,12 +88,13 @@ public sealed record MemberEntry
     /// <summary>Yaw in degrees; 0 faces +z.</summary>
     public float Facing { get; init; }
 
-    public OutfitSpec? Outfit { get; init; }
-    public OutfitSpec? ZombieOutfit { get; init; }
+    public OutfitChoice? Outfit { get; init; }
+    public OutfitChoice? ZombieOutfit { get; init; }
     public string? Weapon { get; init; }
     public string? Animations { get; init; }
-    public HumanOverrides? Human { get; init; }
-    public ZombieOverrides? Zombie { get; init; }
+    /// <summary>Settings that differ from the preset's, by the settings' own names (see <see cref="SettingOverrides"/>).</summary>
+    public Dictionary<string, System.Text.Json.JsonElement>? Human { get; init; }
+    public Dictionary<string, System.Text.Json.JsonElement>? Zombie { get; init; }
 
     /// <summary>Points of the walking path, [x, y, z] each.</summary>
     public List<float[]>? Path { get; init; }
@@ -102,36 +103,10 @@ public sealed record MemberEntry
 }
 
 /// <summary>Garment names per slot; an absent slot keeps the preset's garment, "None" leaves it empty.</summary>
-public sealed record OutfitSpec
+public sealed record OutfitChoice
 {
     public string? Hat { get; init; }
     public string? Body { get; init; }
     public string? Pants { get; init; }
     public string? Shoes { get; init; }
-}
-
-public sealed record HumanOverrides
-{
-    public float? Speed { get; init; }
-    public int? Hp { get; init; }
-    public int? Damage { get; init; }
-    public float? AttackDelay { get; init; }
-    public float? AttackRange { get; init; }
-    public float? DetectionRange { get; init; }
-    public float? PanicSpeed { get; init; }
-    public bool? Panic { get; init; }
-    public bool? AttackPanic { get; init; }
-    public bool? Move { get; init; }
-    public string? Gender { get; init; }
-    public bool? DefaultBulletSusceptibility { get; init; }
-    public bool? SuperBulletSusceptibility { get; init; }
-}
-
-public sealed record ZombieOverrides
-{
-    public float? Speed { get; init; }
-    public int? Hp { get; init; }
-    public int? Damage { get; init; }
-    public float? AttackDelay { get; init; }
-    public float? AttackRange { get; init; }
 }

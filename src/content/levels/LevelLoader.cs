@@ -51,7 +51,9 @@ public static partial class LevelLoader
         var files = Directory.GetFiles(folder, "*" + Extension).Order(StringComparer.Ordinal).ToList();
         if (files.Count == 0)
             throw new LevelFileException(folder, "$", $"the level folder holds no {Extension} file");
-        return files.Select(Load).ToList();
+        var levels = files.Select(Load).ToList();
+        for (int i = 0; i < levels.Count; i++) LevelValidator.CheckPlace(Path.GetFileName(files[i]), levels[i], i);
+        return levels;
     }
 
     // The serializer's messages talk about .NET types; a designer wants to know what to write instead.

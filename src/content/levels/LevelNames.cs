@@ -9,7 +9,6 @@ public static class LevelNames
     public static readonly string[] Types = { "Human", "Zombi" };
     public static readonly string[] Weapons = { "None", "Gun", "Rifle", "Bat", "SniperGun" };
     public static readonly string[] Animations = { "Default", "Sportsman", "Policeman", "Soldier" };
-    public static readonly string[] Genders = { "Male", "Female" };
 
     public static readonly string[] Hats =
     {

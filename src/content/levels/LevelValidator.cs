@@ -54,16 +54,48 @@ public static class LevelValidator
         }
 
         if (level.Crowd.Count is 0 or > MaxCrowd) Fail("$.crowd", $"must hold 1 to {MaxCrowd} members, not {level.Crowd.Count}");
-        for (int i = 0; i < level.Crowd.Count; i++) CheckMember(file, $"$.crowd[{i}]", level.Crowd[i]);
+        for (int i = 0; i < level.Crowd.Count; i++) CheckMember(file, i, level.Crowd[i]);
         if (level.Crowd.All(m => m.Type != "Human"))
             Fail("$.crowd", "needs at least one member of type \"Human\", or the level is won before it starts");
+        CheckCatchable(file, level);
     }
 
-    private static void CheckMember(string file, string at, MemberEntry m)
+    /// <summary>The rules that depend on where a level stands in the catalogue.</summary>
+    public static void CheckPlace(string file, LevelFile level, int index)
+    {
+        if (index < GameTuning.SoldierLevel && level.Bullets.Super > 0 && level.Tutorial == null)
+            throw new LevelFileException(file, "$.bullets.super",
+                $"level {index + 1} comes before the soldiers' level {GameTuning.SoldierLevel + 1}, where the super bullet's counter first shows: only a tutorial level may hold super bullets this early");
+    }
+
+    // Every member may end up a zombie, and each must be able to catch everyone it hunts: outrun them,
+    // and reach no further than they do, so a person caught stops to fight or cower rather than running
+    // on while the zombie winds up its bite.
+    private static void CheckCatchable(string file, LevelFile level)
+    {
+        var members = level.Crowd.Select((m, i) => MemberResolver.Resolve(m, i, file)).ToList();
+        var humans = members.Where(m => m.Type == "Human").ToList();
+        var quickest = humans.MaxBy(m => Math.Max(m.Human.speed, m.Human.panicSpeed))!;
+        float fastest = Math.Max(quickest.Human.speed, quickest.Human.panicSpeed);
+        var shortest = humans.MinBy(m => m.Human.attackRange)!;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var z = members[i].Zombie;
+            if (z.speed <= fastest)
+                throw new LevelFileException(file, $"$.crowd[{i}].zombie.speed",
+                    $"as a zombie {members[i].Name} moves at {Num(z.speed)}, no faster than {quickest.Name} walks or runs ({Num(fastest)}): it could never catch them");
+            if (z.attackRange > shortest.Human.attackRange)
+                throw new LevelFileException(file, $"$.crowd[{i}].zombie.attackRange",
+                    $"as a zombie {members[i].Name} bites from {Num(z.attackRange)}, further than {shortest.Name} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
+        }
+    }
+
+    private static void CheckMember(string file, int index, MemberEntry m)
     {
         void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
 
-        if (!MemberPresets.All.TryGetValue(m.Preset, out var preset))
+        var at = $"$.crowd[{index}]";
+        if (!MemberPresets.All.ContainsKey(m.Preset))
             Fail(at + ".preset", $"unknown preset '{m.Preset}' (known: {string.Join(", ", MemberPresets.All.Keys)})");
         CheckName(file, at + ".type", m.Type, LevelNames.Types, "type");
         CheckVector(file, at + ".position", m.Position, WorldLimit);
@@ -75,37 +107,17 @@ public static class LevelValidator
         if (m.HpHeight is { } hh && (!float.IsFinite(hh) || hh < 0 || hh > 10))
             Fail(at + ".hpHeight", $"must be from 0 to 10, not {Num(hh)}");
 
-        if (m.Human is { } h)
-        {
-            var p = at + ".human";
-            CheckSettings(file, p, h.Speed, h.Hp, h.Damage, h.AttackDelay, h.AttackRange);
-            CheckOptional(file, p + ".detectionRange", h.DetectionRange, 0, 100);
-            CheckOptional(file, p + ".panicSpeed", h.PanicSpeed, 0, 30);
-            if (h.Gender != null) CheckName(file, p + ".gender", h.Gender, LevelNames.Genders, "gender");
-        }
-        if (m.Zombie is { } z) CheckSettings(file, at + ".zombie", z.Speed, z.Hp, z.Damage, z.AttackDelay, z.AttackRange);
-
         if (m.Path != null)
         {
             if (m.Path.Count > MaxPathPoints) Fail(at + ".path", $"holds more than {MaxPathPoints} points");
             for (int k = 0; k < m.Path.Count; k++) CheckVector(file, $"{at}.path[{k}]", m.Path[k], WorldLimit);
         }
-        bool moves = m.Human?.Move ?? preset!.Human.Move;
-        if (moves && m.Type == "Human" && (m.Path?.Count ?? 0) < 2)
+        var member = MemberResolver.Resolve(m, index, file);
+        if (member.Human.move && m.Type == "Human" && (m.Path?.Count ?? 0) < 2)
             Fail(at + ".path", "a member that walks (human.move) needs a path of at least 2 points");
     }
 
-    private static void CheckSettings(string file, string at, float? speed, int? hp, int? damage, float? attackDelay, float? attackRange)
-    {
-        CheckOptional(file, at + ".speed", speed, 0, 20);
-        if (hp is { } v) CheckRange(file, at + ".hp", v, 1, 100_000);
-        if (damage is { } d) CheckRange(file, at + ".damage", d, 0, 100_000);
-        // The attack animation runs at 1 / attackDelay: zero would be an endless speed.
-        CheckOptional(file, at + ".attackDelay", attackDelay, 0.05f, 30);
-        CheckOptional(file, at + ".attackRange", attackRange, 0, 50);
-    }
-
-    private static void CheckOutfit(string file, string at, OutfitSpec? o)
+    private static void CheckOutfit(string file, string at, OutfitChoice? o)
     {
         if (o == null) return;
         if (o.Hat != null) CheckName(file, at + ".hat", o.Hat, LevelNames.Hats, "hat");
@@ -114,7 +126,7 @@ public static class LevelValidator
         if (o.Shoes != null) CheckName(file, at + ".shoes", o.Shoes, LevelNames.Shoes, "shoes");
     }
 
-    private static void CheckPose(string file, string at, PoseSpec pose)
+    private static void CheckPose(string file, string at, Pose pose)
     {
         CheckVector(file, at + ".position", pose.Position, WorldLimit);
         CheckVector(file, at + ".rotation", pose.Rotation, 360f);

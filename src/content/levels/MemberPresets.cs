@@ -19,17 +19,17 @@ public static class MemberPresets
         ["Soldier"] = "soldier",
     };
 
-    public static readonly IReadOnlyDictionary<string, MemberSpec> All =
+    public static readonly IReadOnlyDictionary<string, CrowdMember> All =
         CrowdKinds.ToDictionary(k => k.Key, k => FromCrowd(k.Key, Presets.Shipped[k.Value]));
 
     /// <summary>The crowd preset behind a level's preset name (a name the validator has accepted).</summary>
     public static CrowdPreset Crowd(string levelName) => Presets.Shipped[CrowdKinds[levelName]];
 
-    private static MemberSpec FromCrowd(string name, CrowdPreset p)
+    private static CrowdMember FromCrowd(string name, CrowdPreset p)
     {
         var h = p.human;
         var z = p.zombie;
-        return new MemberSpec
+        return new CrowdMember
         {
             Name = name,
             Preset = name,
@@ -37,10 +37,8 @@ public static class MemberPresets
             ZombieOutfit = new(p.zombieHat.ToString(), p.zombieBody.ToString(), p.zombiePants.ToString(), p.zombieShoes.ToString()),
             Weapon = p.weapon.ToString(),
             Animations = p.animations.ToString(),
-            Human = new HumanSettingsSpec(h.speed, h.hp, h.damage, h.attackDelay, h.attackRange, h.detectionRange,
-                h.panicSpeed, h.panic, h.attackPanic, h.move, h.gender.ToString(),
-                h.defaultBulletSusceptibility, h.superBulletSusceptibility),
-            Zombie = new ZombiSettingsSpec(z.speed, z.hp, z.damage, z.attackDelay, z.attackRange),
+            Human = h with { },
+            Zombie = z with { },
             HpHeight = CrowdTemplates.BarHeight,
         };
     }

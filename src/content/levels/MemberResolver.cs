@@ -5,11 +5,13 @@ namespace PatientZero.Content.Levels;
 /// <summary>Turns a checked crowd entry into a full member: the preset, then the entry's overrides.</summary>
 public static class MemberResolver
 {
-    public static MemberSpec Resolve(MemberEntry m, int index)
+    public static CrowdMember Resolve(MemberEntry m, int index) => Resolve(m, index, "level");
+
+    /// <summary>Resolves an entry, naming the file and the entry in the message of a bad override.</summary>
+    public static CrowdMember Resolve(MemberEntry m, int index, string file)
     {
         var p = MemberPresets.All[m.Preset];
-        var h = m.Human;
-        var z = m.Zombie;
+        var at = $"$.crowd[{index}]";
         return p with
         {
             Name = m.Name ?? $"{m.Preset} {index + 1}",
@@ -20,24 +22,22 @@ public static class MemberResolver
             ZombieOutfit = Apply(p.ZombieOutfit, m.ZombieOutfit),
             Weapon = m.Weapon ?? p.Weapon,
             Animations = m.Animations ?? p.Animations,
-            Human = h == null ? p.Human : new HumanSettingsSpec(
-                h.Speed ?? p.Human.Speed, h.Hp ?? p.Human.Hp, h.Damage ?? p.Human.Damage,
-                h.AttackDelay ?? p.Human.AttackDelay, h.AttackRange ?? p.Human.AttackRange,
-                h.DetectionRange ?? p.Human.DetectionRange, h.PanicSpeed ?? p.Human.PanicSpeed,
-                h.Panic ?? p.Human.Panic, h.AttackPanic ?? p.Human.AttackPanic, h.Move ?? p.Human.Move,
-                h.Gender ?? p.Human.Gender,
-                h.DefaultBulletSusceptibility ?? p.Human.DefaultBulletSusceptibility,
-                h.SuperBulletSusceptibility ?? p.Human.SuperBulletSusceptibility),
-            Zombie = z == null ? p.Zombie : new ZombiSettingsSpec(
-                z.Speed ?? p.Zombie.Speed, z.Hp ?? p.Zombie.Hp, z.Damage ?? p.Zombie.Damage,
-                z.AttackDelay ?? p.Zombie.AttackDelay, z.AttackRange ?? p.Zombie.AttackRange),
+            Human = Settings(p.Human with { }, m.Human, file, at + ".human"),
+            Zombie = Settings(p.Zombie with { }, m.Zombie, file, at + ".zombie"),
             Path = m.Path?.Select(ToVector).ToList() ?? (IReadOnlyList<Vector3>)Array.Empty<Vector3>(),
             HpHeight = m.HpHeight ?? p.HpHeight,
         };
     }
 
+    private static T Settings<T>(T copy, IReadOnlyDictionary<string, System.Text.Json.JsonElement>? values, string file, string at)
+        where T : EntitySettings
+    {
+        SettingOverrides.Apply(copy, values, file, at);
+        return copy;
+    }
+
     public static Vector3 ToVector(float[] v) => new(v[0], v[1], v[2]);
 
-    private static OutfitNames Apply(OutfitNames o, OutfitSpec? s) =>
+    private static OutfitNames Apply(OutfitNames o, OutfitChoice? s) =>
         s == null ? o : new OutfitNames(s.Hat ?? o.Hat, s.Body ?? o.Body, s.Pants ?? o.Pants, s.Shoes ?? o.Shoes);
 }

@@ -13,26 +13,28 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    /// <summary>Registers the scene; its configuration records are made once and outlive each load.</summary>
-    public static void Register(Engine engine)
+    /// <summary>
+    /// Registers the scene; its configuration records are made once and outlive each load. The levels
+    /// are the active catalogue unless given.
+    /// </summary>
+    public static void Register(Engine engine, IReadOnlyList<LevelFile>? levels = null)
     {
         var tuning = GameTuning.Create();
         var mix = new SoundMix();
         var sounds = GameSounds.Create(mix);
-        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds, mix));
+        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds, mix, levels));
     }
 
     /// <summary>Where a scripted first press lands: the open middle of the input surface.</summary>
     public static Vector2 StartPressPoint(ScreenInfo screen) => new(screen.Width * 0.5f, screen.Height * 0.7f);
 
-    private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, SoundMix mix)
+    private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, SoundMix mix, IReadOnlyList<LevelFile>? levels)
     {
-        LevelCatalogue.Create(scene);
+        LevelCatalogue.Create(scene, levels);
 
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
         game.entityLayerMask = Layers.SightMask;
-        // Soldiers first stand in the fifth level: from there the super bullet can be picked.
-        game.soldierLvl = 4;
+        game.soldierLvl = GameTuning.SoldierLevel;
         PlayerController? player = null;
         var money = Hud.Build(scene, game, () => player);
 

@@ -6,6 +6,12 @@ namespace PatientZero.Content;
 /// <summary>The designer values of play.</summary>
 public static class GameTuning
 {
+    /// <summary>
+    /// Index of the first level with soldiers, from which the super bullet can be picked (its counter is
+    /// hidden before it, so no level before it may hold one, tutorials aside, which show both counters).
+    /// </summary>
+    public const int SoldierLevel = 4;
+
     public static GameData Create()
     {
         var ease = Curve.EaseInOut(0f, 0f, 1f, 1f);

@@ -21,8 +21,8 @@ internal static class EndCard
         var window = Stretch(scene, "End Window", canvas);
         var backdrop = window.AddComponent<UiImage>();
         backdrop.Color = Backdrop;
-        // "TAP TO CONTINUE" means anywhere: the whole backdrop is the prompt's button.
-        window.AddComponent<ClickBinding>().OnClick += game.ReloadScene;
+        // "TAP TO CONTINUE" means anywhere: the whole backdrop is the prompt's button, live once the prompt shows.
+        window.AddComponent<ClickBinding>().OnClick += game.TapEndWindow;
 
         // The card spans the caption at its top down to the prompt, which sits at its foot.
         var border = Image(scene, "End Card Border", window.Node, Mid, V(0, -30), V(968, 888), new ColorRgba(1, 1, 1, 0.16f), corner: 68f);

@@ -28,7 +28,7 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>The level number as the player counts: the stored counter plus one.</summary>
-    public int CurrentLevelCount => Engine.Prefs.GetInt(PREFS_KEY_LEVEL_ID) + 1;
+    public int CurrentLevelCount => StoredCounter() + 1;
 
     protected override void Awake()
     {
@@ -68,7 +68,7 @@ public sealed class LevelManager : Component
     public void NextLevel()
     {
         if (!editorMode)
-            Engine.Prefs.SetInt(PREFS_KEY_LEVEL_ID, Engine.Prefs.GetInt(PREFS_KEY_LEVEL_ID) + 1);
+            Engine.Prefs.SetInt(PREFS_KEY_LEVEL_ID, StoredCounter() + 1);
         SelectLevel(CurrentLevelIndex + 1, true);
     }
 
@@ -81,7 +81,7 @@ public sealed class LevelManager : Component
         if (editorMode)
             return levelIndex > Levels.Count - 1 || levelIndex < 1 ? 0 : levelIndex;
 
-        int counter = Engine.Prefs.GetInt(PREFS_KEY_LEVEL_ID);
+        int counter = StoredCounter();
         if (counter <= Levels.Count - 1) return counter;
         if (Levels.Count < 2) return Engine.Random.Range(0, Levels.Count);
         int index;
@@ -108,6 +108,9 @@ public sealed class LevelManager : Component
     protected override void OnDestroy() => StoreLastIndex();
 
     protected override void OnApplicationQuit() => StoreLastIndex();
+
+    // A counter below zero (an edited or damaged file) names no level: it counts as the first.
+    private int StoredCounter() => Math.Max(0, Engine.Prefs.GetInt(PREFS_KEY_LEVEL_ID));
 
     private void StoreLastIndex() => Engine.Prefs.SetInt(PREFS_KEY_LAST_INDEX, CurrentLevelIndex);
 }

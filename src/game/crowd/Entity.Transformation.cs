@@ -21,6 +21,7 @@ public partial class Entity
     public void TakeDamage(int damage)
     {
         if (death || hp == null || !hp.IsLive) return;
+        GameManager.Instance?.NoteActivity();
         hp.TakeDamage(damage);
     }
 

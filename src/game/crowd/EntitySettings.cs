@@ -3,13 +3,16 @@ using PatientZero.Platform;
 namespace PatientZero;
 
 /// <summary>Tuning shared by humans and zombies. Each member holds its own copy.</summary>
+// Every setting is declared here once: level files override them by these names, within these ranges.
 public record EntitySettings
 {
-    public float speed = 1f;
-    public int hp = 10;
-    public int damage = 1;
-    public float attackDelay = 1f;
-    public float attackRange = 1f;
+    [SettingRange(0, 20)] public float speed = 1f;
+    [SettingRange(1, 100_000)] public int hp = 10;
+    [SettingRange(0, 100_000)] public int damage = 1;
+
+    // The attack animation runs at 1 / attackDelay: zero would be an endless speed.
+    [SettingRange(0.05f, 30)] public float attackDelay = 1f;
+    [SettingRange(0, 50)] public float attackRange = 1f;
     public Template? hpPrefab;
 }
 
@@ -22,8 +25,8 @@ public sealed record HumanSettings : EntitySettings
         Female = 1,
     }
 
-    public float detectionRange = 10f;
-    public float panicSpeed = 3f;
+    [SettingRange(0, 100)] public float detectionRange = 10f;
+    [SettingRange(0, 30)] public float panicSpeed = 3f;
     public bool panic;
     public bool attackPanic;
     public bool move;

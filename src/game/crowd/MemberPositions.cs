@@ -122,6 +122,8 @@ internal sealed class MemberPositions
         who[i] = null;
         s.Hold = Hold.Stale;
         s.ReadIn = 0;
+        // Whoever comes to stand at i next is queued afresh; a stale queue entry finds the flag clear and passes.
+        s.Queued = false;
     }
 
     private void MarkStale(int i)
@@ -139,10 +141,11 @@ internal sealed class MemberPositions
         for (int k = 0; k < stale.Count; k++)
         {
             int i = stale[k];
-            if (i >= count) continue;
             ref var s = ref slots[i];
             if (!s.Queued) continue;
             s.Queued = false;
+            // Past the end of a list that shrank: nothing stands here, and whoever does later is queued then.
+            if (i >= count) continue;
             if (s.Hold == Hold.Filed) Unfile(i);
             var m = who[i];
             if (!TryFile(i, m)) GoLoose(i);

@@ -18,6 +18,8 @@ public sealed partial class GameManager
 
     partial void StartLoseRoutine() => StartRoutine(LoseRoutine());
 
+    partial void StartStalledLoseRoutine(float activityBefore) => StartRoutine(LoseRoutine(activityBefore));
+
     private IEnumerator WinRoutine()
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
@@ -63,10 +65,15 @@ public sealed partial class GameManager
         ResetBoughtBullets();
     }
 
-    private IEnumerator LoseRoutine()
+    // A stalled level (out of bullets, nobody bitten, turned or killed for a while) is lost unless the
+    // crowd stirred during the delay; any other loss stands only when no zombie and no turn is left.
+    private IEnumerator LoseRoutine(float? stalledSince = null)
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
-        if (AnyAlive(curZombies) || AnyAlive(curTransformations))
+        bool holds = stalledSince is { } since
+            ? lastActivity <= since && !(LvlData.Instance?.bulletCount.Any(n => n > 0) ?? false)
+            : !AnyAlive(curZombies) && !AnyAlive(curTransformations);
+        if (!holds)
         {
             endGame = false;
             Engine.Trace.Write("loss_dropped", ("curLvl", curLvl));
@@ -123,12 +130,28 @@ public sealed partial class GameManager
     // The prompt grows in a little wide, then breathes until the scene goes.
     private void PromptIn(string text, float delay)
     {
-        if (tapToContinue == null) return;
+        if (tapToContinue == null)
+        {
+            EndPromptShown = true;
+            return;
+        }
         tapToContinue.Text = text;
         var node = tapToContinue.Node;
         node.LocalScale = Vector3.Zero;
-        Tweens.Scale(node, PromptPop, 0.33f).SetDelay(delay)
-            .OnComplete(() => Tweens.Scale(node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo));
+        Tweens.Scale(node, PromptPop, 0.33f).SetDelay(delay).OnComplete(() =>
+        {
+            EndPromptShown = true;
+            Tweens.Scale(node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo);
+        });
+    }
+
+    /// <summary>The end window's prompt has grown in, so the player has seen what a tap will do.</summary>
+    public bool EndPromptShown { get; private set; }
+
+    /// <summary>A tap on the end window: continues (or tries again) once its prompt is up, not before.</summary>
+    public void TapEndWindow()
+    {
+        if (EndPromptShown) ReloadScene();
     }
 
     /// <summary>The stored balance grows at once; the counter catches up as each banknote lands.</summary>

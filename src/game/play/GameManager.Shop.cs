@@ -58,6 +58,8 @@ public sealed partial class GameManager
     /// <summary>Buys one bullet of a kind for this level and its retries; bound to the shop row's button.</summary>
     public void Upgrade(int i)
     {
+        // The shop belongs to the start screen: once the level runs it sells nothing.
+        if (started) return;
         var data = GameData.Default;
         var level = LvlData.Instance;
         if (data == null || level == null || i < 0 || i >= level.bulletCount.Length) return;

@@ -86,6 +86,7 @@ public sealed partial class GameManager : Component, ISingleton
     partial void ShowUpgrades();
     partial void StartWinRoutine();
     partial void StartLoseRoutine();
+    partial void StartStalledLoseRoutine(float activityBefore);
     partial void StartTutorial();
     partial void SetMoneyCounterActive(bool active);
 
@@ -93,7 +94,8 @@ public sealed partial class GameManager : Component, ISingleton
     {
         Instance = this;
         var prefs = Engine.Prefs;
-        curLvl = prefs.GetInt(LevelKey);
+        // An edited or damaged counter below zero names no level: it is the first level.
+        curLvl = Math.Max(0, prefs.GetInt(LevelKey));
         if (lvlCounterTxt != null) lvlCounterTxt.Text = "LEVEL " + (curLvl + 1);
         if (tapToContinue != null)
             tapToContinueTween = Tweens.Scale(tapToContinue.Node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
@@ -102,8 +104,12 @@ public sealed partial class GameManager : Component, ISingleton
         bulletCounterColorTween = new Tween?[2];
 
         var level = LvlData.Instance;
+        // A press inside the half second starts the level first: then the shop has nothing left to sell.
         if (curLvl > 0 && !(level?.tutorial ?? false))
-            Tweens.Sequence().SetDelay(0.5f).SetRealTime().OnComplete(() => ShowUpgrades());
+            Tweens.Sequence().SetDelay(0.5f).SetRealTime().OnComplete(() =>
+            {
+                if (!started) ShowUpgrades();
+            });
 
         if (level != null)
             for (int kind = 0; kind < 2 && kind < level.bulletCount.Length; kind++)
@@ -119,15 +125,20 @@ public sealed partial class GameManager : Component, ISingleton
     }
 
     // The first frame runs so everything settles; then the level waits, frozen, for the first press.
+    // A press in that first frame has started it already, and a started level is never frozen.
     private IEnumerator OpeningPause()
     {
         yield return null;
-        Time.TimeScale = 0f;
+        if (!started) Time.TimeScale = 0f;
     }
+
+    // The first press has come: the start screen and its shop are gone for this level.
+    private bool started;
 
     /// <summary>The first press of the level: time runs and the start screen goes.</summary>
     public void StartGame()
     {
+        started = true;
         Time.TimeScale = 1f;
         lvlCounter?.SetActive(false);
         upgradesUI?.SetActive(false);
@@ -155,9 +166,36 @@ public sealed partial class GameManager : Component, ISingleton
                 Tweens.Scale(node, Vector3.Zero, 0.33f).OnComplete(() => node.Object.SetActive(false))));
     }
 
+    /// <summary>Game seconds with no bullet left and nobody bitten, turned or killed before a level is called lost.</summary>
+    public const float StallSeconds = 20f;
+
+    // Game time of the last bite, turn or death, or of the last moment a bullet was left.
+    private float lastActivity;
+
+    /// <summary>Somebody was bitten, turned or died: the crowd is still settling the level.</summary>
+    public void NoteActivity() => lastActivity = Time.Time;
+
+    // A safety net under the loss rule: zombies that can never reach the last humans would leave the
+    // player, out of bullets, with a level that cannot end.
+    protected override void Update()
+    {
+        if (!started || endGame) return;
+        var level = LvlData.Instance;
+        if (level == null || level.bulletCount.Any(n => n > 0))
+        {
+            lastActivity = Time.Time;
+            return;
+        }
+        if (Time.Time - lastActivity < StallSeconds) return;
+        endGame = true;
+        Engine.Trace.Write("lose_requested", ("curLvl", curLvl), ("reason", "stalled"));
+        StartStalledLoseRoutine(lastActivity);
+    }
+
     /// <summary>A person stopped being human; the last one requests the win.</summary>
     public void RemoveHuman(Entity entity)
     {
+        NoteActivity();
         curHumans.Remove(entity);
         if (curHumans.Count == 0) Win();
     }
@@ -165,6 +203,7 @@ public sealed partial class GameManager : Component, ISingleton
     /// <summary>A transformation completed.</summary>
     public void AddZombie(Entity entity)
     {
+        NoteActivity();
         if (zombieCounter != null && !zombieCounter.ActiveSelf) zombieCounter.SetActive(true);
         curZombies.Add(entity);
         SetZombieCount();
@@ -173,6 +212,7 @@ public sealed partial class GameManager : Component, ISingleton
     /// <summary>A zombie died; with no zombie, no transformation and no bullet left, the loss is requested.</summary>
     public void RemoveZombi(Entity entity)
     {
+        NoteActivity();
         curZombies.Remove(entity);
         SetZombieCount();
         if (AnyAlive(curZombies) || AnyAlive(curTransformations)) return;

@@ -64,8 +64,10 @@ public sealed partial class PlayerController
     /// The pair of fighters furthest apart, searched over every ordered pair (ties keep the first),
     /// skipping members that no longer exist; (0, 0) with spread 0 when no pair is apart.
     /// </summary>
-    public static (int i, int j, float spread) WidestPair(IReadOnlyList<Entity> fighters, Log? log, HashSet<Entity>? reported = null)
+    public static (int i, int j, float spread) WidestPair(IReadOnlyList<Entity> fighters, Log? log, HashSet<Entity>? reported = null,
+        Func<Entity, Vector3>? positionOf = null)
     {
+        positionOf ??= FighterPosition;
         int bi = 0, bj = 0;
         float spread = 0f;
         for (int i = 0; i < fighters.Count; i++)
@@ -74,22 +76,35 @@ public sealed partial class PlayerController
                 var a = fighters[i];
                 var b = fighters[j];
                 if (!a.IsAlive() || !b.IsAlive()) continue;
-                try
+                if (!TryPosition(a, positionOf, log, reported, out var pa) || !TryPosition(b, positionOf, log, reported, out var pb)) continue;
+                float d = Vector3.Distance(pa, pb);
+                if (d > spread)
                 {
-                    float d = Vector3.Distance(a.thisTransform.Position, b.thisTransform.Position);
-                    if (d > spread)
-                    {
-                        spread = d;
-                        bi = i;
-                        bj = j;
-                    }
-                }
-                catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
-                {
-                    Report(log, reported, a, b, e);
+                    spread = d;
+                    bi = i;
+                    bj = j;
                 }
             }
         return (bi, bj, spread);
+    }
+
+    private static Vector3 FighterPosition(Entity e) =>
+        e.IsAlive() ? e.thisTransform.Position : throw new InvalidOperationException("not in the scene any more");
+
+    // Whatever goes wrong reading one fighter, the camera keeps framing the rest; each is logged once.
+    private static bool TryPosition(Entity e, Func<Entity, Vector3> positionOf, Log? log, HashSet<Entity>? reported, out Vector3 at)
+    {
+        try
+        {
+            at = positionOf(e);
+            return true;
+        }
+        catch (Exception failure)
+        {
+            at = default;
+            if (reported == null || reported.Add(e)) log?.Warning($"closing look skipped fighter {e.Name}: {failure.Message}");
+            return false;
+        }
     }
 
     /// <summary>The field of view the closing look widens to, over the rest value: more as the fight spreads.</summary>
@@ -110,12 +125,9 @@ public sealed partial class PlayerController
             if (fighters.Count > 0)
             {
                 (int i, int j, spread) = WidestPair(fighters, Engine.Log, reported);
-                var a = fighters[i];
-                var b = fighters[j];
-                if (a.IsAlive() && b.IsAlive() && a.thisTransform != null && b.thisTransform != null)
-                    look = (a.thisTransform.Position + b.thisTransform.Position) * 0.5f;
-                else
-                    Report(Engine.Log, reported, a, b, null);
+                if (TryPosition(fighters[i], FighterPosition, Engine.Log, reported, out var pa)
+                    && TryPosition(fighters[j], FighterPosition, Engine.Log, reported, out var pb))
+                    look = (pa + pb) * 0.5f;
             }
 
             if (end != null) camTransform.Position = Rotations.Slerp(camTransform.Position, end.Position, realDt);
@@ -127,12 +139,5 @@ public sealed partial class PlayerController
             CamLookUpdate(rotTarget, realDt);
             yield return null;
         }
-    }
-
-    // One log line per member that cannot be framed, not one a frame.
-    private static void Report(Log? log, HashSet<Entity>? reported, Entity a, Entity b, Exception? e)
-    {
-        if (reported != null && !reported.Add(a) && !reported.Add(b)) return;
-        log?.Warning($"closing look skipped fighters {a?.Name ?? "?"} and {b?.Name ?? "?"}: {e?.Message ?? "not in the scene any more"}");
     }
 }

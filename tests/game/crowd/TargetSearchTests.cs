@@ -36,7 +36,7 @@ public sealed class TargetSearchTests : IDisposable
     [Theory]
     [InlineData(24, 6, 400)]
     [InlineData(150, 18, 120)]
-    public void Searches_agree_with_a_plain_scan_while_members_move_go_and_lists_reorder(int count, int spread, int rounds)
+    public void Searches_agree_with_a_plain_scan_while_members_move_die_turn_and_lists_reorder(int count, int spread, int rounds)
     {
         var rng = new Random(7);
         var members = new List<Entity>();
@@ -54,25 +54,43 @@ public sealed class TargetSearchTests : IDisposable
         f.H.Step(2);
 
         int found = 0;
+        var removed = new List<(List<Entity> list, Entity member)>();
         for (int round = 0; round < rounds; round++)
         {
             var alive = members.Where(m => m.IsAlive()).ToList();
-            var m = alive[rng.Next(alive.Count)];
-            switch (rng.Next(9))
+            // Several changes between two searches: a move, then a death that shortens the list, then a
+            // turn that lengthens it again, is what a frame of play does.
+            for (int change = rng.Next(1, 4); change > 0; change--)
             {
-                case 0: m.thisTransform.Position = new Vector3(rng.Next(-spread, spread + 1), rng.Next(0, 2), rng.Next(-spread, spread + 1)); break;
-                case 1: m.thisTransform.Position += new Vector3(0.5f, 0, 0); break;
-                case 2: Swap(f.Game.curHumans); break;
-                case 3: Swap(f.Game.curZombies); break;
-                case 4 when round % 10 == 0 && alive.Count > 8: m.Object.Destroy(); break;
-                case 7: // far from the rest, or out where no cell reaches
-                    m.thisTransform.Position = new Vector3(rng.Next(2) == 0 ? 300 : -200_000, 0, rng.Next(-spread, spread + 1));
-                    break;
-                case 5: f.H.Step(); break;
-                case 6 when f.Game.curHumans.Count > 0: // a second entry of somebody listed
-                    f.Game.curHumans.Add(f.Game.curHumans[rng.Next(f.Game.curHumans.Count)]);
-                    break;
-                default: break;
+                var m = alive[rng.Next(alive.Count)];
+                switch (rng.Next(11))
+                {
+                    case 0: m.thisTransform.Position = new Vector3(rng.Next(-spread, spread + 1), rng.Next(0, 2), rng.Next(-spread, spread + 1)); break;
+                    case 1: m.thisTransform.Position += new Vector3(0.5f, 0, 0); break;
+                    case 2: Swap(f.Game.curHumans); break;
+                    case 3: Swap(f.Game.curZombies); break;
+                    case 4 when round % 10 == 0 && alive.Count > 8: m.Object.Destroy(); break;
+                    case 7: // far from the rest, or out where no cell reaches
+                        m.thisTransform.Position = new Vector3(rng.Next(2) == 0 ? 300 : -200_000, 0, rng.Next(-spread, spread + 1));
+                        break;
+                    case 5: f.H.Step(); break;
+                    case 6 when f.Game.curHumans.Count > 0: // a second entry of somebody listed
+                        f.Game.curHumans.Add(f.Game.curHumans[rng.Next(f.Game.curHumans.Count)]);
+                        break;
+                    case 8: // a death or a turn takes an entry out of the middle
+                        var from = rng.Next(2) == 0 ? f.Game.curHumans : f.Game.curZombies;
+                        if (from.Count == 0) break;
+                        int at = rng.Next(from.Count);
+                        removed.Add((from, from[at]));
+                        from.RemoveAt(at);
+                        break;
+                    case 9 when removed.Count > 0: // a finished turn adds somebody at the end
+                        int k = rng.Next(removed.Count);
+                        removed[k].list.Add(removed[k].member);
+                        removed.RemoveAt(k);
+                        break;
+                    default: break;
+                }
             }
             foreach (var s in alive)
             {

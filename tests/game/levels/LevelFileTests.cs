@@ -16,7 +16,7 @@ public class LevelFileTests
           "name": "Test Yard",
           "player": { "position": [0, 10, -20], "rotation": [25, 0, 0] },
           "overview": { "position": [0, 20, 0], "rotation": [60, 0, 0] },
-          "bullets": { "default": 2, "super": 1 },
+          "bullets": { "default": 2, "super": 0 },
           "reward": 50,
           "scenery": [ { "kind": "wall", "position": [0, 0, 8] } ],
           "crowd": [
@@ -49,7 +49,7 @@ public class LevelFileTests
 
         var data = LvlData.Instance!;
         Assert.True(data.Node.IsChildOf(manager.Node));
-        Assert.Equal(new[] { 2, 1 }, data.bulletCount);
+        Assert.Equal(new[] { 2, 0 }, data.bulletCount);
         Assert.Equal(50, data.moneyReward);
         Assert.Equal(1, data.lvlNumber);
         Assert.False(data.tutorial);
@@ -57,11 +57,11 @@ public class LevelFileTests
         Assert.Equal(25f, data.playerPos.EulerAngles.X, 3);
         Assert.Equal(new Vector3(0, 20, 0), data.camEndPos!.Position);
 
-        var members = h.Scene.FindAll<CrowdMemberSpec>().Select(c => c.Member).ToList();
+        var members = h.Scene.FindAll<CrowdMemberData>().Select(c => c.Member).ToList();
         Assert.Equal(2, members.Count);
         var walker = members[0];
-        Assert.True(walker.Human.Move);
-        Assert.Equal(MemberPresets.All["Civilian"].Human.Speed, walker.Human.Speed);
+        Assert.True(walker.Human.move);
+        Assert.Equal(MemberPresets.All["Civilian"].Human.speed, walker.Human.speed);
         Assert.Equal(new Vector3(4, 0, 2), walker.Path[1]);
         var zombie = members[1];
         Assert.Equal("Zombi", zombie.Type);
@@ -130,6 +130,11 @@ public class LevelFileTests
     [InlineData("\"reward\": 50", "\"reward\": -1", "$.reward", "must be from 0 to 100000, not -1")]
     [InlineData("[1, 0, 2], \"facing\"", "[1, 0, 900], \"facing\"", "$.crowd[0].position[2]", "must be from -500 to 500, not 900")]
     [InlineData("\"move\": true", "\"move\": true, \"attackDelay\": 0", "$.crowd[0].human.attackDelay", "must be from 0.05 to 30, not 0")]
+    [InlineData("\"move\": true", "\"move\": true, \"sped\": 2", "$.crowd[0].human.sped", "unknown field 'sped' (known: speed, hp,")]
+    [InlineData("\"move\": true", "\"move\": true, \"gender\": \"Robot\"", "$.crowd[0].human.gender", "unknown gender 'Robot' (known: Male, Female)")]
+    [InlineData("\"type\": \"Zombi\"", "\"type\": \"Zombi\", \"zombie\": { \"speed\": 1.5 }", "$.crowd[1].zombie.speed", "no faster than")]
+    [InlineData("\"move\": true", "\"move\": true, \"panicSpeed\": 2.6", "$.crowd[0].zombie.speed", "could never catch them")]
+    [InlineData("\"move\": true", "\"move\": true, \"attackRange\": 0.6", "$.crowd[0].zombie.attackRange", "would never stop to face it")]
     [InlineData("[0, 10, -20]", "[0, 10]", "$.player.position", "expected 3 numbers [x, y, z], found 2")]
     [InlineData("\"Policeman\"", "\"Pirate\"", "$.crowd[1].preset", "unknown preset 'Pirate'")]
     [InlineData("\"Zombi\"", "\"Zombie\"", "$.crowd[1].type", "unknown type 'Zombie' (known: Human, Zombi)")]
@@ -167,6 +172,25 @@ public class LevelFileTests
         File.Delete(Path.Combine(folder, "b.json"));
         File.WriteAllText(Path.Combine(folder, "0-first.json"), Minimal.Replace("Test Yard", "First"));
         Assert.Equal(new[] { "First", "Test Yard" }, LevelLoader.LoadFolder(folder).Select(f => f.Name));
+    }
+
+    [Fact]
+    public void Before_the_soldiers_level_only_a_tutorial_holds_super_bullets()
+    {
+        using var h = new Harness();
+        var folder = Path.Combine(h.DataDir, "early");
+        Directory.CreateDirectory(folder);
+        var withSuper = Minimal.Replace("\"super\": 0", "\"super\": 1");
+        File.WriteAllText(Path.Combine(folder, "1-teach.json"), withSuper.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": {},"));
+        for (int i = 2; i <= GameTuning.SoldierLevel; i++) File.WriteAllText(Path.Combine(folder, $"{i}-plain.json"), Minimal);
+        File.WriteAllText(Path.Combine(folder, $"{GameTuning.SoldierLevel + 1}-soldiers.json"), withSuper);
+        Assert.Equal(GameTuning.SoldierLevel + 1, LevelLoader.LoadFolder(folder).Count);
+
+        File.WriteAllText(Path.Combine(folder, "2-plain.json"), withSuper);
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.LoadFolder(folder));
+        Assert.Equal("2-plain.json", e.File);
+        Assert.Equal("$.bullets.super", e.JsonPath);
+        Assert.Contains("only a tutorial level may hold super bullets", e.Reason);
     }
 
     private static LevelManager Place(Harness h, LevelFile level)

@@ -48,8 +48,13 @@ public sealed class EndLevelSceneTests : IDisposable
         int reward = LvlData.Instance.moneyReward;
         Game.curHumans.Clear();
         Game.Win();
-        h.StepSeconds(1.5f);
+        h.StepSeconds(1.1f);
         Assert.True(Game.endWindow.ActiveSelf);
+        // The window is up but its prompt is still on its way: a tap now is not yet "continue".
+        h.Tap(CentreOf(Game.endWindow) + new Vector2(0, 100));
+        Assert.False(Game.reloadScene);
+        h.StepSeconds(0.9f);
+        Assert.True(Game.EndPromptShown);
         int loads = h.TraceLines.Count(l => l.Contains("\"event\":\"scene_loaded\""));
 
         h.Tap(CentreOf(Game.endWindow) + new Vector2(0, 100));

@@ -49,6 +49,24 @@ public sealed class ClosingLookTests : IDisposable
         Assert.Equal((0, 0, 0f), PlayerController.WidestPair(new List<Entity> { gone }, null));
     }
 
+    [Fact]
+    public void A_fighter_whose_place_cannot_be_read_is_logged_once_and_skipped_whatever_the_failure()
+    {
+        f.Load(new[] { 1, 0 });
+        var a = f.Person("A", new Vector3(0, 0, 0));
+        var odd = f.Person("Odd", new Vector3(100, 0, 0));
+        var b = f.Person("B", new Vector3(8, 0, 0));
+        Vector3 Read(Entity e) => e == odd ? throw new FormatException("a broken pose") : e.thisTransform.Position;
+        var reported = new HashSet<Entity>();
+
+        var first = PlayerController.WidestPair(new List<Entity> { a, odd, b }, f.H.Engine.Log, reported, Read);
+        var again = PlayerController.WidestPair(new List<Entity> { a, odd, b }, f.H.Engine.Log, reported, Read);
+
+        Assert.Equal((0, 2, 8f), first);
+        Assert.Equal(first, again);
+        Assert.Single(f.H.Engine.Log.Recent, l => l.Text.Contains("a broken pose"));
+    }
+
     [Theory]
     [InlineData(1, 70f)]  // one fighter: spread 0, rest + 10
     [InlineData(2, 105f)] // 50 apart: rest + 45

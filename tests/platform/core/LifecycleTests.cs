@@ -83,10 +83,15 @@ public class LifecycleTests
     {
         using var h = new Harness();
         var j = new List<string>();
-        h.Create().AddComponent(new Probe { Journal = j, Tag = "a", OnUpdate = p =>
+        h.Create().AddComponent(new Probe
+        {
+            Journal = j,
+            Tag = "a",
+            OnUpdate = p =>
         {
             if (p.Time.FrameCount == 1) p.Object.AddComponent(new Probe { Journal = j, Tag = "c" });
-        } });
+        }
+        });
         h.Create().AddComponent(new Probe { Journal = j, Tag = "b" });
         h.Step();
         h.Step();
@@ -235,11 +240,16 @@ public class LifecycleTests
         var late = h.Create("late");
         late.SetActive(false);
         late.AddComponent(new Probe { Journal = j, Tag = "c" });
-        waker.AddComponent(new Probe { Journal = j, Tag = "b", OnStart = _ =>
+        waker.AddComponent(new Probe
+        {
+            Journal = j,
+            Tag = "b",
+            OnStart = _ =>
         {
             early.SetActive(true);
             late.SetActive(true);
-        } });
+        }
+        });
         var after = h.Create("after").AddComponent(new Probe { Journal = j, Tag = "d" });
         j.Clear();
 

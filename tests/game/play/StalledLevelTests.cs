@@ -1,0 +1,78 @@
+using System.Numerics;
+using PatientZero.Content;
+using PatientZero.Content.Levels;
+using PatientZero.Testing;
+
+namespace PatientZero.Game.Tests.Play;
+
+/// <summary>A level the crowd can never settle still ends: out of bullets and with nothing happening, it is lost.</summary>
+public sealed class StalledLevelTests : IDisposable
+{
+    private readonly Harness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    // The last person stands on a roof, where the zombie below can never reach.
+    private const string Roof = """
+        {
+          "name": "Rooftop",
+          "player": {"position": [0, 12, -19], "rotation": [29, 0, 0]},
+          "overview": {"position": [0, 22, -6], "rotation": [62, 0, 0]},
+          "bullets": {"default": 1},
+          "reward": 40,
+          "crowd": [
+            {"name": "Up There", "preset": "Civilian", "position": [0, 6, 8], "human": {"panic": false}},
+            {"name": "Down Here", "preset": "Civilian", "type": "Zombi", "position": [0, 0, 4]}
+          ]
+        }
+        """;
+
+    private int Count(string e) => h.TraceLines.Count(l => l.Contains($"\"event\":\"{e}\""));
+
+    [Fact]
+    public void Out_of_bullets_with_nobody_bitten_turned_or_killed_for_20_seconds_the_level_is_lost()
+    {
+        GameScene.Register(h.Engine, new[] { LevelLoader.Parse("roof.json", Roof) });
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var game = GameManager.Instance;
+        Assert.Single(game.curZombies);
+        Assert.Single(game.curHumans);
+
+        // Bullets left: however long nothing happens, the player can still end it.
+        h.StepSeconds(25f);
+        Assert.Equal(0, Count("lose_requested"));
+
+        LvlData.Instance.bulletCount[0] = 0;
+        h.StepSeconds(GameManager.StallSeconds - 0.5f);
+        Assert.Equal(0, Count("lose_requested"));
+        h.StepSeconds(1f);
+        Assert.Single(h.TraceLines, l => l.Contains("\"event\":\"lose_requested\"") && l.Contains("stalled"));
+
+        h.StepSeconds(1.2f);
+        Assert.Equal(1, Count("loss_confirmed"));
+        Assert.True(game.looseTxt.ActiveSelf);
+        Assert.Equal(20, GameData.GetPlayerMoney());
+    }
+
+    [Fact]
+    public void A_stalled_loss_is_dropped_when_the_crowd_stirs_during_the_delay()
+    {
+        GameScene.Register(h.Engine, new[] { LevelLoader.Parse("roof.json", Roof) });
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var game = GameManager.Instance;
+        LvlData.Instance.bulletCount[0] = 0;
+        h.StepSeconds(GameManager.StallSeconds + 0.1f);
+        Assert.True(game.endGame);
+
+        game.curHumans[0].TakeDamage(1);
+        h.StepSeconds(1.2f);
+
+        Assert.Equal(1, Count("loss_dropped"));
+        Assert.False(game.endGame);
+        Assert.False(game.looseTxt.ActiveSelf);
+    }
+}
