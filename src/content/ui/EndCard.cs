@@ -16,7 +16,7 @@ internal static class EndCard
     private static readonly ColorRgba Backdrop = new(0.03f, 0.04f, 0.08f, 0.6f);
     private static readonly ColorRgba Skip = new(0.98f, 0.6f, 0.16f, 1f);
 
-    public static void Build(Scene scene, SceneNode canvas, GameManager game)
+    public static void Build(Scene scene, SceneNode canvas, GameManager game, SceneObject humansCounter)
     {
         var window = Stretch(scene, "End Window", canvas);
         var backdrop = window.AddComponent<UiImage>();
@@ -29,7 +29,7 @@ internal static class EndCard
         var card = Image(scene, "End Card", border.Node, Mid, Vector2.Zero, V(956, 876), Card, corner: 62f);
         window.AddComponent<FadeWith>().Track(backdrop, border, card);
         // A start caption still breathing when the level ends would show through the card's top.
-        window.AddComponent<HideOnOpen>().others = new[] { game.discription.Object };
+        window.AddComponent<HideOnOpen>().others = new[] { game.discription.Object, humansCounter };
         window.SetActive(false);
         game.endWindow = window;
 

@@ -44,7 +44,10 @@ public sealed class HudLayoutTests : IDisposable
         Load(width, height);
         Assert.True(Game.upgrades[1].transform.Object.ActiveInHierarchy && Game.upgradesDiscription.Object.ActiveInHierarchy);
 
+        Game.zombieCounter.SetActive(true);
         AssertApart(
+            ("humans", Box(Game.canvas.Find("Humans Counter")!.Object)),
+            ("zombies", Box(Game.zombieCounter)),
             ("money", Box(UIMoney.Instance!.Object)),
             ("level", Ink(Game.lvlCounterTxt)),
             ("hint", Ink(Game.upgradesDiscription.Object.GetComponent<TextLabel>()!)),
