@@ -82,4 +82,31 @@ public sealed class PlayedLevelTests : IDisposable
         Assert.Equal(1f, h.Engine.Time.TimeScale);
         Assert.Equal(EntityType.Human, soldier.type);
     }
+
+    private bool GunDrawn => PlayerController.Instance.sniperGun.GetComponentsInChildren<MeshRenderer>().All(r => r.Visible);
+
+    [Fact]
+    public void The_rifle_is_not_drawn_while_the_camera_chases_the_bullet_and_watches_and_is_back_after_the_reload()
+    {
+        Load(5);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        Assert.True(GunDrawn);
+        var soldier = h.Scene.FindAll<Entity>().First(e => e.weaponType == WeaponType.Rifle && !e.humanSettings.defaultBulletSusceptibility);
+        var chest = soldier.Object.GetComponentsInChildren<EntityRef>().First(r => r.Node.Parent?.Object.Name == "chest");
+
+        AimAndFire(chest);
+        Assert.Contains("\"presentation\":\"cinematic\"", Last("shot"));
+        Assert.True(PlayerController.Instance.sniperGun.ActiveSelf, "the game shows the gun object for the chase");
+        Assert.False(GunDrawn);
+
+        // Hidden through the flight and the watch, frame by frame, until the reload gives control back.
+        Assert.True(h.StepUntil(() =>
+        {
+            bool away = PlayerController.Instance.camTransform.LocalPosition.Length() > 0.5f;
+            Assert.False(away && GunDrawn, "the rifle is drawn with the camera away from the sniper's eye");
+            return h.TraceLines.Any(l => l.Contains("\"event\":\"reload_done\""));
+        }, 1800));
+        h.Step();
+        Assert.True(GunDrawn);
+    }
 }
