@@ -32,6 +32,7 @@ internal static class Hud
         game.inputScreen = input;
 
         game.sniperAim = ScopeOverlay.Build(scene, canvas);
+        canvasObject.AddComponent<ShotMarks>().canvas = canvas;
 
         var aim = Image(scene, "Aim", canvas, Mid, Vector2.Zero, V(110, 110), new ColorRgba(1, 1, 1, 0.9f), UiIcon.Crosshair);
         aim.Object.SetActive(false);

@@ -106,6 +106,11 @@ public static class IconPainter
                 Raylib.DrawCircleV(o - new Vector2(0, r * 0.42f), r * 0.36f, c);
                 Raylib.DrawCircleSector(o + new Vector2(0, r * 0.95f), r * 0.82f, 180, 360, 24, c);
                 break;
+            case UiIcon.HitMarker:
+                // Four ticks on the diagonals with the middle left open, over what was hit.
+                foreach (var d in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) })
+                    Bar(o, Vector2.Normalize(d), r * 0.38f, r, s * 0.11f, c);
+                break;
             default: Raylib.DrawRectangleRec(rect, c); break;
         }
     }

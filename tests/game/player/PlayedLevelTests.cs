@@ -109,4 +109,39 @@ public sealed class PlayedLevelTests : IDisposable
         h.Step();
         Assert.True(GunDrawn);
     }
+
+    [Fact]
+    public void A_bullet_that_turns_a_person_shows_a_hit_marker_and_one_into_the_sky_shows_dust_and_a_miss()
+    {
+        Load(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var cam = Camera.FindMain(h.Scene)!.Node;
+        var target = h.Scene.FindAll<EntityRef>()
+            .Where(r => r.entity is { type: EntityType.Human } && r.entity.TryTransformation(0) && r.Node.Parent?.Object.Name == "chest")
+            .MaxBy(r => Vector3.Dot(Vector3.Normalize(r.center - cam.Position), cam.Forward))!;
+        AimAndFire(target);
+        Assert.True(h.StepUntil(() => h.TraceLines.Any(l => l.Contains("\"outcome\":\"transform\"")), 600));
+        h.Step(2);
+        Assert.Contains(h.Scene.FindAll<UiImage>(), i => i.Icon == UiIcon.HitMarker && i.Object.ActiveInHierarchy);
+        Assert.DoesNotContain(h.Scene.FindAll<TextLabel>(), l => l.Text == "MISS");
+        Assert.True(h.StepUntil(() => PlayerController.Instance.canControll, 600));
+        Assert.DoesNotContain(h.Scene.FindAll<UiImage>(), i => i.Icon == UiIcon.HitMarker);
+
+        // Look up into the sky, then fire.
+        var field = GameScene.StartPressPoint(h.Engine.Screen);
+        h.PointerDown(field);
+        h.Step();
+        h.Drag(field, field - new Vector2(0, 400), 20);
+        h.PointerUp();
+        h.Step();
+        var stick = UiRect.Of(GameManager.Instance.stick).GetScreenRect().Center;
+        h.PointerDown(stick);
+        h.StepSeconds(0.4f);
+        h.PointerUp(stick);
+        Assert.True(h.StepUntil(() => h.TraceLines.Count(l => l.Contains("\"event\":\"bullet_arrived\"")) == 2, 600));
+        Assert.Contains("\"outcome\":\"miss\"", Last("bullet_arrived"));
+        h.Step(2);
+        Assert.Contains(h.Scene.FindAll<TextLabel>(), l => l.Text == "MISS" && l.Object.ActiveInHierarchy);
+        Assert.Contains(h.Scene.FindAll<ParticleSystem>(), p => p.Object.Name == "bullet dust");
+    }
 }
