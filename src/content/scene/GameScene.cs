@@ -25,8 +25,8 @@ public static class GameScene
         engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds, mix, levels));
     }
 
-    /// <summary>Where a scripted first press lands: the open middle of the input surface.</summary>
-    public static Vector2 StartPressPoint(ScreenInfo screen) => new(screen.Width * 0.5f, screen.Height * 0.7f);
+    /// <summary>Where a scripted first press lands: the open middle of the input surface, below the shop and above the prompt.</summary>
+    public static Vector2 StartPressPoint(ScreenInfo screen) => new(screen.Width * 0.5f, screen.Height * 0.4f);
 
     private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, SoundMix mix, IReadOnlyList<LevelFile>? levels)
     {
