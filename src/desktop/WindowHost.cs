@@ -25,6 +25,10 @@ public sealed class WindowHost : IDisposable
     private readonly List<string> keys = new();
     private readonly StartPress? startPress;
     private readonly BotRun? bot;
+    // Raylib's own build saves "screenshotNNN.png" into the working directory it saw at start-up on every
+    // F12. That directory is pointed at a scratch folder of this run, emptied after each such frame, so F12
+    // leaves one picture: the game's, in the data folder, logged.
+    private readonly string raylibShots = Path.Combine(Path.GetTempPath(), $"patient-zero-{Environment.ProcessId}");
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
@@ -37,7 +41,11 @@ public sealed class WindowHost : IDisposable
         bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Patient Zero");
+        Directory.CreateDirectory(raylibShots);
+        string workingDirectory = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = raylibShots;
+        try { Raylib.InitWindow(options.Width, options.Height, "Patient Zero"); }
+        finally { Environment.CurrentDirectory = workingDirectory; }
         Raylib.SetWindowMinSize(WindowFit.MinSide, WindowFit.MinSide);
         FitToScreen();
         // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
@@ -48,7 +56,7 @@ public sealed class WindowHost : IDisposable
         shaders = new ShaderLibrary(engine.Log);
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
-        overlay = new OverlayRenderer(engine);
+        overlay = new OverlayRenderer(engine, shaders);
         mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs));
         engine.Audio = mixer;
         hostOverlay = new HostOverlay();
@@ -140,6 +148,19 @@ public sealed class WindowHost : IDisposable
             engine.Quit();
         }
         Raylib.EndDrawing();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) DropRaylibShots();
+    }
+
+    private void DropRaylibShots()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(raylibShots, "*.png")) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Debug($"could not tidy {raylibShots}: {e.Message}");
+        }
     }
 
     private void SaveScreenshot(string path)
@@ -245,5 +266,7 @@ public sealed class WindowHost : IDisposable
         scene.Dispose();
         shaders.Dispose();
         Raylib.CloseWindow();
+        try { Directory.Delete(raylibShots, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -34,7 +34,7 @@ public sealed class HostWindowTests
         {
             string shot = Path.Combine(dir, "fit.png");
             var (code, log) = GameProcess.Run(screen.Display, TimeSpan.FromSeconds(120),
-                "--window", "1080x1920", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--after", "1");
+                new[] { "--window", "1080x1920", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--after", "1" });
             output.WriteLine(log);
             Assert.True(code == 0, $"patient-zero exited with {code}:\n{log}");
             Assert.Equal((270, 480), PngPicture.ReadSize(shot));

@@ -60,6 +60,35 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.InRange(green.Value.X, 240, 260);
     }
 
+    [SkippableFact]
+    public void F12_saves_one_picture_in_the_data_folder_and_nothing_in_the_working_directory()
+    {
+        using var screen = new VirtualScreen();
+        Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
+        Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
+        string data = Path.Combine(dir, "data"), cwd = Path.Combine(dir, "cwd"), last = Path.Combine(dir, "last.png");
+        Directory.CreateDirectory(cwd);
+
+        // Once the window is up, F12 is held across a few frames, as a finger on the key would.
+        var keys = Task.Run(() =>
+        {
+            for (int i = 0; i < 200 && !Tool.Run(screen.Display!, "xdotool", "search", "--name", "Patient Zero"); i++) Thread.Sleep(50);
+            Thread.Sleep(700);
+            Tool.Run(screen.Display!, "xdotool", "keydown", "F12");
+            Thread.Sleep(200);
+            Tool.Run(screen.Display!, "xdotool", "keyup", "F12");
+        });
+        var (code, log) = GameProcess.Run(screen.Display, TimeSpan.FromSeconds(120), cwd,
+            "--data-dir", data, "--window", "300x500", "--screenshot", last, "--after", "4");
+        keys.Wait();
+        output.WriteLine(log);
+
+        Assert.True(code == 0, $"patient-zero exited with {code}:\n{log}");
+        Assert.Single(Directory.GetFiles(data, "*.png"));
+        Assert.Empty(Directory.GetFiles(cwd));
+        Assert.Contains("screenshot saved to " + data, log);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dir, recursive: true); }

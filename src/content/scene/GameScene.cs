@@ -13,6 +13,9 @@ public static class GameScene
 {
     public const string Name = "Game";
 
+    /// <summary>The home screen the end window's MENU opens.</summary>
+    public const string MenuSceneName = "Front";
+
     /// <summary>
     /// Registers the scene; its configuration records are made once and outlive each load. The levels
     /// are the active catalogue unless given.
@@ -35,6 +38,7 @@ public static class GameScene
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
         game.entityLayerMask = Layers.SightMask;
         game.soldierLvl = GameTuning.SoldierLevel;
+        game.menuScene = MenuSceneName;
         PlayerController? player = null;
         var money = Hud.Build(scene, game, () => player);
 

@@ -7,16 +7,21 @@ namespace PatientZero.Content;
 /// <summary>
 /// The end of a level: a backdrop that dims the scene and takes a tap anywhere as "continue",
 /// with a centred card holding the caption (stars for a win, a cross for a loss), the reward with
-/// its coin, the skip button after repeated losses and, at its foot, the shared prompt.
+/// its coin, the skip button after repeated losses and, at its foot, the shared prompt. Under the
+/// card, MENU leaves for the home screen.
 /// </summary>
-internal static class EndCard
+public static class EndCard
 {
     public const string WinCaption = "LEVEL CLEARED!", LossCaption = "THEY SURVIVED...";
 
     private static readonly ColorRgba Backdrop = new(0.03f, 0.04f, 0.08f, 0.6f);
     private static readonly ColorRgba Skip = new(0.98f, 0.6f, 0.16f, 1f);
+    private static readonly ColorRgba MenuFill = new(0.2f, 0.24f, 0.36f, 1f);
 
-    public static void Build(Scene scene, SceneNode canvas, GameManager game, SceneObject humansCounter)
+    /// <summary>Game seconds after the window opens before MENU has popped in and takes taps (after the prompt).</summary>
+    public const float MenuDelay = 0.6f, MenuPop = 0.33f;
+
+    internal static void Build(Scene scene, SceneNode canvas, GameManager game, SceneObject humansCounter)
     {
         var window = Stretch(scene, "End Window", canvas);
         var backdrop = window.AddComponent<UiImage>();
@@ -30,6 +35,7 @@ internal static class EndCard
         window.AddComponent<FadeWith>().Track(backdrop, border, card);
         // A start caption still breathing when the level ends would show through the card's top.
         window.AddComponent<HideOnOpen>().others = new[] { game.discription.Object, humansCounter };
+        MenuButton(scene, window.Node, game);
         window.SetActive(false);
         game.endWindow = window;
 
@@ -48,6 +54,20 @@ internal static class EndCard
         Image(scene, "Skip Arrow", skip.Node, V(1f, 0.5f), V(-80, 0), V(64, 64), ColorRgba.White, UiIcon.Arrow, pivot: Mid);
         skip.Object.SetActive(false);
         game.skipLvlButton = skip.Object;
+    }
+
+    // Under the card, centred, clear of the thumbs' corners; a button of its own, so a tap on it is not "continue".
+    private static void MenuButton(Scene scene, SceneNode window, GameManager game)
+    {
+        var border = Image(scene, "Menu Button", window, Mid, V(0, -590), V(400, 136), new ColorRgba(1, 1, 1, 0.5f), corner: 68f, touches: true);
+        var fill = Image(scene, "Menu Fill", border.Node, Mid, Vector2.Zero, V(388, 124), MenuFill, corner: 62f);
+        Text(scene, "Menu Text", fill.Node, Mid, Vector2.Zero, V(360, 110), "MENU", 68f);
+        var button = border.Object.AddComponent<UiButton>();
+        button.OnClick += game.LoadMenu;
+        var pop = border.Object.AddComponent<PopIn>();
+        pop.delay = MenuDelay;
+        pop.duration = MenuPop;
+        pop.button = button;
     }
 
     // A caption is a group, so its pop scales the badge and the words together about their middle.
@@ -94,6 +114,32 @@ internal sealed class FadeWith : Component
         float k = Math.Clamp(source.Color.A / sourceRest, 0f, 1f);
         for (int i = 0; i < targets.Length; i++) targets[i].Alpha = rest[i] * k;
     }
+}
+
+/// <summary>
+/// Pops its widget in from nothing each time it opens, after a delay; its button takes taps only once
+/// it has fully appeared, so a tap meant for something else never lands on it unseen.
+/// </summary>
+internal sealed class PopIn : Component
+{
+    public float delay;
+    public float duration = 0.33f;
+    public UiButton? button;
+
+    private Tween? pop;
+
+    protected override void OnEnable()
+    {
+        pop?.Kill();
+        if (button != null) button.Interactable = false;
+        Node.LocalScale = Vector3.Zero;
+        pop = Tweens.Scale(Node, Vector3.One, duration).SetDelay(delay).SetTarget(this).OnComplete(() =>
+        {
+            if (button != null) button.Interactable = true;
+        });
+    }
+
+    protected override void OnDisable() => pop?.Kill();
 }
 
 /// <summary>Deactivates other widgets whenever this one opens.</summary>

@@ -6,22 +6,27 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// Text and UI over the scene in the shipped font: world-space labels (placed at their projected
-/// point, sized by distance, hidden behind the camera) and the screen-space canvases.
+/// point, sized by distance, hidden behind the camera) and the screen-space canvases. An image with a
+/// material is drawn through its shader, which is given the material's properties and "_ScreenSize"
+/// (framebuffer pixels, matching gl_FragCoord), "_UiScale" (framebuffer pixels per reference pixel)
+/// and "_Time" (real seconds).
 /// </summary>
 public sealed class OverlayRenderer : IDisposable
 {
     public const int FontBaseSize = 96;
 
     private readonly Engine engine;
+    private readonly ShaderLibrary? shaders;
     private readonly Font font;
     private readonly bool ownFont;
     private readonly List<UiElement> elements = new();
     private readonly List<TextLabel> labels = new();
     private readonly List<(TextLabel label, Vector3 screen)> placed = new();
 
-    public OverlayRenderer(Engine engine)
+    public OverlayRenderer(Engine engine, ShaderLibrary? shaders = null)
     {
         this.engine = engine;
+        this.shaders = shaders;
         string path = Path.Combine(AppContext.BaseDirectory, "fonts", "Roboto-Bold.ttf");
         if (File.Exists(path))
         {
@@ -89,12 +94,24 @@ public sealed class OverlayRenderer : IDisposable
         var rect = ToRaylib(img.GetScreenRect());
         if (rect.Width <= 0 || rect.Height <= 0) return;
         var color = Handedness.ToColor(img.Color.WithAlpha(img.EffectiveAlpha));
-        if (img.Icon != UiIcon.None)
-        {
-            IconPainter.Draw(img.Icon, rect, color);
-            return;
-        }
-        RoundedRect(rect, img.CornerRadius * Scale(img), color);
+        bool shaded = img.Material != null && shaders != null && BeginMaterial(img.Material, Scale(img));
+        if (img.Icon != UiIcon.None) IconPainter.Draw(img.Icon, rect, color);
+        else RoundedRect(rect, img.CornerRadius * Scale(img), color);
+        // Ending flushes the batch, so the next image's properties never reach this one.
+        if (shaded) Raylib.EndShaderMode();
+    }
+
+    private bool BeginMaterial(Platform.Material material, float uiScale)
+    {
+        var s = shaders!.Get(material.Shader, out bool found);
+        if (!found) return false;
+        float density = Raylib.GetRenderHeight() / (float)Math.Max(1, ScreenHeight);
+        shaders.Apply(s, material);
+        shaders.Set(s, "_ScreenSize", new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        shaders.Set(s, "_UiScale", uiScale * density);
+        shaders.Set(s, "_Time", engine.Time.RealTimeSinceStartup);
+        Raylib.BeginShaderMode(s);
+        return true;
     }
 
     private void DrawSlider(UiSlider s, float alpha)

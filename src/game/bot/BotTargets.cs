@@ -40,8 +40,12 @@ internal sealed class BotTargets(Engine engine)
         return alive && engine.Time.TimePrecise - lastLoss < StallSeconds;
     }
 
-    /// <summary>The best human to shoot now and the kind to shoot with, or null when nobody can be turned.</summary>
-    public (Entity who, int kind)? Choose(GameManager g, PlayerController player)
+    /// <summary>
+    /// The best human to shoot now and the kind to shoot with. When no bullet in hand turns anybody left,
+    /// the nearest human in sight, with the selected kind: a player would fire anyway, and the level then
+    /// ends as it would for them. Null when nobody can be aimed at.
+    /// </summary>
+    public (Entity who, int kind, bool anyHuman)? Choose(GameManager g, PlayerController player)
     {
         var level = LvlData.Instance;
         if (level == null) return null;
@@ -49,19 +53,36 @@ internal sealed class BotTargets(Engine engine)
         bool Usable(int k) => k < level.bulletCount.Length && level.bulletCount[k] > 0
             && (k == selected || (k < g.bulletCounter.Length && g.bulletCounter[k] is { } c && c.ActiveInHierarchy));
 
-        (Entity who, int kind)? best = null;
+        (Entity who, int kind, bool anyHuman)? best = null;
         float bestScore = float.MinValue;
         var clamp = GameData.Default?.camClamp ?? new Vector2(50f, 30f);
+        bool turnable = false;
         foreach (var e in g.curHumans)
         {
             // The default bullet for whoever it turns; the super one is kept for those only it turns.
             int kind = Usable(0) && Valid(e, 0) ? 0 : Usable(1) && Valid(e, 1) ? 1 : -1;
-            if (kind < 0 || !Reachable(player, e, clamp) || !InSight(player, e)) continue;
+            if (kind < 0) continue;
+            turnable = true;
+            if (!Reachable(player, e, clamp) || !InSight(player, e)) continue;
             float score = Score(g, e, kind) - AngleFromAim(player, e) * 0.01f;
             if (score > bestScore)
             {
                 bestScore = score;
-                best = (e, kind);
+                best = (e, kind, false);
+            }
+        }
+        if (best != null || turnable || !Usable(selected)) return best;
+
+        float nearest = float.MaxValue;
+        var eye = player.camTransform.Position;
+        foreach (var e in g.curHumans)
+        {
+            if (!IsHuman(e) || !Reachable(player, e, clamp) || !InSight(player, e)) continue;
+            float d = Vector3.Distance(eye, e.thisTransform.Position);
+            if (d < nearest)
+            {
+                nearest = d;
+                best = (e, selected, true);
             }
         }
         return best;
@@ -98,13 +119,13 @@ internal sealed class BotTargets(Engine engine)
     }
 
     /// <summary>The valid human nearest the crosshair that is in plain sight, for a retarget in the scope.</summary>
-    public Entity? NearestToAim(PlayerController player, int kind)
+    public Entity? NearestToAim(PlayerController player, int kind, bool anyHuman = false)
     {
         Entity? best = null;
         float bestAngle = float.MaxValue;
         foreach (var e in GameManager.Instance.curHumans)
         {
-            if (!Valid(e, kind) || !InSight(player, e)) continue;
+            if (!Fits(e, kind, anyHuman) || !InSight(player, e)) continue;
             float angle = AngleFromAim(player, e);
             if (angle < bestAngle)
             {
@@ -116,16 +137,20 @@ internal sealed class BotTargets(Engine engine)
     }
 
     /// <summary>The crosshair's ray meets a human this kind turns, as the shot's own ray would.</summary>
-    public bool UnderCrosshair(PlayerController player, int kind)
+    public bool UnderCrosshair(PlayerController player, int kind, bool anyHuman = false)
     {
         var cam = player.camTransform;
         return engine.Physics.Raycast(cam.Position, cam.Forward, PlayerController.AimRayLength, player.layerMask, out var hit)
-            && Valid(hit.Object.GetComponent<EntityRef>()?.entity, kind);
+            && Fits(hit.Object.GetComponent<EntityRef>()?.entity, kind, anyHuman);
     }
 
-    public static bool Valid(Entity? e, int kind) =>
-        e != null && e.Exists && e.type == EntityType.Human && !e.death && e.TryTransformation(kind)
-        && GameManager.Instance.curHumans.Contains(e);
+    /// <summary>A human this kind turns; or, when any human will do, any human still standing.</summary>
+    public static bool Fits(Entity? e, int kind, bool anyHuman) => anyHuman ? IsHuman(e) : Valid(e, kind);
+
+    public static bool Valid(Entity? e, int kind) => IsHuman(e) && e!.TryTransformation(kind);
+
+    private static bool IsHuman(Entity? e) =>
+        e != null && e.Exists && e.type == EntityType.Human && !e.death && GameManager.Instance.curHumans.Contains(e);
 
     /// <summary>Where to put the crosshair: the middle of the body's hit box (the lowest one; the head is small).</summary>
     public static Vector3 Centre(Entity e)

@@ -16,7 +16,7 @@ public sealed partial class PlayBot
 
     private void Look(PlayerController player)
     {
-        if (!BotTargets.Valid(target, targetKind) || StageSeconds > LookPatience)
+        if (!BotTargets.Fits(target, targetKind, anyHuman) || StageSeconds > LookPatience)
         {
             if (held) Lift();
             Go(Stage.Ready);
@@ -41,17 +41,17 @@ public sealed partial class PlayBot
     private void Aim(PlayerController player)
     {
         var cam = player.camTransform;
-        if (!BotTargets.Valid(target, targetKind))
+        if (!BotTargets.Fits(target, targetKind, anyHuman))
         {
             // The one we came for changed or died while we aimed: take whoever is nearest the crosshair.
-            target = targets.NearestToAim(player, targetKind);
+            target = targets.NearestToAim(player, targetKind, anyHuman);
             if (target == null)
             {
                 if (StageSeconds > AimPatience) Fire();
                 return;
             }
         }
-        if (player.canShoot && (targets.UnderCrosshair(player, targetKind) || StageSeconds > AimPatience))
+        if (player.canShoot && (targets.UnderCrosshair(player, targetKind, anyHuman) || StageSeconds > AimPatience))
         {
             Fire();
             return;

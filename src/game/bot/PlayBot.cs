@@ -27,6 +27,8 @@ public sealed partial class PlayBot
     private int bulletsAtStart, bought, levelIndex, levelNumber;
     private Entity? target;
     private int targetKind;
+    // Nobody left can be turned by a bullet in hand: the shot goes at any human, as a player's would.
+    private bool anyHuman;
     private bool held;
     private Vector2 pointer;
 
@@ -154,7 +156,7 @@ public sealed partial class PlayBot
         if (targets.OutbreakSpreading(g)) return;
         var choice = targets.Choose(g, player);
         if (choice == null) return;
-        var (who, kind) = choice.Value;
+        var (who, kind, any) = choice.Value;
         if (kind != player.GetCurBullet())
         {
             // Pick the kind by tapping its counter; give the tap a moment before looking again.
@@ -165,6 +167,7 @@ public sealed partial class PlayBot
         }
         target = who;
         targetKind = kind;
+        anyHuman = any;
         Go(Stage.Look);
     }
 

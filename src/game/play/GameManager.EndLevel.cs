@@ -34,6 +34,7 @@ public sealed partial class GameManager
         int lvlNumber = level?.lvlNumber ?? curLvl + 1;
         int moneyReward = level?.moneyReward ?? 0;
         Engine.Trace.Write("win_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
+        outcome = new LevelOutcome(Won: true, SkipOffered: false);
         PlaySound("Win");
         Engine.Sdk.LevelCompleted(lvlNumber);
 
@@ -96,7 +97,9 @@ public sealed partial class GameManager
         PromptIn("TRY AGAIN", 0.4f);
 
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(AttemptKey) == 1)
+        bool skip = prefs.GetInt(AttemptKey) == 1;
+        outcome = new LevelOutcome(Won: false, SkipOffered: skip);
+        if (skip)
         {
             if (skipLvlButton != null)
             {

@@ -2,9 +2,15 @@ using PatientZero.Platform;
 
 namespace PatientZero;
 
-/// <summary>The three scene changes the end window offers; each one runs behind the closing clouds.</summary>
+/// <summary>The scene changes the end window offers; each one runs behind the closing clouds.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>The scene the end window's menu control opens; content names it.</summary>
+    public string menuScene = "";
+
+    /// <summary>How the level ended, once the end is confirmed; null while it plays.</summary>
+    public LevelOutcome? outcome;
+
     /// <summary>Loads the scene again: after a win the stored counter already names the next level.</summary>
     public void ReloadScene()
     {
@@ -32,6 +38,27 @@ public sealed partial class GameManager
         CloseClouds(Math.Max(curLvl - 1, 0));
     }
 
+    /// <summary>
+    /// Leaves for the menu scene, opened on how the level ended. It stores nothing: the end already
+    /// stored the progress, so the menu offers exactly what the end window did.
+    /// </summary>
+    public void LoadMenu()
+    {
+        if (reloadScene) return;
+        reloadScene = true;
+        Engine.Trace.Write("scene_change", ("kind", "menu"), ("curLvl", curLvl));
+        var engine = Engine;
+        string scene = menuScene;
+        if (scene.Length == 0 || !engine.Scenes.Contains(scene))
+        {
+            engine.Log.Warning($"no menu scene named '{scene}': the level is loaded again instead");
+            Subscribe(InstantiateClouds());
+            return;
+        }
+        var entry = outcome;
+        Subscribe(InstantiateClouds(), () => SceneReload.Run(engine, scene, entry));
+    }
+
     private void CloseClouds(int levelIndex)
     {
         var prefs = Engine.Prefs;
@@ -53,10 +80,10 @@ public sealed partial class GameManager
         return clouds;
     }
 
-    private void Subscribe(SceneObject? clouds)
+    private void Subscribe(SceneObject? clouds, Action? covered = null)
     {
         var engine = Engine;
-        CloudsTransition.CloudsCloseScreenAction += () => SceneReload.Run(engine);
+        CloudsTransition.CloudsCloseScreenAction += covered ?? (() => SceneReload.Run(engine));
         if (clouds == null)
         {
             // Nothing will ever cover the screen: change the scene without the clouds.
@@ -68,7 +95,7 @@ public sealed partial class GameManager
 
 /// <summary>
 /// Runs once the clouds cover the screen. It holds nothing of the level it leaves: it finishes every
-/// tween, then loads the scene again by its name.
+/// tween, then loads the scene again by its name (or the scene it is given).
 /// </summary>
 public static class SceneReload
 {
@@ -80,7 +107,19 @@ public static class SceneReload
 
     public static void Run(Engine engine)
     {
-        for (int pass = 0; pass < CompletionPasses; pass++) engine.Tweens.KillAll(complete: true);
+        CompleteTweens(engine);
         engine.ReloadActiveScene();
+    }
+
+    /// <summary>As above, but loads the named scene, opened on the given entry.</summary>
+    public static void Run(Engine engine, string scene, object? entry)
+    {
+        CompleteTweens(engine);
+        engine.RequestLoadScene(scene, entry);
+    }
+
+    private static void CompleteTweens(Engine engine)
+    {
+        for (int pass = 0; pass < CompletionPasses; pass++) engine.Tweens.KillAll(complete: true);
     }
 }

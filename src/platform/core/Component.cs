@@ -70,6 +70,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => Object = owner;
 
+    /// <summary>Called just before the node is re-parented keeping its world placement.</summary>
+    internal virtual void BeforeKeepWorldReparent() { }
+
     internal void ObjectActivated()
     {
         if (!awoken)

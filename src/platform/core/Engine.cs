@@ -19,6 +19,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<Routine> routines = new();
     private readonly SceneRegistry registry = new();
     private string? pendingScene;
+    private object? pendingEntry;
     private bool quitting;
 
     public Engine(EngineOptions? options = null)
@@ -61,22 +62,29 @@ public sealed partial class Engine : IDisposable
     /// <summary>Called by the host after the scene and UI were drawn, before post-render effects.</summary>
     public event Action? Rendering;
 
-    /// <summary>Loads a registered scene now, replacing every object of the current one.</summary>
-    public void LoadScene(string name)
+    /// <summary>
+    /// Loads a registered scene now, replacing every object of the current one. The entry (what the
+    /// scene is asked to open on, null for its usual start) is the new scene's <see cref="Scene.Entry"/>.
+    /// </summary>
+    public void LoadScene(string name, object? entry = null)
     {
         var builder = registry.Get(name);
         ActiveScene.DestroyAll();
         routines.Clear();
-        ActiveScene = new Scene(this, name);
+        ActiveScene = new Scene(this, name) { Entry = entry };
         ActiveScene.Build(() => { builder(ActiveScene); return 0; });
         Trace.Write("scene_loaded", ("scene", name));
     }
 
     /// <summary>Asks for a scene load at the end of this frame.</summary>
-    public void RequestLoadScene(string name) => pendingScene = name;
+    public void RequestLoadScene(string name, object? entry = null)
+    {
+        pendingScene = name;
+        pendingEntry = entry;
+    }
 
-    /// <summary>Reloads the active scene at the end of this frame.</summary>
-    public void ReloadActiveScene() => pendingScene = ActiveScene.Name;
+    /// <summary>Reloads the active scene at the end of this frame, on its usual start.</summary>
+    public void ReloadActiveScene() => RequestLoadScene(ActiveScene.Name);
 
     public void Quit() => QuitRequested = true;
 
@@ -109,9 +117,9 @@ public sealed partial class Engine : IDisposable
         ActiveScene.FlushDestroys();
         if (pendingScene != null)
         {
-            var name = pendingScene;
-            pendingScene = null;
-            LoadScene(name);
+            var (name, entry) = (pendingScene, pendingEntry);
+            (pendingScene, pendingEntry) = (null, null);
+            LoadScene(name, entry);
         }
         Rendering?.Invoke();
     }

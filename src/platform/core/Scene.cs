@@ -34,6 +34,9 @@ public sealed partial class Scene
 
     public Engine Engine { get; }
     public string Name { get; }
+
+    /// <summary>What this load was asked to open on (say, how the last level ended); null for the usual start.</summary>
+    public object? Entry { get; internal init; }
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Every live component in creation order (for the frame phases); destroyed ones leave null holes.</summary>

@@ -136,6 +136,7 @@ public sealed class SceneNode
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("a node cannot become its own descendant");
+        if (keepWorld) Object.ParentChanging();
         Vector3 pos = Position, scale = LossyScale;
         Quaternion rot = Rotation;
         parent?.children.Remove(this);

@@ -67,6 +67,13 @@ public sealed class SceneObject
         RefreshActive();
     }
 
+    // Before a re-parent that keeps the world placement: a widget settles where it is first.
+    internal void ParentChanging()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].Exists) components[i].BeforeKeepWorldReparent();
+    }
+
     internal void ParentChanged()
     {
         Scene.RootChanged(this);

@@ -7,7 +7,9 @@ namespace PatientZero.Platform;
 /// (0..1 of its own rect), the pivot's offset from the anchors and a size, all in reference pixels.
 /// The layout writes the node's local position (the pivot, relative to the parent's pivot), so node
 /// world positions are screen pixels. Moving the node directly (a tween, a re-parent that keeps the
-/// world placement) is taken back into <see cref="AnchoredPosition"/> at the next layout.
+/// world placement) is taken back into <see cref="AnchoredPosition"/> at the next layout. A re-parent
+/// that keeps the world placement keeps the rect's screen place and size too, even for a widget made
+/// in the same frame and never laid out yet.
 /// </summary>
 public class UiRect : Component
 {
@@ -17,6 +19,7 @@ public class UiRect : Component
     private bool written;
     private Vector2 lastWritten, lastAnchorRef;
     private SceneNode? lastParent;
+    private Vector2? keptRectSize;
 
     /// <summary>Lower-left anchor, in 0..1 of the parent rect.</summary>
     public Vector2 AnchorMin { get => anchorMin; set => anchorMin = Finite(value, anchorMin); }
@@ -124,10 +127,14 @@ public class UiRect : Component
         var parentRect = parentNode?.Object.GetComponent<UiRect>();
         Vector2 pMin = parentRect?.LocalMin ?? Vector2.Zero, pSize = parentRect?.RectSize ?? Vector2.Zero;
         Vector2 aMin = pMin + pSize * anchorMin, aMax = pMin + pSize * anchorMax;
+        bool reparented = !anchoredSet && written && parentNode != lastParent;
+        // Keeping the world placement: the size that was on screen stays, whatever the new parent's span.
+        if (reparented && keptRectSize is { } kept) size = kept - (aMax - aMin);
+        keptRectSize = null;
         RectSize = Vector2.Max(Vector2.Zero, aMax - aMin + size);
         var anchorRef = aMin + (aMax - aMin) * pivot;
 
-        if (!anchoredSet && written && parentNode != lastParent)
+        if (reparented)
         {
             // Re-parented: keep where the node now is, measured from the new parent's anchors.
             var local = Node.LocalPosition;
@@ -143,6 +150,15 @@ public class UiRect : Component
         lastParent = parentNode;
         written = true;
         anchoredSet = false;
+    }
+
+    // A widget still waiting for its first layout (or for a new anchored position) has no world
+    // placement to keep: lay it out where it is now, then remember the size it had there.
+    internal override void BeforeKeepWorldReparent()
+    {
+        if (this is Canvas || Node.Parent == null || UiElement.CanvasOf(Node) == null) return;
+        if (!written || anchoredSet) LayoutChain();
+        keptRectSize = RectSize;
     }
 
     // Someone moved the node since the layout last placed it: that move is the new position.

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PatientZero.Content;
+using PatientZero.Content.Levels;
 using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Bot;
@@ -36,5 +37,38 @@ public sealed class PlayBotTests : IDisposable
         var target = GameManager.Instance.Object.Scene.FindAll<Entity>().Single(m => m.Name == e.GetProperty("target").GetString());
         Assert.False(target.humanSettings.defaultBulletSusceptibility);
         Assert.True(LvlData.Instance.bulletCount[0] > 0);
+    }
+
+    [Fact]
+    public void With_only_people_its_bullets_cannot_turn_the_bot_fires_anyway_and_the_level_ends()
+    {
+        const string guarded = """
+            {
+              "name": "Guard Post",
+              "player": {"position": [0, 12, -19], "rotation": [29, 0, 0]},
+              "overview": {"position": [0, 22, -6], "rotation": [62, 0, 0]},
+              "bullets": {"default": 2},
+              "reward": 40,
+              "crowd": [
+                {"preset": "Soldier", "position": [-2, 0, 4]},
+                {"preset": "Soldier", "position": [2, 0, 6]}
+              ]
+            }
+            """;
+        GameScene.Register(h.Engine, new[] { LevelLoader.Parse("guard.json", guarded) });
+        h.Engine.LoadScene(GameScene.Name);
+        var bot = new PlayBot(h.Engine) { BuyBullets = false };
+
+        for (int frame = 0; frame < 60 * 60 && bot.Results.Count == 0; frame++)
+        {
+            bot.BeforeStep();
+            h.Step();
+            bot.AfterStep();
+        }
+
+        var result = Assert.Single(bot.Results);
+        Assert.False(result.Won);
+        Assert.Equal(2, result.Shots);
+        Assert.All(h.TraceLines.Where(l => l.Contains("\"event\":\"bullet_arrived\"")), l => Assert.Contains("immune", l));
     }
 }

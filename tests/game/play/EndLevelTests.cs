@@ -42,6 +42,27 @@ public sealed class EndLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_banknote_scatters_then_lands_on_the_money_counter_node_and_goes()
+    {
+        f.Load(1);
+        f.Start();
+        f.Win();
+        f.H.StepSeconds(1.02f);
+        var note = f.Game.canvas.Children.First(c => c.Object.Name == "Cash").Object;
+        var landing = UIMoney.Instance!.Node.LocalPosition;
+        var seen = new List<Vector3>();
+        while (note.Exists)
+        {
+            seen.Add(note.Node.LocalPosition);
+            f.H.Step();
+        }
+
+        Assert.InRange(seen.Count, 65, 80); // 0.2 s out, 0.66 s waiting, 0.33 s home
+        Assert.True(seen.Take(20).Max(p => p.Length()) <= 100.5f, "the scatter stays within 100 pixels");
+        Assert.True(Vector3.Distance(seen[^1], landing) < 8f, $"landed at {seen[^1]}, the counter is at {landing}");
+    }
+
+    [Fact]
     public void Banknotes_leave_a_tenth_of_a_second_apart_from_one_second_after_the_window_opens()
     {
         f.Load(1);

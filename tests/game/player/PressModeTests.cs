@@ -95,6 +95,29 @@ public sealed class PressModeTests : IDisposable
         Assert.False(P.sniperGun.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, PlayerController.Down.None)]
+    [InlineData(false, PlayerController.Down.Default)]
+    public void The_first_press_starts_the_level_after_a_stick_press_sets_its_mode_and_before_a_look_press_does(
+        bool onStick, PlayerController.Down seenAtStart)
+    {
+        f.Load(new[] { 2, 0 });
+        f.H.Step(2);
+        PlayerController.Down? atStart = null;
+        f.H.Engine.Trace.Written += line =>
+        {
+            if (line.Contains("\"event\":\"game_started\"")) atStart = f.Player.down;
+        };
+
+        f.H.PointerDown(onStick ? AimFixture.StickPoint : AimFixture.ScreenPoint);
+        f.H.Step();
+
+        // A tutorial started there takes the mode back to None: a look press then tracks nothing,
+        // while a stick press still aims.
+        Assert.Equal(seenAtStart, atStart);
+        Assert.Equal(onStick ? PlayerController.Down.Stick : PlayerController.Down.Default, f.Player.down);
+    }
+
     [Fact]
     public void The_frame_a_stick_press_begins_never_turns_the_view()
     {

@@ -46,6 +46,24 @@ public sealed class ReloadTests : IDisposable
         Assert.Equal(1, f.Count("reload_done"));
     }
 
+    [Fact]
+    public void After_the_last_default_bullet_the_super_kind_is_selected_shown_and_the_reload_gives_control_back()
+    {
+        f.Load(new[] { 1, 1 }, curLvl: 2);
+        f.StartLevel();
+        f.Fire();
+        Assert.Equal(1, f.Player.GetCurBullet());
+
+        f.H.StepSeconds(0.4f + f.Data.reloadTime);
+
+        Assert.True(f.Player.canControll);
+        Assert.True(f.Game.stick.ActiveSelf);
+        Assert.True(f.Game.bulletCounter[1].ActiveSelf, "the kind about to be fired is on screen");
+        Assert.Equal("0", f.Game.bulletCounterTxt[0].Text);
+        Assert.Equal("1", f.Game.bulletCounterTxt[1].Text);
+        Assert.Equal(0, f.Count("closing_look"));
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]

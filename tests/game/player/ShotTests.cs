@@ -47,6 +47,7 @@ public sealed class ShotTests : IDisposable
         f.Fire();
         f.H.Step(2);
         Assert.NotEqual(Vector3.Zero, f.Camera.Node.LocalPosition); // shaking
+        Assert.True(Rotations.Angle(Quaternion.Identity, f.Camera.Node.LocalRotation) > 0.05f, "the view shakes too");
 
         f.H.StepSeconds(1.5f);
         var bullet = LastBullet();
@@ -147,6 +148,10 @@ public sealed class ShotTests : IDisposable
         }
         // 20 units a game second at a quarter speed: about 5 real units a second.
         Assert.InRange(bullet.Node.Position.Z, 0.5f + 10 * 5f / 60 - 0.5f, 0.5f + 11 * 5f / 60 + 0.5f);
+        // The view widens by 10 degrees over a third of a real second while it chases.
+        float rest = CameraController.Instance!.startFOV;
+        f.H.StepSeconds(0.2f);
+        Assert.Equal(rest + 10f, f.Camera.FieldOfView, 3);
 
         Assert.True(f.H.StepUntil(() => f.Count("bullet_arrived") == 1, 1200));
         Assert.Equal(1f, f.H.Engine.Time.TimeScale);

@@ -207,6 +207,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_requested_load_hands_its_entry_to_the_new_scene_and_a_reload_opens_on_the_usual_start()
+    {
+        using var h = new Harness();
+        var seen = new List<object?>();
+        h.Engine.Scenes.Register("menu", s => seen.Add(s.Entry));
+        h.Load("level", _ => { });
+
+        h.Engine.RequestLoadScene("menu", "Win");
+        Assert.Empty(seen); // at the end of the frame, not at once
+        h.Step();
+        h.Engine.ReloadActiveScene();
+        h.Step();
+
+        Assert.Equal(new object?[] { "Win", null }, seen);
+        Assert.Null(h.Scene.Entry);
+    }
+
+    [Fact]
     public void Quit_reaches_every_component()
     {
         using var h = new Harness();

@@ -95,6 +95,43 @@ public class CanvasLayoutTests
     }
 
     [Fact]
+    public void AWidgetMadeAndReparentedInOneFrameKeepsItsScreenPlaceAndSize()
+    {
+        using var f = new UiFixture(540, 960);
+        var card = f.Widget<UiImage>("card", new(0, 0), new(375, 200), new(190, 250));
+        card.Node.LocalScale = new Vector3(0.75f);
+        f.H.Step();
+        Template Piece(string name, Action<UiRect> place) => new(name, scene =>
+        {
+            var o = scene.CreateObject(name);
+            place(UiRect.Of(o));
+            o.AddComponent<UiImage>();
+            return o;
+        });
+        var pieces = new[]
+        {
+            Piece("cover", r => r.Stretch()),
+            Piece("pointer", r => r.Anchor(0, 0).Place(new(400, 150), new(120, 120))),
+        };
+        foreach (var piece in pieces)
+        {
+            // Where it lands when simply placed on the canvas...
+            var alone = f.H.Scene.Instantiate(piece, f.Canvas.Node);
+            var want = alone.GetComponent<UiImage>()!.GetScreenRect();
+            f.H.Scene.DestroyImmediate(alone);
+
+            // ...is where it stays when moved under the scaled card before any layout.
+            var moved = f.H.Scene.Instantiate(piece, f.Canvas.Node);
+            moved.Node.SetParent(card.Node, keepWorld: true);
+            f.H.Step(2);
+            var got = moved.GetComponent<UiImage>()!.GetScreenRect();
+            AssertNear(want.Min, got.Min);
+            AssertNear(want.Size, got.Size);
+            Assert.Same(card.Node, moved.Node.Parent);
+        }
+    }
+
+    [Fact]
     public void AnUnusableWindowSizeLogsOnceAndStillLaysOut()
     {
         using var f = new UiFixture(0, 0);

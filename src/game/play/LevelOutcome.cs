@@ -1,0 +1,6 @@
+namespace PatientZero;
+
+/// <summary>How a level ended, handed to the menu scene so it opens on the matching screen.</summary>
+/// <param name="Won">True for a win, false for a loss.</param>
+/// <param name="SkipOffered">The end window offered to skip the level (a loss after an earlier loss of it).</param>
+public sealed record LevelOutcome(bool Won, bool SkipOffered);

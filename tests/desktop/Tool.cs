@@ -1,0 +1,23 @@
+using System.Diagnostics;
+
+namespace PatientZero.Desktop.Tests;
+
+/// <summary>Small command-line tools the window tests lean on (xdotool), run on a given display.</summary>
+public static class Tool
+{
+    public static bool Exists(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));
+
+    /// <summary>Runs the tool to its end; true when it exited with 0.</summary>
+    public static bool Run(string display, string name, params string[] args)
+    {
+        var psi = new ProcessStartInfo(name) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+}
