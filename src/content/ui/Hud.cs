@@ -49,7 +49,7 @@ internal static class Hud
         game.discription = caption.Node;
 
         ShopCards.Build(scene, canvas, game);
-        EndCard.Build(scene, canvas, game, humans);
+        var lossCaption = EndCard.Build(scene, canvas, game, humans);
 
         game.lvlCounterTxt = Text(scene, "Level Counter", canvas, V(0.5f, 1f), V(0, -235), V(800, 150), "LEVEL 1", 116f, pivot: Mid);
         game.lvlCounter = game.lvlCounterTxt.Object;
@@ -57,7 +57,9 @@ internal static class Hud
         var money = MoneyCounter(scene, canvas);
 
         // Centred low, over the stick's head and clear of the thumbs' corners in any window shape.
+        var plate = EndCard.PromptPlate(scene, canvas, V(0, -370), lossCaption);
         var prompt = Text(scene, "Tap To Continue", canvas, Mid, V(0, -370), V(1000, 140), "TAP TO START", 96f);
+        plate.prompt = prompt;
         prompt.Node.LocalScale = new Vector3(0.86f); // the pulse swings between this and full size
         game.tapToContinue = prompt;
         return money;

@@ -81,7 +81,7 @@ public sealed class HudLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void After_repeated_losses_the_skip_button_sits_in_the_card_between_caption_and_prompt(int width, int height)
+    public void After_repeated_losses_the_loss_card_holds_its_level_reason_reward_skip_button_and_prompt(int width, int height)
     {
         Load(width, height, attempts: 1);
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
@@ -92,7 +92,17 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(Game.looseTxt.ActiveSelf && Game.skipLvlButton.ActiveSelf);
 
         var card = Box(Game.endWindow.Node.Find("End Card Border")!.Object);
-        var inside = new[] { ("caption", Ink(Game.looseTxt.GetComponentInChildren<TextLabel>()!)), ("skip", Box(Game.skipLvlButton)), ("prompt", Ink(Game.tapToContinue)) };
+        TextLabel Part(string name) => Game.looseTxt.GetComponentsInChildren<TextLabel>().Single(l => l.Object.Name == name);
+        var inside = new[]
+        {
+            ("level", Ink(Part("Loss Level"))),
+            ("badge", Box(Game.looseTxt.Node.Find("Fail Badge")!.Object)),
+            ("caption", Ink(Part("Caption"))),
+            ("reason", Ink(Part("Loss Reason"))),
+            ("reward", Box(Game.looseTxt.Node.Find("Loss Reward")!.Object)),
+            ("skip", Box(Game.skipLvlButton)),
+            ("prompt", Box(Game.canvas.Find("Prompt Plate")!.Object)),
+        };
         AssertApart(inside);
         foreach (var (name, box) in inside) AssertInside(name, box, card);
         AssertOnScreenAndFitting();
