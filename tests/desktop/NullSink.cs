@@ -21,6 +21,12 @@ public sealed class NullSink : IDisposable
             Reason = "the sound test runs on Linux under PulseAudio only";
             return;
         }
+        foreach (var tool in new[] { "pactl", "parec" })
+        {
+            if (Runs(tool)) continue;
+            Reason = $"{tool} is missing; install it with apt-get install -y pulseaudio-utils";
+            return;
+        }
         Directory.CreateDirectory(Path.Combine(dir, "run"));
         Directory.CreateDirectory(Path.Combine(dir, "state"));
         string socket = Path.Combine(dir, "run", "native");
@@ -76,6 +82,18 @@ public sealed class NullSink : IDisposable
         p.OutputDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         return new Stopper(p);
+    }
+
+    private bool Runs(string tool)
+    {
+        try
+        {
+            using var p = Process.Start(Tool(tool, "--version"));
+            if (p == null) return false;
+            p.StandardOutput.ReadToEnd();
+            return p.WaitForExit(5000);
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     private bool Ready()
