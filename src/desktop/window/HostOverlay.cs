@@ -57,7 +57,7 @@ public sealed class HostOverlay : IDisposable
         Text(PauseCard.Hint, new Vector2(card.Centre.X, card.Y + card.Height - 62 * s), 44 * s, Soft);
     }
 
-    /// <summary>The speaker badge, top middle, while it is still showing.</summary>
+    /// <summary>The speaker badge, in the middle of the window, while it is still showing.</summary>
     public void DrawSoundBadge(int width, int height)
     {
         double age = Raylib.GetTime() - badgeShownAt;
@@ -65,7 +65,7 @@ public sealed class HostOverlay : IDisposable
         float alpha = (float)Math.Clamp((BadgeSeconds - age) / BadgeFade, 0, 1);
         float s = Math.Min(width / 1080f, height / 1500f);
         float size = 170 * s;
-        var box = new Box(width / 2f - size / 2, height * 0.2f - size / 2, size, size);
+        var box = new Box(width / 2f - size / 2, height * 0.5f - size / 2, size, size);
         Rounded(box, 40 * s, Fade(new Color(8, 10, 18, 200), alpha));
         SoundIcon(box.Centre, size * 0.34f, badgeMuted, alpha);
     }
