@@ -25,9 +25,11 @@ internal static class ShopCards
         var panel = Rect(scene, "Upgrades", canvas, V(0.5f, 1f), V(0, -320), V(CardSize.X, 390), pivot: V(0.5f, 1f));
         game.upgrades = new[]
         {
-            Row(scene, game, 0, panel.Node, "Default Upgrade", V(0, 40), "BULLET", UiIcon.Bullet, BulletBlue),
-            Row(scene, game, 1, panel.Node, "Super Upgrade", V(0, -125), "SUPER BULLET", UiIcon.SuperBullet, SuperPurple),
+            Row(scene, game, 0, panel.Node, "Default Upgrade", ShopFit.Stacked0, "BULLET", UiIcon.Bullet, BulletBlue),
+            Row(scene, game, 1, panel.Node, "Super Upgrade", ShopFit.Stacked1, "SUPER BULLET", UiIcon.SuperBullet, SuperPurple),
         };
+        var fit = panel.AddComponent<ShopFit>();
+        fit.rows = game.upgrades.Select(r => r.transform.Object).ToArray();
         // The hint lives in the panel: it shows with the shop, and only while a bullet is affordable.
         var hint = Text(scene, "Upgrades Hint", panel.Node, Mid, V(0, 160), V(1040, 60), Hint, 46f, Gold);
         game.upgradesDiscription = hint.Node;
@@ -85,5 +87,34 @@ internal sealed class PriceShade : Component
         if (source == null || tag == null) return;
         // Only a dimmed row sets its price below full alpha.
         tag.Color = source.Color.A < 0.999f ? off : on;
+    }
+}
+
+/// <summary>
+/// Lays the shop's rows out for the window: stacked in a portrait one, side by side where a wide
+/// window has the room, so the second row never drops into the crowd.
+/// </summary>
+internal sealed class ShopFit : Component
+{
+    public static readonly Vector2 Stacked0 = new(0, 40), Stacked1 = new(0, -125);
+    public const float Gap = 40f;
+
+    public SceneObject[] rows = Array.Empty<SceneObject>();
+
+    protected override void OnEnable() => Fit();
+
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        if (rows.Length < 2 || rows[0] == null || rows[1] == null) return;
+        // The room is the canvas's width, the panel's parent.
+        float room = Node.Parent?.Object.GetComponent<UiRect>()?.RectSize.X ?? 0f;
+        var r0 = UiRect.Of(rows[0]);
+        var r1 = UiRect.Of(rows[1]);
+        float width = r0.Size.X;
+        bool sideBySide = rows[1].ActiveSelf && room >= 2 * width + 3 * Gap;
+        r0.AnchoredPosition = sideBySide ? new Vector2(-(width + Gap) / 2, Stacked0.Y) : Stacked0;
+        r1.AnchoredPosition = sideBySide ? new Vector2((width + Gap) / 2, Stacked0.Y) : Stacked1;
     }
 }

@@ -83,7 +83,15 @@ public sealed class PlayedLevelTests : IDisposable
         Assert.Equal(EntityType.Human, soldier.type);
     }
 
-    private bool GunDrawn => PlayerController.Instance.sniperGun.GetComponentsInChildren<MeshRenderer>().All(r => r.Visible);
+    private bool GunDrawn
+    {
+        get
+        {
+            var parts = PlayerController.Instance.sniperGun.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            Assert.NotEmpty(parts);
+            return parts.All(r => r.Visible);
+        }
+    }
 
     [Fact]
     public void The_rifle_is_not_drawn_while_the_camera_chases_the_bullet_and_watches_and_is_back_after_the_reload()
@@ -137,11 +145,55 @@ public sealed class PlayedLevelTests : IDisposable
         var stick = UiRect.Of(GameManager.Instance.stick).GetScreenRect().Center;
         h.PointerDown(stick);
         h.StepSeconds(0.4f);
+        // The counters hide while aiming; the scope shows the bullets left of the chosen kind.
+        var scoped = h.Scene.FindAll<TextLabel>().Single(l => l.Object.Name == "Scope Bullet Count");
+        Assert.True(scoped.Object.ActiveInHierarchy);
+        Assert.Equal(LvlData.Instance.bulletCount[PlayerController.Instance.curBullet].ToString(), scoped.Text);
         h.PointerUp(stick);
         Assert.True(h.StepUntil(() => h.TraceLines.Count(l => l.Contains("\"event\":\"bullet_arrived\"")) == 2, 600));
         Assert.Contains("\"outcome\":\"miss\"", Last("bullet_arrived"));
         h.Step(2);
         Assert.Contains(h.Scene.FindAll<TextLabel>(), l => l.Text == "MISS" && l.Object.ActiveInHierarchy);
         Assert.Contains(h.Scene.FindAll<ParticleSystem>(), p => p.Object.Name == "bullet dust");
+    }
+
+    [Fact]
+    public void The_reload_keeps_the_rifle_out_of_the_middle_of_the_view()
+    {
+        Load(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var camera = Camera.FindMain(h.Scene)!;
+        var parts = PlayerController.Instance.sniperGun.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.NotEmpty(parts);
+        // How near the middle of the view any part of the gun comes: its centre and both ends.
+        float Nearest()
+        {
+            float nearest = float.MaxValue;
+            foreach (var part in parts)
+                foreach (var local in new[] { Vector3.Zero, new Vector3(0, 0.5f, 0), new Vector3(0, -0.5f, 0) })
+                {
+                    var s = camera.WorldToScreenPoint(part.Node.TransformPoint(local));
+                    if (s.Z > 0) nearest = Math.Min(nearest, Vector2.Distance(new Vector2(s.X, s.Y), ScreenCentre));
+                }
+            return nearest;
+        }
+        float atRest = Nearest();
+
+        var stick = UiRect.Of(GameManager.Instance.stick).GetScreenRect().Center;
+        h.PointerDown(stick);
+        h.StepSeconds(0.4f);
+        h.PointerUp(stick);
+        h.Step();
+        int frames = 0;
+        Assert.True(h.StepUntil(() =>
+        {
+            if (!PlayerController.Instance.sniperGun.ActiveInHierarchy) return false;
+            frames++;
+            // The shot's shake and the view's ease back move it a little; the swing itself keeps away.
+            float nearest = Nearest();
+            Assert.True(nearest > atRest - 12f, $"the gun comes {nearest:F0} px from the middle (at rest {atRest:F0}), frame {frames} of the reload");
+            return h.TraceLines.Any(l => l.Contains("\"event\":\"reload_done\""));
+        }, 600));
+        Assert.True(frames > 30);
     }
 }

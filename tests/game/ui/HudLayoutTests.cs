@@ -58,6 +58,10 @@ public sealed class HudLayoutTests : IDisposable
             ("bullets 0", Box(Game.bulletCounter[0])),
             ("bullets 1", Box(Game.bulletCounter[1])));
         AssertOnScreenAndFitting();
+        // The shop sells for the crowd below it: both rows stay in the upper part of the window
+        // (side by side where the window is wide).
+        foreach (var row in Game.upgrades)
+            Assert.True(Box(row.transform.Object).Y > height * 0.6f, $"a shop row reaches {Box(row.transform.Object).Y} px of {height}: into the crowd");
     }
 
     [Theory]
