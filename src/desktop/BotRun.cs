@@ -40,12 +40,14 @@ internal sealed class BotRun
         if (levels is { } n && bot.Results.Count >= n) engine.Quit();
     }
 
-    /// <summary>The closing line: how many levels, won, lost, and the stored balance.</summary>
+    /// <summary>The closing line: how many levels, won, lost, the stored balance, and whether it reached the disk.</summary>
     public void PrintSummary()
     {
         int won = bot.Results.Count(r => r.Won);
-        if (!Finished) output?.WriteLine($"bot: stopped after {bot.Results.Count} of {levels} levels: the time ran out");
+        if (!Finished)
+            output?.WriteLine($"bot: stopped after {bot.Results.Count} of {levels} levels: {(engine.QuitRequested ? "the run was stopped" : "the time ran out")}");
+        var notSaved = engine.Prefs.NotSavedReason is { } reason ? $", not saved: {reason}" : "";
         output?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"summary: {bot.Results.Count} levels, {won} won, {bot.Results.Count - won} lost, money {engine.Prefs.GetInt(GameData.MoneyKey)}, next level index {engine.Prefs.GetInt(GameManager.LevelKey)}"));
+            $"summary: {bot.Results.Count} levels, {won} won, {bot.Results.Count - won} lost, money {engine.Prefs.GetInt(GameData.MoneyKey)}, next level index {engine.Prefs.GetInt(GameManager.LevelKey)}{notSaved}"));
     }
 }

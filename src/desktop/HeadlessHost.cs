@@ -14,10 +14,12 @@ public static class HeadlessHost
 
     public static int Run(Engine engine, HostOptions options) => Run(engine, options, Console.Out);
 
-    public static int Run(Engine engine, HostOptions options, TextWriter output)
+    /// <param name="recorder">Keeps every frame for a recording, or null.</param>
+    /// <param name="replayer">Plays a recording back: its frames replace the fixed step and the input.</param>
+    public static int Run(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder = null, RunReplayer? replayer = null)
     {
         float seconds = options.Bot && options.Levels is { } levels ? levels * BotSecondsPerLevel : options.Seconds;
-        int frames = (int)Math.Ceiling(seconds / Step - 1e-4);
+        int frames = replayer?.Recording.Frames ?? (int)Math.Ceiling(seconds / Step - 1e-4);
         engine.Audio.Muted = options.Mute;
         // No window, but the screen it would have: layout and pointer work in its pixels.
         (engine.Screen.Width, engine.Screen.Height) = (options.Width, options.Height);
@@ -28,13 +30,16 @@ public static class HeadlessHost
         {
             start?.BeforeStep();
             bot?.BeforeStep();
-            engine.Step(Step);
+            float step = replayer?.Apply(engine) ?? Step;
+            recorder?.Capture(engine, step);
+            engine.Step(step);
             start?.AfterStep();
             bot?.AfterStep();
             context.Passes.Clear();
             engine.RunPostRender(context);
         }
         engine.NotifyQuit();
+        if (replayer != null) output.WriteLine($"replay: played {replayer.Frame} of {replayer.Recording.Frames} frames");
         if (bot == null) return 0;
         bot.PrintSummary();
         return bot.Finished ? 0 : 1;

@@ -13,7 +13,7 @@ public static class LevelHost
     public static string? Apply(Engine engine, HostOptions options, TextWriter warnings)
     {
         IReadOnlyList<LevelFile> levels;
-        try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder); }
+        try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder, line => warnings.WriteLine($"patient-zero: {line}")); }
         catch (LevelFileException e) { return $"level not loaded: {e.Message}"; }
 
         LevelCatalogue.Active = levels;

@@ -1,14 +1,26 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
 using PatientZero.Content;
+using PatientZero.Content.Front;
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
 namespace PatientZero.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // "--trace -" writes straight to the standard output, one write a line, so a reader of a
+        // killed run gets whole lines only (the console's own writer cuts long lines in pieces).
+        using var traceOut = new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false), 1 << 16);
+        return Run(args, Console.Out, Console.Error, traceOut);
+    }
 
     /// <summary>The whole program with its two output streams given, so a test can run it in-process.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    public static int Run(string[] args, TextWriter output, TextWriter errors) => Run(args, output, errors, null);
+
+    private static int Run(string[] args, TextWriter output, TextWriter errors, TextWriter? traceOut)
     {
         HostOptions options;
         try { options = HostOptions.Parse(args); }
@@ -18,7 +30,68 @@ public static class Program
             errors.WriteLine(HostOptions.Usage);
             return 2;
         }
-        using var engine = new Engine(new EngineOptions { DataDir = options.DataDir, Seed = options.Seed, TracePath = options.TracePath });
+        if (options.CheckPaths() is { } pathError)
+        {
+            errors.WriteLine($"patient-zero: {pathError}");
+            return 2;
+        }
+
+        Recording? recording = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            if (ReadRecording(replayPath, errors) is not { } read) return 2;
+            recording = read;
+            try { options = options.ForReplay(HostOptions.Parse(read.Args)); }
+            catch (ArgumentException e)
+            {
+                errors.WriteLine($"patient-zero: {replayPath} holds options this build does not take: {e.Message}");
+                return 2;
+            }
+            if (ReplayMismatch(read, options) is { } mismatch)
+            {
+                errors.WriteLine($"patient-zero: {replayPath} {mismatch}");
+                return 2;
+            }
+        }
+
+        // A replay plays in a scratch folder that starts with the keys the recorded run started with.
+        string? scratch = recording != null ? ScratchFolder(recording) : null;
+        try { return RunEngine(options, recording, scratch ?? options.DataDir, output, errors, traceOut ?? output); }
+        finally
+        {
+            if (scratch != null)
+            {
+                try { Directory.Delete(scratch, recursive: true); }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    private static int RunEngine(HostOptions options, Recording? recording, string? dataDir, TextWriter output, TextWriter errors, TextWriter traceOut)
+    {
+        Engine engine;
+        try
+        {
+            engine = new Engine(new EngineOptions
+            {
+                DataDir = dataDir,
+                Seed = options.Seed,
+                TracePath = options.TracePath == "-" ? null : options.TracePath,
+                TraceWriter = options.TracePath == "-" ? traceOut : null,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"patient-zero: cannot start: {e.Message}");
+            return 2;
+        }
+        using var _ = engine;
+        // What the run starts from, before the options below store anything.
+        var startingPrefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
+        // A normal kill or Ctrl+C ends the run the way closing the window does: stored, traced, recorded.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
+
         if (LevelHost.Apply(engine, options, errors) is { } levelError)
         {
             errors.WriteLine($"patient-zero: {levelError}");
@@ -26,19 +99,70 @@ public static class Program
         }
         DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People });
         GameScene.Register(engine);
-        string scene = options.Scene ?? GameScene.Name;
+        FrontScene.Register(engine);
+        string scene = options.FirstScene;
         if (!engine.Scenes.Contains(scene))
         {
-            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
+            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
             return 2;
         }
+
+        var replayer = recording != null ? new RunReplayer(recording) : null;
+        // The window always keeps its run, for F9; headless runs only when asked to.
+        var recorder = options.RecordPath != null || !options.Headless
+            ? new RunRecorder(() => Recording.Fingerprint(LevelCatalogue.Active), options.ShapingArgs(), startingPrefs)
+            : null;
+        int code;
         if (options.Headless)
         {
             engine.LoadScene(scene);
-            return HeadlessHost.Run(engine, options, output);
+            code = HeadlessHost.Run(engine, options, output, recorder, replayer);
         }
-        using var host = new WindowHost(engine, options);
-        engine.LoadScene(scene);
-        return host.Run();
+        else
+        {
+            using var host = new WindowHost(engine, options, recorder, replayer);
+            engine.LoadScene(scene);
+            code = host.Run();
+        }
+        if (options.RecordPath is { } recordPath && recorder != null)
+        {
+            try { recorder.Save(recordPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"patient-zero: could not write the recording {recordPath}: {e.Message}");
+                return code == 0 ? 1 : code;
+            }
+        }
+        return code;
+    }
+
+    private static Recording? ReadRecording(string path, TextWriter errors)
+    {
+        try { return Recording.Load(path); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"patient-zero: {path} {e.Message}");
+            return null;
+        }
+    }
+
+    // Told before anything is created: a replay that cannot be exact does not start.
+    private static string? ReplayMismatch(Recording recording, HostOptions options)
+    {
+        if (recording.Build != Recording.CurrentBuild)
+            return $"was recorded by build {recording.Build}; this is build {Recording.CurrentBuild}, which would not play it the same";
+        string here;
+        try { here = Recording.Fingerprint(LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder)); }
+        catch (LevelFileException) { return null; } // the start reports the broken level itself
+        return recording.Levels == here ? null
+            : $"was recorded on other level files (levels {recording.Levels}, here {here}); it would not play the same";
+    }
+
+    private static string ScratchFolder(Recording recording)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "patient-zero-replay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, PrefsStore.FileName), JsonSerializer.Serialize(recording.Prefs));
+        return dir;
     }
 }

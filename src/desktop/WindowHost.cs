@@ -7,7 +7,8 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// The real window: feeds real time, pointer and keys to the engine, draws the scene, its effects and
-/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, Esc pause).
+/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, F9 save
+/// the run as a recording, Esc pause). With a recording to replay, its frames replace the mouse and the clock.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -25,6 +26,8 @@ public sealed class WindowHost : IDisposable
     private readonly List<string> keys = new();
     private readonly StartPress? startPress;
     private readonly BotRun? bot;
+    private readonly RunRecorder? recorder;
+    private readonly RunReplayer? replayer;
     // Raylib's own build saves "screenshotNNN.png" into the working directory it saw at start-up on every
     // F12. That directory is pointed at a scratch folder of this run, emptied after each such frame, so F12
     // leaves one picture: the game's, in the data folder, logged.
@@ -33,8 +36,10 @@ public sealed class WindowHost : IDisposable
     private int appliedFps = -2;
     private int lastPassCount;
 
-    public WindowHost(Engine engine, HostOptions options)
+    public WindowHost(Engine engine, HostOptions options, RunRecorder? recorder = null, RunReplayer? replayer = null)
     {
+        this.recorder = recorder;
+        this.replayer = replayer;
         startPress = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
         this.engine = engine;
         this.options = options;
@@ -68,7 +73,13 @@ public sealed class WindowHost : IDisposable
         double last = 0, benchStart = -1;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            HandleHostKeys(out bool screenshot);
+            HandleHostKeys(out bool screenshot, out bool saveRecording);
+            if (saveRecording) SaveRecording();
+            if (replayer is { Finished: true })
+            {
+                engine.Log.Info("the replay has ended");
+                break;
+            }
             if (Raylib.IsWindowMinimized() || (options.PauseUnfocused && !Raylib.IsWindowFocused()))
             {
                 wasMinimised = true;
@@ -84,8 +95,8 @@ public sealed class WindowHost : IDisposable
                 Draw(screenshot);
                 continue;
             }
-            // The bot's finger replaces the mouse.
-            if (bot == null) FeedInput();
+            // The bot's finger, or the recording, replaces the mouse.
+            if (bot == null && replayer == null) FeedInput();
             startPress?.BeforeStep();
             bot?.BeforeStep();
             float dt = Raylib.GetFrameTime();
@@ -96,7 +107,10 @@ public sealed class WindowHost : IDisposable
                 wasMinimised = false;
             }
             engine.Keys.SetFrame(keys);
-            pause.Step(engine, dt);
+            dt = pause.StepAfter(dt);
+            if (replayer != null) dt = replayer.Apply(engine);
+            recorder?.Capture(engine, dt);
+            engine.Step(dt);
             mixer.Update();
             startPress?.AfterStep();
             bot?.AfterStep();
@@ -136,6 +150,16 @@ public sealed class WindowHost : IDisposable
         if (throughTexture) Raylib.EndTextureMode();
         postContext.Passes.Clear();
         engine.RunPostRender(postContext);
+        if (!throughTexture && postContext.Passes.Count > 0)
+        {
+            // An effect came on this frame: draw the frame again through it, so not one plain frame shows.
+            Raylib.BeginTextureMode(post.Target(w, h));
+            Raylib.ClearBackground(Color.Black);
+            scene.Draw(engine.ActiveScene, camera, w, h);
+            overlay.DrawWorldLabels(camera);
+            Raylib.EndTextureMode();
+            throughTexture = true;
+        }
         if (throughTexture) post.Present(postContext.Passes, engine.Time.RealTimeSinceStartup);
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
@@ -183,7 +207,23 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private void HandleHostKeys(out bool screenshot)
+    // F9: the run so far, as a recording beside the screenshots, to attach to a bug report.
+    private void SaveRecording()
+    {
+        if (recorder == null) return;
+        var path = engine.Data.PathOf($"recording-{DateTime.Now:yyyyMMdd-HHmmss}.json");
+        try
+        {
+            recorder.Save(path);
+            engine.Log.Info($"recording of {recorder.Recording.Frames} frames saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"could not save the recording to {path}: {e.Message}");
+        }
+    }
+
+    private void HandleHostKeys(out bool screenshot, out bool saveRecording)
     {
         keys.Clear();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
@@ -193,6 +233,7 @@ public sealed class WindowHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.M)) hostOverlay.ShowSoundBadge(MuteChoice.Toggle(engine.Audio, engine.Prefs));
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!pause.Paused);
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        saveRecording = Raylib.IsKeyPressed(KeyboardKey.F9);
     }
 
     private static string KeyName(KeyboardKey k) => k switch

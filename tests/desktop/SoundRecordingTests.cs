@@ -1,11 +1,13 @@
+using System.Text.Json.Nodes;
 using Xunit.Abstractions;
 
 namespace PatientZero.Desktop.Tests;
 
 /// <summary>
 /// The game heard through a real audio server: the bot plays a whole level in the window under
-/// Xvfb while a PulseAudio null sink's monitor is recorded. Skipped where Xvfb or PulseAudio
-/// cannot start.
+/// Xvfb while a PulseAudio null sink's monitor is recorded. The level is the first shipped one
+/// with a single bullet and no lesson, so that its one shot is the slow-motion chase and the crowd
+/// does the rest, whatever the campaign holds. Skipped where Xvfb or PulseAudio cannot start.
 /// </summary>
 public sealed class SoundRecordingTests : IDisposable
 {
@@ -18,13 +20,26 @@ public sealed class SoundRecordingTests : IDisposable
         Directory.CreateDirectory(dir);
     }
 
+    // The first shipped level, down to one bullet and without its lesson.
+    private string OneBulletLevel()
+    {
+        string shipped = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "levels"), "*.json").Order(StringComparer.Ordinal).First();
+        var level = JsonNode.Parse(File.ReadAllText(shipped))!.AsObject();
+        level.Remove("tutorial");
+        level["bullets"] = new JsonObject { ["default"] = 1, ["super"] = 0 };
+        string folder = Path.Combine(dir, "levels");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, Path.GetFileName(shipped)), level.ToJsonString());
+        return folder;
+    }
+
     // One bot-played level in the window, its sound going to one sink, recorded from that sink's monitor.
-    private (Recording Sound, string[] Trace) PlayLevel(VirtualScreen screen, NullSink sinks, string sink, params string[] extra)
+    private (PcmRecording Sound, string[] Trace) PlayLevel(VirtualScreen screen, NullSink sinks, string levels, string sink, params string[] extra)
     {
         string raw = Path.Combine(dir, sink + ".raw"), trace = Path.Combine(dir, sink + ".jsonl");
         var env = sinks.Environment(sink);
         env["DISPLAY"] = screen.Display!;
-        var args = new List<string> { "--level", "1", "--bot", "--levels", "1", "--seed", "1", "--trace", trace, "--data-dir", Path.Combine(dir, sink + "-data") };
+        var args = new List<string> { "--levels-dir", levels, "--level", "1", "--bot", "--levels", "1", "--seed", "1", "--trace", trace, "--data-dir", Path.Combine(dir, sink + "-data") };
         args.AddRange(extra);
         (int code, string log) run;
         using (sinks.Record(sink, raw))
@@ -32,7 +47,7 @@ public sealed class SoundRecordingTests : IDisposable
         output.WriteLine($"--- {sink} ---\n{run.log}");
         Assert.True(run.code == 0, $"patient-zero exited with {run.code}:\n{run.log}");
         Assert.DoesNotContain("no audio device could be opened", run.log);
-        var sound = Recording.Load(raw);
+        var sound = PcmRecording.Load(raw);
         output.WriteLine($"{sink}: {sound}");
         return (sound, File.ReadAllLines(trace));
     }
@@ -45,8 +60,9 @@ public sealed class SoundRecordingTests : IDisposable
         using var sinks = new NullSink("loud", "muted");
         Skip.IfNot(sinks.Available, sinks.Reason);
 
-        var loud = Task.Run(() => PlayLevel(screen, sinks, "loud"));
-        var muted = Task.Run(() => PlayLevel(screen, sinks, "muted", "--mute"));
+        string levels = OneBulletLevel();
+        var loud = Task.Run(() => PlayLevel(screen, sinks, levels, "loud"));
+        var muted = Task.Run(() => PlayLevel(screen, sinks, levels, "muted", "--mute"));
         Task.WaitAll(loud, muted);
 
         // The run held what the mix must survive: shots, one of them the slow-motion chase, and an outbreak.

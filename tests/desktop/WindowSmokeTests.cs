@@ -61,6 +61,54 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
+    public void The_first_level_dims_the_screen_around_the_super_counter_where_the_hand_points()
+    {
+        using var screen = new VirtualScreen();
+        string trace = Path.Combine(dir, "tutorial.jsonl");
+        // The guided start: the first bite within seconds, then about five seconds of look.
+        var shot = Screenshot(screen, "tutorial.png", "--level", "1", "--start", "--after", "15", "--trace", trace, "--mute");
+        var events = File.ReadAllText(trace);
+        Assert.Contains("\"event\":\"tutorial_hand\"", events);
+        Assert.DoesNotContain("\"event\":\"tutorial_done\"", events);
+
+        // The super counter's middle, at the 540 x 960 window's scale of one half, from the top-left.
+        var p = PngPicture.Load(shot);
+        double hole = Luminance(p, 187, 860), dimmed = Luminance(p, 187, 480);
+        Assert.True(hole > 1.6 * dimmed, $"around the counter {hole:F0}, elsewhere {dimmed:F0}: the hole does not stand out");
+    }
+
+    // Mean brightness of a ring 40 to 65 pixels round a point: the ground about the counter, not the card.
+    private static double Luminance(PngPicture p, int cx, int cy)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = cy - 65; y <= cy + 65; y++)
+            for (int x = cx - 65; x <= cx + 65; x++)
+            {
+                int d2 = (x - cx) * (x - cx) + (y - cy) * (y - cy);
+                if (d2 < 40 * 40 || d2 > 65 * 65 || x < 0 || y < 0 || x >= p.Width || y >= p.Height) continue;
+                var c = p[x, y];
+                sum += 0.3 * c.R + 0.59 * c.G + 0.11 * c.B;
+                n++;
+            }
+        return sum / Math.Max(1, n);
+    }
+
+    [SkippableFact]
+    public void A_plain_launch_opens_the_home_screen_with_its_play_button_in_the_middle()
+    {
+        using var screen = new VirtualScreen();
+        string trace = Path.Combine(dir, "home.jsonl");
+        var shot = Screenshot(screen, "home.png", "--window", "540x960", "--trace", trace, "--after", "2");
+        Assert.Contains(File.ReadAllLines(trace), l => l.Contains("\"event\":\"scene_loaded\"") && l.Contains("\"scene\":\"Front\""));
+        // PLAY is a big green pill under the level's number, across the middle of a portrait window.
+        var play = PngPicture.Load(shot).Centroid(c => c.G > 180 && c.R is > 55 and < 100 && c.B is > 45 and < 90);
+        Assert.NotNull(play);
+        Assert.InRange(play.Value.X, 250, 290);
+        Assert.InRange(play.Value.Y, 560, 650);
+    }
+
+    [SkippableFact]
     public void F12_saves_one_picture_in_the_data_folder_and_nothing_in_the_working_directory()
     {
         using var screen = new VirtualScreen();

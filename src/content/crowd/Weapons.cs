@@ -19,6 +19,16 @@ public static class Weapons
     private static readonly Lazy<Mesh> Scope = new(() => MeshBuilder.Cylinder(0.5f, 1f, 6, "scope"));
     private static readonly Lazy<Mesh> BatMesh = new(() => MeshBuilder.Frustum(0.5f, 1f, 1f, 6, "bat"));
 
+    /// <summary>Puts a new weapon of this type in a hand, held as a member holds it; null for no weapon.</summary>
+    public static SceneObject? PutInHand(Scene scene, WeaponType type, SceneNode hand)
+    {
+        var template = All().FirstOrDefault(t => t.Name == type.ToString());
+        if (template == null) return null;
+        var made = scene.Instantiate(template, hand);
+        made.Node.LocalRotation = Hold * made.Node.LocalRotation;
+        return made;
+    }
+
     /// <summary>The templates for the tuning record's list, in weapon-type order.</summary>
     public static List<Template> All() => new() { Gun(), Rifle(), Bat(), SniperGun() };
 

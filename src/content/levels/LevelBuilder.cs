@@ -36,6 +36,7 @@ public static class LevelBuilder
             data.tutorialCamEndTarget = t.OverviewCamera;
             data.humanName = CaptionTemplates.CrowdLabel(t.CrowdLabel);
             data.discription = CaptionTemplates.Caption(t.Caption);
+            data.pointingHand = t.PointingHand ? TutorialTemplates.PointingHand : null;
         }
 
         var scenery = scene.CreateObject("Scenery", root.Node);

@@ -56,6 +56,9 @@ public sealed record TutorialSettings
 
     /// <summary>The caption on screen while the camera looks at the crowd.</summary>
     public string Caption { get; init; } = "";
+
+    /// <summary>Once the controls are back, the screen dims around the super counter and a hand points at it until it is chosen.</summary>
+    public bool PointingHand { get; init; }
 }
 
 /// <summary>A building, tree, wall or bench; each blocks sight with its colliders.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
+using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
@@ -9,12 +10,17 @@ public static partial class LevelLoader
 {
     public const string Extension = ".json";
 
+    /// <summary>A level file is a few kilobytes; one this large is a mistake, and is not read.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true,
+        // A field written twice would silently take the second value.
+        AllowDuplicateProperties = false,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
@@ -23,13 +29,27 @@ public static partial class LevelLoader
     public static LevelFile Load(string path)
     {
         var name = Path.GetFileName(path);
+        if (FileFacts.KindOf(path) != FileKind.Regular)
+            throw new LevelFileException(name, "$", "is not a plain file");
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = ReadCapped(path, name); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LevelFileException(name, "$", $"cannot be read ({e.Message})");
         }
         return Parse(name, text);
+    }
+
+    private static string ReadCapped(string path, string name)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Read one byte past the limit, so a file that grows while it is read is caught too.
+        var bytes = new byte[MaxFileBytes + 1];
+        int n = 0, got;
+        while (n < bytes.Length && (got = fs.Read(bytes, n, bytes.Length - n)) > 0) n += got;
+        if (n > MaxFileBytes)
+            throw new LevelFileException(name, "$", $"is larger than {MaxFileBytes / 1024} KB; a level file is a few KB");
+        return new System.Text.UTF8Encoding(false).GetString(bytes, 0, n).TrimStart('\uFEFF');
     }
 
     /// <summary>Checks a level given as text; the name is only used in messages.</summary>
@@ -43,12 +63,21 @@ public static partial class LevelLoader
         return level;
     }
 
-    /// <summary>Every level file of a folder, in file-name order; the first broken one stops the load.</summary>
-    public static IReadOnlyList<LevelFile> LoadFolder(string folder)
+    /// <summary>
+    /// Every level file of a folder (".json" in any case), in file-name order; the first broken one
+    /// stops the load. What is not a plain file (a pipe, a device, a link to one) is skipped, with a line.
+    /// </summary>
+    public static IReadOnlyList<LevelFile> LoadFolder(string folder, Action<string>? skipped = null)
     {
         if (!Directory.Exists(folder))
             throw new LevelFileException(folder, "$", "the level folder does not exist");
-        var files = Directory.GetFiles(folder, "*" + Extension).Order(StringComparer.Ordinal).ToList();
+        var matching = new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive, MatchType = MatchType.Simple };
+        var files = new List<string>();
+        foreach (var file in Directory.GetFiles(folder, "*" + Extension, matching).Order(StringComparer.Ordinal))
+        {
+            if (FileFacts.KindOf(file) == FileKind.Regular) files.Add(file);
+            else skipped?.Invoke($"{Path.GetFileName(file)} is not a plain file; skipped");
+        }
         if (files.Count == 0)
             throw new LevelFileException(folder, "$", $"the level folder holds no {Extension} file");
         var levels = files.Select(Load).ToList();
@@ -62,7 +91,9 @@ public static partial class LevelLoader
         var path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
         var message = e.Message;
         string reason;
-        if (UnknownField().Match(message) is { Success: true } unknown)
+        if (message.StartsWith("Duplicate propert", StringComparison.Ordinal))
+            reason = "a field is written twice in this object";
+        else if (UnknownField().Match(message) is { Success: true } unknown)
             reason = $"unknown field '{unknown.Groups[1].Value}'";
         else if (MissingFields().Match(message) is { Success: true } missing)
             reason = $"missing required field {missing.Groups[1].Value}";

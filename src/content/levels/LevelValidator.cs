@@ -12,6 +12,9 @@ public static class LevelValidator
     public const int MaxPathPoints = 64;
     public const int MaxText = 200;
 
+    /// <summary>Scenery pieces a level may hold: far more than any level needs, few enough to draw.</summary>
+    public const int MaxScenery = 200;
+
     public static void Check(string file, LevelFile level)
     {
         void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
@@ -38,6 +41,7 @@ public static class LevelValidator
             if (t.Caption.Length > MaxText) Fail("$.tutorial.caption", $"is longer than {MaxText} characters");
         }
 
+        if (level.Scenery.Count > MaxScenery) Fail("$.scenery", $"holds {level.Scenery.Count} pieces; at most {MaxScenery}");
         for (int i = 0; i < level.Scenery.Count; i++)
         {
             var item = level.Scenery[i];
@@ -57,6 +61,14 @@ public static class LevelValidator
         for (int i = 0; i < level.Crowd.Count; i++) CheckMember(file, i, level.Crowd[i]);
         if (level.Crowd.All(m => m.Type != "Human"))
             Fail("$.crowd", "needs at least one member of type \"Human\", or the level is won before it starts");
+        if (level.Tutorial is { } tutorial)
+        {
+            // The guided start waits for the first bite, and its hand for the super bullet to be chosen.
+            if (level.Crowd.All(m => m.Type != "Zombi"))
+                Fail("$.crowd", "a tutorial level needs a member of type \"Zombi\", or its guided start waits for ever for the first bite");
+            if (tutorial.PointingHand && level.Bullets.Super == 0)
+                Fail("$.bullets.super", "a tutorial level with a pointing hand needs at least one super bullet for the hand to point at");
+        }
         CheckCatchable(file, level);
     }
 

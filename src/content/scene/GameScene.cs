@@ -39,6 +39,8 @@ public static class GameScene
         game.entityLayerMask = Layers.SightMask;
         game.soldierLvl = GameTuning.SoldierLevel;
         game.menuScene = MenuSceneName;
+        game.blackout = TutorialTemplates.Blackout;
+        game.tutorialShowTime = 3f;
         PlayerController? player = null;
         var money = Hud.Build(scene, game, () => player);
 

@@ -6,6 +6,9 @@ namespace PatientZero.Content;
 /// <summary>The designer values of play.</summary>
 public static class GameTuning
 {
+    /// <summary>The tint of a zombie's skin.</summary>
+    public static readonly ColorRgba ZombieColor = new(0.47f, 0.78f, 0.36f, 1f);
+
     /// <summary>
     /// Index of the first level with soldiers, from which the super bullet can be picked (its counter is
     /// hidden before it, so no level before it may hold one, tutorials aside, which show both counters).
@@ -36,7 +39,7 @@ public static class GameTuning
             bulletSlowMotionSpeed = 22f,
             entityRotationSpeed = 8f,
             entityTransformationTime = 2.4f,
-            zombiColor = new ColorRgba(0.47f, 0.78f, 0.36f, 1f),
+            zombiColor = ZombieColor,
             weapons = Weapons.All(),
             zombieTransformationPoof = CrowdEffects.Poof(),
             screamEmote = CrowdEffects.ScreamEmote(),

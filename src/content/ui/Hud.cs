@@ -48,7 +48,7 @@ internal static class Hud
         caption.Object.SetActive(false);
         game.discription = caption.Node;
 
-        ShopCards.Build(scene, canvas, game);
+        var shop = ShopCards.Build(scene, canvas, game);
         var lossCaption = EndCard.Build(scene, canvas, game, humans);
 
         game.lvlCounterTxt = Text(scene, "Level Counter", canvas, V(0.5f, 1f), V(0, -235), V(800, 150), "LEVEL 1", 116f, pivot: Mid);
@@ -62,7 +62,25 @@ internal static class Hud
         plate.prompt = prompt;
         prompt.Node.LocalScale = new Vector3(0.86f); // the pulse swings between this and full size
         game.tapToContinue = prompt;
+
+        shop.notice = NotSavedLine(scene, canvas);
         return money;
+    }
+
+    /// <summary>
+    /// A dark pill under the level counter with the text on it, shown only while nothing is saved; its
+    /// holder stays active to watch the store.
+    /// </summary>
+    private static SceneObject NotSavedLine(Scene scene, SceneNode canvas)
+    {
+        var holder = Rect(scene, "Save Notice", canvas, V(0.5f, 1f), V(0, -372), V(1000, 72), pivot: Mid);
+        var pill = Image(scene, "Save Notice Pill", holder.Node, Mid, Vector2.Zero, V(1000, 72), Card, corner: 36f);
+        var line = Text(scene, "Save Notice Text", pill.Node, Mid, Vector2.Zero, V(1000, 72), "", 34f, Gold);
+        pill.Object.SetActive(false);
+        var notice = holder.AddComponent<SaveNotice>();
+        notice.label = line;
+        notice.shown = pill.Object;
+        return pill.Object;
     }
 
     /// <summary>The goal at a glance, top-left from the start screen on: how many people are still human.</summary>

@@ -20,9 +20,10 @@ internal static class ShopCards
     private static readonly ColorRgba PriceOff = new(0.36f, 0.39f, 0.46f, 1f);
     private static readonly Vector2 CardSize = new(920, 150);
 
-    public static void Build(Scene scene, SceneNode canvas, GameManager game)
+    /// <summary>Builds the shop; returns its layout, which also makes room for a notice under the level counter.</summary>
+    public static ShopFit Build(Scene scene, SceneNode canvas, GameManager game)
     {
-        var panel = Rect(scene, "Upgrades", canvas, V(0.5f, 1f), V(0, -320), V(CardSize.X, 390), pivot: V(0.5f, 1f));
+        var panel = Rect(scene, "Upgrades", canvas, V(0.5f, 1f), ShopFit.Top, V(CardSize.X, 390), pivot: V(0.5f, 1f));
         game.upgrades = new[]
         {
             Row(scene, game, 0, panel.Node, "Default Upgrade", ShopFit.Stacked0, "BULLET", UiIcon.Bullet, BulletBlue),
@@ -35,6 +36,7 @@ internal static class ShopCards
         game.upgradesDiscription = hint.Node;
         panel.SetActive(false);
         game.upgradesUI = panel;
+        return fit;
     }
 
     private static GameManager.UpgradesUI Row(Scene scene, GameManager game, int kind, SceneNode panel, string name, Vector2 at,
@@ -92,14 +94,16 @@ internal sealed class PriceShade : Component
 
 /// <summary>
 /// Lays the shop's rows out for the window: stacked in a portrait one, side by side where a wide
-/// window has the room, so the second row never drops into the crowd.
+/// window has the room, so the second row never drops into the crowd. While a notice shows under
+/// the level counter, the shop steps down below it.
 /// </summary>
-internal sealed class ShopFit : Component
+public sealed class ShopFit : Component
 {
-    public static readonly Vector2 Stacked0 = new(0, 40), Stacked1 = new(0, -125);
-    public const float Gap = 40f;
+    public static readonly Vector2 Top = new(0, -320), Stacked0 = new(0, 40), Stacked1 = new(0, -125);
+    public const float Gap = 40f, NoticeRoom = 84f;
 
     public SceneObject[] rows = Array.Empty<SceneObject>();
+    public SceneObject? notice;
 
     protected override void OnEnable() => Fit();
 
@@ -107,6 +111,7 @@ internal sealed class ShopFit : Component
 
     private void Fit()
     {
+        UiRect.Of(Object).AnchoredPosition = Top - new Vector2(0, notice != null && notice.ActiveInHierarchy ? NoticeRoom : 0f);
         if (rows.Length < 2 || rows[0] == null || rows[1] == null) return;
         // The room is the canvas's width, the panel's parent.
         float room = Node.Parent?.Object.GetComponent<UiRect>()?.RectSize.X ?? 0f;

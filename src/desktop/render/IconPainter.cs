@@ -59,10 +59,7 @@ public static class IconPainter
                 Raylib.DrawCircleV(o - new Vector2(w * 0.32f, 0), h * 0.1f, Tint(NoteDark, c));
                 Raylib.DrawCircleV(o + new Vector2(w * 0.32f, 0), h * 0.1f, Tint(NoteDark, c));
                 break;
-            case UiIcon.Hand:
-                Raylib.DrawCircleV(o + new Vector2(0, r * 0.3f), r * 0.45f, c);
-                Raylib.DrawRectangleRounded(new Rectangle(o.X - r * 0.16f, o.Y - r, r * 0.32f, r * 1.2f), 1, 8, c);
-                break;
+            case UiIcon.Hand: Hand(o, r, c); break;
             case UiIcon.Skull:
                 Raylib.DrawCircleV(o - new Vector2(0, r * 0.1f), r * 0.8f, c);
                 Raylib.DrawRectangleRec(new Rectangle(o.X - r * 0.4f, o.Y + r * 0.4f, r * 0.8f, r * 0.5f), c);
@@ -117,6 +114,37 @@ public static class IconPainter
 
     private static readonly Color CoinRim = new(214, 140, 18, 255), CoinFace = new(255, 205, 48, 255), CoinShine = new(255, 244, 190, 255);
     private static readonly Color NoteDark = new(38, 128, 62, 255), NoteFace = new(110, 214, 110, 255);
+    private static readonly Color GloveInk = new(24, 27, 38, 255), Glove = new(255, 255, 255, 255), GloveShade = new(200, 208, 226, 255), Cuff = new(66, 142, 255, 255);
+
+    // A gloved hand pointing up, its fingertip at the top of the square: outlined so it reads on any backdrop.
+    private static readonly (float x0, float y0, float x1, float y1, float round)[] HandParts =
+    {
+        (-0.40f, -0.98f, -0.06f, 0.10f, 1f),   // index finger
+        (-0.50f, -0.22f, 0.62f, 0.72f, 0.55f), // fist
+        (-0.08f, -0.34f, 0.17f, 0.02f, 1f),    // curled fingers
+        (0.15f, -0.30f, 0.40f, 0.04f, 1f),
+        (0.38f, -0.22f, 0.63f, 0.10f, 1f),
+        (-0.74f, -0.02f, -0.26f, 0.34f, 1f),   // thumb
+    };
+
+    private static void Hand(Vector2 o, float r, Color c)
+    {
+        Rectangle Part(int i, float grow)
+        {
+            var (x0, y0, x1, y1, _) = HandParts[i];
+            return new Rectangle(o.X + (x0 - grow) * r, o.Y + (y0 - grow) * r, (x1 - x0 + 2 * grow) * r, (y1 - y0 + 2 * grow) * r);
+        }
+        var cuff = new Rectangle(o.X - 0.42f * r, o.Y + 0.64f * r, 0.98f * r, 0.34f * r);
+        float line = 0.08f;
+        Raylib.DrawRectangleRounded(cuff with { X = cuff.X - line * r, Y = cuff.Y - line * r, Width = cuff.Width + 2 * line * r, Height = cuff.Height + 2 * line * r }, 0.4f, 8, Tint(GloveInk, c));
+        for (int i = 0; i < HandParts.Length; i++) Raylib.DrawRectangleRounded(Part(i, line), HandParts[i].round, 10, Tint(GloveInk, c));
+        Raylib.DrawRectangleRounded(cuff, 0.4f, 8, Tint(Cuff, c));
+        for (int i = 0; i < HandParts.Length; i++) Raylib.DrawRectangleRounded(Part(i, 0), HandParts[i].round, 10, Tint(Glove, c));
+        // A shaded crease where the curled fingers meet the fist, and between them.
+        Raylib.DrawRectangleRounded(new Rectangle(o.X - 0.04f * r, o.Y - 0.02f * r, 0.62f * r, 0.1f * r), 1f, 6, Tint(GloveShade, c));
+        Raylib.DrawLineEx(o + new Vector2(0.16f * r, -0.26f * r), o + new Vector2(0.16f * r, 0.02f * r), 0.05f * r, Tint(GloveShade, c));
+        Raylib.DrawLineEx(o + new Vector2(0.39f * r, -0.18f * r), o + new Vector2(0.39f * r, 0.06f * r), 0.05f * r, Tint(GloveShade, c));
+    }
 
     /// <summary>A picture's own colour under the image's tint, channel by channel.</summary>
     private static Color Tint(Color own, Color tint) => new(

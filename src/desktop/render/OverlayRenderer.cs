@@ -148,15 +148,33 @@ public sealed class OverlayRenderer : IDisposable
         DrawText(l.Text, new Vector2(x, y), size, l.Color.WithAlpha(l.EffectiveAlpha), l.Align, l.VerticalAlign, l.Outline * size / Math.Max(1, l.FontSize), l.OutlineColor);
     }
 
-    /// <summary>Text anchored at a point (top-left screen pixels) by its alignment, with an optional outline.</summary>
+    /// <summary>
+    /// Text anchored at a point (top-left screen pixels) by its alignment, with an optional outline.
+    /// Each line of a text with line breaks is aligned on its own, so centred lines stay centred.
+    /// </summary>
     private void DrawText(string text, Vector2 at, float size, ColorRgba color, TextAlign align, TextVerticalAlign valign, float outline, ColorRgba outlineColor)
     {
         float spacing = size * 0.02f;
-        var measure = Raylib.MeasureTextEx(font, text, size, spacing);
-        var pos = new Vector2(
-            align switch { TextAlign.Left => at.X, TextAlign.Right => at.X - measure.X, _ => at.X - measure.X / 2 },
-            valign switch { TextVerticalAlign.Top => at.Y, TextVerticalAlign.Bottom => at.Y - measure.Y, _ => at.Y - measure.Y / 2 });
-        pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        if (!text.Contains('\n'))
+        {
+            var measure = Raylib.MeasureTextEx(font, text, size, spacing);
+            float top = valign switch { TextVerticalAlign.Top => at.Y, TextVerticalAlign.Bottom => at.Y - measure.Y, _ => at.Y - measure.Y / 2 };
+            DrawLine(text, at.X, top, measure.X, size, spacing, color, align, outline, outlineColor);
+            return;
+        }
+        var lines = text.Split('\n');
+        float advance = size * 1.1f, height = size + (lines.Length - 1) * advance;
+        float y = valign switch { TextVerticalAlign.Top => at.Y, TextVerticalAlign.Bottom => at.Y - height, _ => at.Y - height / 2 };
+        foreach (var line in lines)
+        {
+            if (line.Length > 0) DrawLine(line, at.X, y, Raylib.MeasureTextEx(font, line, size, spacing).X, size, spacing, color, align, outline, outlineColor);
+            y += advance;
+        }
+    }
+
+    private void DrawLine(string text, float x, float top, float width, float size, float spacing, ColorRgba color, TextAlign align, float outline, ColorRgba outlineColor)
+    {
+        var pos = new Vector2(MathF.Round(align switch { TextAlign.Left => x, TextAlign.Right => x - width, _ => x - width / 2 }), MathF.Round(top));
         if (outline > 0.3f)
         {
             var oc = Handedness.ToColor(outlineColor.WithAlpha(outlineColor.A * color.A));

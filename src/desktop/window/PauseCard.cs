@@ -46,13 +46,16 @@ public sealed class PauseCard
     public bool Step(PatientZero.Platform.Engine engine, float realStep)
     {
         if (Paused) return false;
-        if (resumed)
-        {
-            realStep = Math.Min(realStep, FirstStepAfterResume);
-            resumed = false;
-        }
-        engine.Step(realStep);
+        engine.Step(StepAfter(realStep));
         return true;
+    }
+
+    /// <summary>The real step the game may take this frame: the frame's own, kept short on the first one after a resume.</summary>
+    public float StepAfter(float realStep)
+    {
+        if (!resumed) return realStep;
+        resumed = false;
+        return Math.Min(realStep, FirstStepAfterResume);
     }
 
     /// <summary>The card's parts for a window: the card, then its two buttons, and the scale they were made at.</summary>

@@ -141,7 +141,7 @@ public sealed partial class PlayBot
     {
         var level = LvlData.Instance;
         levelIndex = g.curLvl;
-        levelNumber = level?.lvlNumber ?? g.curLvl + 1;
+        levelNumber = level?.lvlNumber ?? Saturating.Add(g.curLvl, 1);
         bulletsAtStart = level?.bulletCount.Sum() ?? 0;
         levelStart = engine.Time.TimePrecise;
         // Anywhere on the open play field starts the level.

@@ -1,3 +1,5 @@
+using PatientZero.Platform;
+
 namespace PatientZero;
 
 /// <summary>The wallet: the stored balance is the truth, the displayed one may run behind it.</summary>
@@ -7,7 +9,7 @@ public sealed partial class GameData
 
     public void AddMoney(int count)
     {
-        int sum = GetPlayerMoney() + count;
+        int sum = Saturating.Add(GetPlayerMoney(), count);
         SetPlayerMoney(sum);
         curUIMoney = sum;
         UpdateMoney();
@@ -15,7 +17,7 @@ public sealed partial class GameData
 
     public void AddUIMoney(int count)
     {
-        curUIMoney += count;
+        curUIMoney = Saturating.Add(curUIMoney, count);
         UpdateMoney();
     }
 

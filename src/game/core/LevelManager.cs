@@ -28,12 +28,12 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>The level number as the player counts: the stored counter plus one.</summary>
-    public int CurrentLevelCount => StoredCounter() + 1;
+    public int CurrentLevelCount => Saturating.Add(StoredCounter(), 1);
 
     protected override void Awake()
     {
         editorMode = false;
-        SelectLevel(Engine.Prefs.GetInt(PREFS_KEY_LAST_INDEX), true);
+        SelectLevel(Math.Max(0, Engine.Prefs.GetInt(PREFS_KEY_LAST_INDEX)), true);
     }
 
     public void SelectLevel(int levelIndex, bool indexCheck)
@@ -68,7 +68,7 @@ public sealed class LevelManager : Component
     public void NextLevel()
     {
         if (!editorMode)
-            Engine.Prefs.SetInt(PREFS_KEY_LEVEL_ID, StoredCounter() + 1);
+            Engine.Prefs.SetInt(PREFS_KEY_LEVEL_ID, Saturating.Add(StoredCounter(), 1));
         SelectLevel(CurrentLevelIndex + 1, true);
     }
 

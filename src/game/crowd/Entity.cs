@@ -81,6 +81,9 @@ public partial class Entity : Component
 
     private bool placedZombiePending;
 
+    /// <summary>Placed as a zombie and set up, but not yet turned (it turns in its first update).</summary>
+    public bool PlacedZombiePending => placedZombiePending;
+
     private static GameManager Game => GameManager.Instance;
 
     /// <summary>The settings of the moment: zombie settings once it is a zombie.</summary>

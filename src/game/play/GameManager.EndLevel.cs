@@ -31,7 +31,7 @@ public sealed partial class GameManager
         }
 
         var level = LvlData.Instance;
-        int lvlNumber = level?.lvlNumber ?? curLvl + 1;
+        int lvlNumber = level?.lvlNumber ?? Saturating.Add(curLvl, 1);
         int moneyReward = level?.moneyReward ?? 0;
         Engine.Trace.Write("win_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
         outcome = new LevelOutcome(Won: true, SkipOffered: false);
@@ -58,9 +58,10 @@ public sealed partial class GameManager
         PromptIn("TAP TO CONTINUE", 0.6f);
         SetMoneyCounterActive(true);
 
-        PayReward(moneyReward, moneyReward);
-
+        // The reward, the next level and the spent bullets are one step: a crash keeps all or none.
         var prefs = Engine.Prefs;
+        using var step = prefs.BeginGroup();
+        PayReward(moneyReward, moneyReward);
         prefs.SetInt(AttemptKey, 0);
         prefs.SetInt(LevelKey, NextLevelIndex());
         ResetBoughtBullets();
@@ -82,7 +83,7 @@ public sealed partial class GameManager
         }
 
         var level = LvlData.Instance;
-        int lvlNumber = level?.lvlNumber ?? curLvl + 1;
+        int lvlNumber = level?.lvlNumber ?? Saturating.Add(curLvl, 1);
         int moneyReward = level?.moneyReward ?? 0;
         Engine.Trace.Write("loss_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
         PlaySound("Lose");
@@ -96,8 +97,11 @@ public sealed partial class GameManager
         }
         PromptIn("TRY AGAIN", 0.4f);
 
+        // The attempt and the half reward are one step.
         var prefs = Engine.Prefs;
-        bool skip = prefs.GetInt(AttemptKey) == 1;
+        using var step = prefs.BeginGroup();
+        int attempt = Math.Max(0, prefs.GetInt(AttemptKey));
+        bool skip = attempt == 1;
         outcome = new LevelOutcome(Won: false, SkipOffered: skip);
         if (skip)
         {
@@ -107,7 +111,7 @@ public sealed partial class GameManager
                 Pop(skipLvlButton.Node, 0.33f, 0.55f);
             }
         }
-        else prefs.SetInt(AttemptKey, prefs.GetInt(AttemptKey) + 1);
+        else prefs.SetInt(AttemptKey, Saturating.Add(attempt, 1));
 
         SetMoneyCounterActive(true);
         PayReward(moneyReward / 2, moneyReward);
@@ -160,7 +164,7 @@ public sealed partial class GameManager
     /// <summary>The stored balance grows at once; the counter catches up as each banknote lands.</summary>
     private void PayReward(int amount, int moneyReward)
     {
-        GameData.SetPlayerMoney(GameData.GetPlayerMoney() + amount);
+        GameData.SetPlayerMoney(Saturating.Add(GameData.GetPlayerMoney(), amount));
         Engine.Trace.Write("reward", ("amount", amount), ("moneyReward", moneyReward));
         var shares = RewardShares.Split(amount, moneyReward);
         for (int i = 0; i < shares.Length; i++)
@@ -221,7 +225,8 @@ public sealed partial class GameManager
     private int NextLevelIndex()
     {
         var levels = LevelManager.Default?.Levels;
-        return levels == null || levels.Count == 0 ? curLvl + 1 : Math.Min(curLvl + 1, levels.Count - 1);
+        int next = Saturating.Add(curLvl, 1);
+        return levels == null || levels.Count == 0 ? next : Math.Min(next, levels.Count - 1);
     }
 
     partial void SetMoneyCounterActive(bool active)

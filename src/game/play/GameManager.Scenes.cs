@@ -63,9 +63,13 @@ public sealed partial class GameManager
     {
         var prefs = Engine.Prefs;
         var clouds = InstantiateClouds();
-        prefs.SetInt(AttemptKey, 0);
-        ResetBoughtBullets();
-        prefs.SetInt(LevelKey, levelIndex);
+        // The level change and its resets are one step.
+        using (prefs.BeginGroup())
+        {
+            prefs.SetInt(AttemptKey, 0);
+            ResetBoughtBullets();
+            prefs.SetInt(LevelKey, levelIndex);
+        }
         Subscribe(clouds);
     }
 

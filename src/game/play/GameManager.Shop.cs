@@ -64,16 +64,17 @@ public sealed partial class GameManager
         var level = LvlData.Instance;
         if (data == null || level == null || i < 0 || i >= level.bulletCount.Length) return;
         int price = Cost(i);
+        // The money and the bullet are one step: a crash keeps both or neither.
+        using var step = Engine.Prefs.BeginGroup();
         if (!data.TryPayUI(price)) return;
         data.Pay();
         data.UpdateMoney();
 
-        level.bulletCount[i] += 1;
+        level.bulletCount[i] = Saturating.Add(level.bulletCount[i], 1);
         var label = i < bulletCounterTxt.Length ? bulletCounterTxt[i] : null;
         if (label != null) label.Text = level.bulletCount[i].ToString();
 
-        var prefs = Engine.Prefs;
-        prefs.SetInt(AddBulletsKey + i, prefs.GetInt(AddBulletsKey + i) + 1);
+        Engine.Prefs.SetInt(AddBulletsKey + i, Saturating.Add(BoughtBullets(i), 1));
         UpdateUpgrade(i);
         Engine.Trace.Write("purchase", ("kind", i), ("price", price), ("bullets", level.bulletCount[i]));
 

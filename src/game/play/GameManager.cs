@@ -96,7 +96,7 @@ public sealed partial class GameManager : Component, ISingleton
         var prefs = Engine.Prefs;
         // An edited or damaged counter below zero names no level: it is the first level.
         curLvl = Math.Max(0, prefs.GetInt(LevelKey));
-        if (lvlCounterTxt != null) lvlCounterTxt.Text = "LEVEL " + (curLvl + 1);
+        if (lvlCounterTxt != null) lvlCounterTxt.Text = "LEVEL " + Saturating.Add(curLvl, 1);
         if (tapToContinue != null)
             tapToContinueTween = Tweens.Scale(tapToContinue.Node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
         if (curLvl < soldierLvl && bulletCounter.Length > 1) bulletCounter[1]?.SetActive(false);
@@ -113,7 +113,7 @@ public sealed partial class GameManager : Component, ISingleton
 
         if (level != null)
             for (int kind = 0; kind < 2 && kind < level.bulletCount.Length; kind++)
-                level.bulletCount[kind] += prefs.GetInt(AddBulletsKey + kind);
+                level.bulletCount[kind] = Saturating.Add(level.bulletCount[kind], BoughtBullets(kind));
 
         curHumans = new();
         curZombies = new();
@@ -221,6 +221,9 @@ public sealed partial class GameManager : Component, ISingleton
         Lose();
     }
 
+    // Bought bullets of a kind for this level; a count below zero (an edited or damaged file) is none.
+    private int BoughtBullets(int kind) => Math.Max(0, Engine.Prefs.GetInt(AddBulletsKey + kind));
+
     private void SetZombieCount()
     {
         if (zombieCounterTxt != null) zombieCounterTxt.Text = curZombies.Count.ToString();
@@ -251,8 +254,11 @@ public sealed partial class GameManager : Component, ISingleton
         StartLoseRoutine();
     }
 
-    /// <summary>The super bullet is available from level index soldierLvl on.</summary>
-    public bool SuperBullet() => curLvl >= soldierLvl;
+    /// <summary>
+    /// The super bullet is available from level index soldierLvl on, and on a tutorial level, which
+    /// shows its counter (and may point at it) whatever the level.
+    /// </summary>
+    public bool SuperBullet() => curLvl >= soldierLvl || (LvlData.Instance.IsAlive() && LvlData.Instance.tutorial);
 
     /// <summary>A screen position in pixels as a fraction of the screen size.</summary>
     public Vector2 GetUIPos(Vector2 pos)

@@ -101,14 +101,19 @@ public sealed partial class PlayerController : Component, ISingleton
 
     /// <summary>
     /// Touch-down on the stick: scope view, zoom in and a 0.33 s lock before a release may fire.
-    /// The mode is set after MainDown, so a first press that starts the tutorial still aims.
+    /// A first press that starts the tutorial opens nothing: the tutorial has just taken the controls.
     /// </summary>
     public void StickDown()
     {
         if (!canControll || !canShoot) return;
         MainDown();
-        down = Down.Stick;
         var game = GameManager.Instance;
+        if (game != null && game.TutorialHoldsControls)
+        {
+            down = Down.None;
+            return;
+        }
+        down = Down.Stick;
         if (game != null)
         {
             game.sniperAim?.SetActive(true);

@@ -16,15 +16,21 @@ public sealed class DataHandler
         this.log = log;
     }
 
+    /// <summary>Another copy of the game owns the folder: read the file, never write beside it.</summary>
+    public bool ReadOnly { get; init; }
+
     private string FullPath => Path.Combine(path, fileName);
 
     /// <summary>The record in the file, or null when there is no file or it cannot be read.</summary>
     public SaveGameData? Load()
     {
         string full = FullPath;
-        if (!File.Exists(full)) return null;
+        var kind = FileFacts.KindOf(full);
+        if (kind == FileKind.Missing) return null;
         try
         {
+            // A pipe or a device would be read forever (or wait for a writer that never comes).
+            if (kind != FileKind.Regular) throw new InvalidDataException($"{full} is not a plain file");
             string text = File.ReadAllText(full);
             return JsonFiles.FromJson<SaveGameData>(text)
                 ?? throw new InvalidDataException($"{full} holds no save record");
@@ -32,7 +38,7 @@ public sealed class DataHandler
         catch (Exception e)
         {
             Report("Can't load data: " + e);
-            KeepAside(full);
+            if (!ReadOnly && kind == FileKind.Regular) KeepAside(full);
             return null;
         }
     }
@@ -47,6 +53,7 @@ public sealed class DataHandler
     /// <summary>Writes the record over any file of that name, creating missing folders.</summary>
     public void Save(SaveGameData saveGameData)
     {
+        if (ReadOnly) return;
         try
         {
             string full = FullPath;

@@ -21,7 +21,7 @@ public sealed class SaveDataManager : Component, ISingleton
 
     public void StartGame()
     {
-        dataHandler = new DataHandler(Engine.Data.Path, FileName, Engine.Log);
+        dataHandler = new DataHandler(Engine.Data.Path, FileName, Engine.Log) { ReadOnly = !Engine.Data.Owned };
         saveDataObjects = FindAllSaveDataObjects();
         LoadGame();
     }

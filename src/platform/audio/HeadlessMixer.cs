@@ -1,17 +1,28 @@
 namespace PatientZero.Platform;
 
-/// <summary>A mixer with no device: it records every sound started and keeps the running voices.</summary>
+/// <summary>
+/// A mixer with no device: it keeps the running voices and a record of the sounds started lately,
+/// bounded so that a headless run of any length holds the same memory.
+/// </summary>
 public sealed class HeadlessMixer : IAudioMixer
 {
     /// <summary>What was started, in order (with the mute flag at that moment).</summary>
     public readonly record struct Entry(string Clip, float Volume, float Pitch, bool Loop, double Time, string Source, bool Muted);
 
+    /// <summary>How many of the latest starts the record keeps.</summary>
+    public const int RecordLimit = 512;
+
     private readonly Dictionary<int, AudioPlay> playing = new();
+    private readonly List<Entry> played = new();
     private int nextVoice = 1;
 
     public bool Muted { get; set; }
 
-    public List<Entry> Played { get; } = new();
+    /// <summary>The latest sounds started, oldest first; at most RecordLimit of them.</summary>
+    public IReadOnlyList<Entry> Played => played;
+
+    /// <summary>Every sound started since the mixer was made, kept or not.</summary>
+    public long StartedCount { get; private set; }
 
     /// <summary>Running voices by id.</summary>
     public IReadOnlyDictionary<int, AudioPlay> Playing => playing;
@@ -20,7 +31,10 @@ public sealed class HeadlessMixer : IAudioMixer
     {
         int id = nextVoice++;
         playing[id] = play;
-        Played.Add(new Entry(play.Clip.Name, play.Volume, play.Pitch, play.Loop, play.Time, play.Source, Muted));
+        // Dropping the older half at once keeps the cost of a start constant on average.
+        if (played.Count >= RecordLimit) played.RemoveRange(0, RecordLimit / 2);
+        played.Add(new Entry(play.Clip.Name, play.Volume, play.Pitch, play.Loop, play.Time, play.Source, Muted));
+        StartedCount++;
         return id;
     }
 

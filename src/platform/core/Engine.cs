@@ -7,6 +7,9 @@ public sealed record EngineOptions
     public string? DataDir { get; init; }
     public int Seed { get; init; } = 1;
     public string? TracePath { get; init; }
+
+    /// <summary>Where the trace goes instead of a file (standard output for "--trace -").</summary>
+    public TextWriter? TraceWriter { get; init; }
     public bool LogToStandardError { get; init; } = true;
     public LogLevel MinLogLevel { get; init; } = LogLevel.Information;
 }
@@ -26,11 +29,20 @@ public sealed partial class Engine : IDisposable
     {
         Options = options ?? new EngineOptions();
         Data = new DataFolder(Options.DataDir);
+        bool owned = Data.TakeLock();
         Log = new Log(Data.PathOf("log.txt"), Options.MinLogLevel, Options.LogToStandardError);
-        Trace = new Trace(Options.TracePath, Time);
+        if (!owned) Log.Warning($"another copy of the game is using {Data.Path}: this copy plays without saving");
+        try { Trace = new Trace(Options.TracePath, Time, Log, Options.TraceWriter); }
+        catch
+        {
+            // The folder must not stay locked by an engine that never ran.
+            Log.Dispose();
+            Data.Dispose();
+            throw;
+        }
         Random = new GameRandom(Options.Seed);
         CosmeticRandom = new GameRandom(unchecked(Options.Seed * 7919 + 17));
-        Prefs = new PrefsStore(Data.PathOf(PrefsStore.FileName), Log);
+        Prefs = new PrefsStore(Data.PathOf(PrefsStore.FileName), Log, readOnly: !owned);
         Sdk = new LocalPublisherSdk(Data.PathOf("analytics.jsonl"), Log);
         Tweens = new TweenService(Time, CosmeticRandom) { Log = Log };
         ActiveScene = new Scene(this, "");
@@ -55,7 +67,10 @@ public sealed partial class Engine : IDisposable
     public IPublisherSdk Sdk { get; set; }
     public Scene ActiveScene { get; private set; }
     public SceneRegistry Scenes => registry;
-    public bool QuitRequested { get; private set; }
+    // Set from a signal handler's thread too (a normal kill asks the loop to end).
+    private volatile bool quitRequested;
+
+    public bool QuitRequested => quitRequested;
 
     internal List<Routine> Routines => routines;
 
@@ -86,7 +101,7 @@ public sealed partial class Engine : IDisposable
     /// <summary>Reloads the active scene at the end of this frame, on its usual start.</summary>
     public void ReloadActiveScene() => RequestLoadScene(ActiveScene.Name);
 
-    public void Quit() => QuitRequested = true;
+    public void Quit() => quitRequested = true;
 
     /// <summary>
     /// One frame, in this order, and no other:
@@ -107,6 +122,7 @@ public sealed partial class Engine : IDisposable
         Time.Advance(realStep);
         Input.Snapshot();
         Sdk.Tick();
+        Prefs.Tick(Time.RealTimeSinceStartupPrecise);
         RunStarts();
         DispatchUi();
         RunUpdates();
@@ -183,6 +199,7 @@ public sealed partial class Engine : IDisposable
         NotifyQuit();
         Trace.Dispose();
         Log.Dispose();
+        Data.Dispose();
     }
 
     partial void DispatchUiCore();

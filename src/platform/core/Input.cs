@@ -40,6 +40,18 @@ public sealed class InputState
         rawHeld = false;
     }
 
+    /// <summary>What the next snapshot will see: held, went down, went up, position (a recording keeps it).</summary>
+    public RawPointer Raw => new(rawHeld, pendingDown, pendingUp, rawPosition);
+
+    /// <summary>Replaces what the next snapshot will see, exactly (a replay sets it).</summary>
+    public void SetRaw(RawPointer raw)
+    {
+        rawHeld = raw.Held;
+        pendingDown = raw.Down;
+        pendingUp = raw.Up;
+        rawPosition = raw.Position;
+    }
+
     /// <summary>Feeds a whole raw state at once (held now, position).</summary>
     public void Feed(bool held, Vector2 position)
     {
@@ -57,3 +69,6 @@ public sealed class InputState
         pendingDown = pendingUp = false;
     }
 }
+
+/// <summary>The pointer as fed before a frame, before the snapshot turns it into the frame's input.</summary>
+public readonly record struct RawPointer(bool Held, bool Down, bool Up, Vector2 Position);

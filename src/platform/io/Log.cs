@@ -5,7 +5,7 @@ public enum LogLevel { Debug, Information, Warning, Error }
 /// <summary>The log: to standard error and to log.txt in the data folder.</summary>
 public sealed class Log : IDisposable
 {
-    private readonly StreamWriter? file;
+    private StreamWriter? file;
     private readonly bool toStdErr;
     private readonly List<(LogLevel level, string text)> recent = new();
 
@@ -55,5 +55,12 @@ public sealed class Log : IDisposable
         _ => "error",
     };
 
-    public void Dispose() => file?.Dispose();
+    /// <summary>Closes the file; a full disk at this point loses the last lines, never the program.</summary>
+    public void Dispose()
+    {
+        var closing = file;
+        file = null;
+        try { closing?.Dispose(); }
+        catch (IOException) { }
+    }
 }

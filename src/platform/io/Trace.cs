@@ -1,26 +1,39 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
 namespace PatientZero.Platform;
 
-/// <summary>One JSON line per notable event: {"frame":N,"t":seconds,"event":"name",...fields}.</summary>
+/// <summary>
+/// One JSON line per notable event: {"frame":N,"t":seconds,"event":"name",...fields}. Each line goes
+/// out whole, in one write, as it happens, so the trace of a killed run ends with its last whole line.
+/// </summary>
 public sealed class Trace : IDisposable
 {
-    private readonly StreamWriter? writer;
+    private readonly Stream? file;
+    private readonly TextWriter? text;
     private readonly Clock clock;
+    private readonly Log? log;
+    private readonly ArrayBufferWriter<byte> buffer = new(256);
+    private bool broken;
 
-    public Trace(string? path, Clock clock)
+    /// <param name="path">A file to write, replacing any file of that name; null for none.</param>
+    /// <param name="writer">Or a writer to send the lines to (standard output).</param>
+    public Trace(string? path, Clock clock, Log? log = null, TextWriter? writer = null)
     {
         this.clock = clock;
+        this.log = log;
+        text = writer;
         if (path != null)
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir != null) Directory.CreateDirectory(dir);
-            writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = false };
+            // No buffer of its own: every line is one write to the file.
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
     }
 
-    public bool Enabled => writer != null || Written != null;
+    public bool Enabled => file != null || text != null || Written != null;
 
     /// <summary>Every line written (tests listen here).</summary>
     public event Action<string>? Written;
@@ -28,8 +41,8 @@ public sealed class Trace : IDisposable
     public void Write(string name, params (string key, object? value)[] fields)
     {
         if (!Enabled) return;
-        var buf = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buf))
+        buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteNumber("frame", clock.FrameCount);
@@ -42,14 +55,39 @@ public sealed class Trace : IDisposable
             }
             w.WriteEndObject();
         }
-        var line = Encoding.UTF8.GetString(buf.ToArray());
-        writer?.WriteLine(line);
+        var line = Encoding.UTF8.GetString(buffer.WrittenSpan);
+        if (!broken && (file != null || text != null)) Emit(line);
         Written?.Invoke(line);
+    }
+
+    private void Emit(string line)
+    {
+        try
+        {
+            if (file != null)
+            {
+                buffer.Write("\n"u8);
+                file.Write(buffer.WrittenSpan);
+            }
+            if (text != null)
+            {
+                text.Write(line + "\n");
+                text.Flush();
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A full disk or a closed pipe ends the trace, not the game.
+            broken = true;
+            log?.Error($"the trace cannot be written any more: {e.Message}");
+        }
     }
 
     public void Dispose()
     {
-        writer?.Flush();
-        writer?.Dispose();
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        try { text?.Flush(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { }
     }
 }

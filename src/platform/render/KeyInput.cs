@@ -10,6 +10,9 @@ public sealed class KeyInput
 
     public bool WasPressed(string key) => pressed.Contains(key);
 
+    /// <summary>This frame's presses (a recording keeps them).</summary>
+    public IReadOnlyCollection<string> Pressed => pressed;
+
     /// <summary>Replaces this frame's presses.</summary>
     public void SetFrame(IEnumerable<string> keys)
     {

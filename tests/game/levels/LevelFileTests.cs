@@ -101,7 +101,8 @@ public class LevelFileTests
     public void A_tutorial_level_carries_its_flags_and_both_captions()
     {
         using var h = new Harness();
-        var json = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": { \"overviewCamera\": true, \"crowdLabel\": \"PEOPLE\", \"caption\": \"Bite them all\" },");
+        var json = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, \"tutorial\": { \"overviewCamera\": true, \"crowdLabel\": \"PEOPLE\", \"caption\": \"Bite them all\", \"pointingHand\": true },")
+            .Replace("\"super\": 0", "\"super\": 1");
         Place(h, LevelLoader.Parse("yard.json", json));
 
         var data = LvlData.Instance!;
@@ -109,6 +110,28 @@ public class LevelFileTests
         Assert.True(data.tutorialCamEndTarget);
         Assert.Equal("PEOPLE", h.Scene.Instantiate(data.humanName!).GetComponent<TextLabel>()!.Text);
         Assert.Equal("Bite them all", h.Scene.Instantiate(data.discription!).GetComponent<TextLabel>()!.Text);
+        Assert.NotNull(h.Scene.Instantiate(data.pointingHand!).GetComponent<TutorialHand>());
+
+        // Without the switch the guided start ends when the controls come back.
+        Place(h, LevelLoader.Parse("yard.json", json.Replace(", \"pointingHand\": true", "")));
+        Assert.Null(LvlData.Instance!.pointingHand);
+    }
+
+    [Theory]
+    [InlineData("\"type\": \"Zombi\"", "\"type\": \"Human\"", "$.crowd", "a tutorial level needs a member of type \"Zombi\"")]
+    [InlineData("\"super\": 1", "\"super\": 0", "$.bullets.super", "a tutorial level with a pointing hand needs at least one super bullet")]
+    public void A_tutorial_level_that_could_wait_for_ever_is_refused(string find, string replace, string path, string reason)
+    {
+        const string Guided = "\"tutorial\": { \"pointingHand\": true }, ";
+        var tutorial = Minimal.Replace("\"reward\": 50,", "\"reward\": 50, " + Guided).Replace("\"super\": 0", "\"super\": 1");
+        Assert.Contains(find, tutorial);
+        // The same level without a tutorial is fine.
+        LevelLoader.Parse("yard.json", tutorial.Replace(find, replace).Replace(Guided, ""));
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", tutorial.Replace(find, replace)));
+        Assert.Equal(path, e.JsonPath);
+        Assert.Contains(reason, e.Reason);
+        Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]
@@ -143,6 +166,8 @@ public class LevelFileTests
     [InlineData(", \"path\": [[1, 0, 2], [4, 0, 2]]", "", "$.crowd[0].path", "needs a path of at least 2 points")]
     [InlineData("\"name\": \"Test Yard\",", "", "$", "missing required field 'name'")]
     [InlineData("\"reward\": 50,", "\"reward\": 50", "$", "not valid JSON at line 7")]
+    [InlineData("\"reward\": 50", "\"reward\": 50, \"reward\": 5000", "$.reward", "a field is written twice")]
+    [InlineData("\"facing\": 90,", "\"facing\": 90, \"facing\": 10,", "$.crowd[0].facing", "a field is written twice")]
     public void A_broken_level_names_the_file_the_path_and_the_reason(string find, string replace, string path, string reason)
     {
         Assert.Contains(find, Minimal);
@@ -172,6 +197,44 @@ public class LevelFileTests
         File.Delete(Path.Combine(folder, "b.json"));
         File.WriteAllText(Path.Combine(folder, "0-first.json"), Minimal.Replace("Test Yard", "First"));
         Assert.Equal(new[] { "First", "Test Yard" }, LevelLoader.LoadFolder(folder).Select(f => f.Name));
+    }
+
+    [Fact]
+    public void A_level_with_more_scenery_than_the_limit_is_refused()
+    {
+        var piece = "{ \"kind\": \"wall\", \"position\": [0, 0, 8] }";
+        var many = Minimal.Replace($"[ {piece} ]", "[" + string.Join(", ", Enumerable.Repeat(piece, LevelValidator.MaxScenery + 1)) + "]");
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", many));
+        Assert.Equal("$.scenery", e.JsonPath);
+        Assert.Contains($"at most {LevelValidator.MaxScenery}", e.Reason);
+    }
+
+    [Fact]
+    public void A_level_folder_reads_json_in_any_case_skips_pipes_and_devices_and_refuses_a_huge_file()
+    {
+        using var h = new Harness();
+        var folder = Path.Combine(h.DataDir, "my-levels");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a.json"), Minimal);
+        File.WriteAllText(Path.Combine(folder, "b.JSON"), Minimal.Replace("Test Yard", "Shouting Yard"));
+        var skipped = new List<string>();
+        if (!OperatingSystem.IsWindows())
+        {
+            // Reading either would never end: a pipe waits for a writer, the device never runs dry.
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "c.json"))) mkfifo.WaitForExit();
+            File.CreateSymbolicLink(Path.Combine(folder, "d.json"), "/dev/zero");
+        }
+
+        var names = LevelLoader.LoadFolder(folder, skipped.Add).Select(f => f.Name);
+
+        Assert.Equal(new[] { "Test Yard", "Shouting Yard" }, names);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(new[] { "c.json is not a plain file; skipped", "d.json is not a plain file; skipped" }, skipped);
+
+        File.WriteAllText(Path.Combine(folder, "e.json"), Minimal + new string(' ', LevelLoader.MaxFileBytes));
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.LoadFolder(folder));
+        Assert.Equal("e.json", e.File);
+        Assert.Contains("is larger than 1024 KB", e.Reason);
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public sealed class MenuControlTests : IDisposable
         h.Engine.Prefs.SetInt(GameManager.AttemptKey, attempts);
         h.Engine.LoadScene(GameScene.Name);
         h.StepSeconds(1f);
+        // A plain start: the first level's guided start would freeze time on the zombie count cleared below.
+        LvlData.Instance.tutorial = false;
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
         if (win)
         {

@@ -51,8 +51,11 @@ public sealed class PlayedLevelTests : IDisposable
     [Fact]
     public void Pressing_the_stick_dragging_onto_a_person_and_lifting_turns_that_person()
     {
-        Load(1);
-        var target = h.Scene.FindAll<EntityRef>().First(r => r.entity is { type: EntityType.Human });
+        // The second level: the first's first press starts its tutorial, which takes the controls.
+        Load(2);
+        var camera = Camera.FindMain(h.Scene)!;
+        var target = h.Scene.FindAll<EntityRef>().Where(r => r.entity is { type: EntityType.Human })
+            .MinBy(r => Vector2.Distance(new Vector2(camera.WorldToScreenPoint(r.center).X, camera.WorldToScreenPoint(r.center).Y), ScreenCentre))!;
         var person = target.entity!;
 
         AimAndFire(target);

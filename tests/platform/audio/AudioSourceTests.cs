@@ -121,5 +121,20 @@ public class AudioSourceTests : IDisposable
         Assert.Equal(0.5f, new AudioClip("ok", new float[22050], 44100).Length);
     }
 
+    [Fact]
+    public void TheHeadlessRecordOfSoundsStaysBoundedOverALongRun()
+    {
+        var s = Source();
+        s.Clip = Clip("shot", 0.01f);
+        for (int i = 0; i < HeadlessMixer.RecordLimit * 5; i++)
+        {
+            s.Play();
+            h.Step();
+        }
+        Assert.Equal(HeadlessMixer.RecordLimit * 5, Mixer.StartedCount);
+        Assert.InRange(Mixer.Played.Count, 1, HeadlessMixer.RecordLimit);
+        Assert.True(Mixer.Playing.Count <= 1);
+    }
+
     public void Dispose() => h.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
@@ -72,6 +73,57 @@ public class OutsideWorldTests
         var line = File.ReadAllLines(path).Single();
         Assert.Equal("{\"frame\":2,\"t\":0.0333,\"event\":\"hit\",\"attacker\":\"a\",\"damage\":2.5}", line);
         File.Delete(path);
+    }
+
+    [Fact]
+    public void Trace_lines_reach_the_file_whole_as_they_are_written()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "pz-trace-" + Guid.NewGuid().ToString("N") + ".jsonl");
+        try
+        {
+            using var h = new Harness(tracePath: path);
+            h.Engine.Trace.Write("first", ("n", 1));
+            h.Engine.Trace.Write("second", ("n", 2));
+            // Read while the run goes on, as after a crash: both lines, each ended.
+            using var reader = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var text = new StreamReader(reader).ReadToEnd();
+            Assert.EndsWith("\n", text);
+            Assert.Equal(new[] { "first", "second" }, text.TrimEnd('\n').Split('\n').Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void A_full_disk_loses_log_and_trace_lines_but_never_stops_the_game()
+    {
+        // Linux's /dev/full takes any open and refuses every write with "no space left".
+        if (!File.Exists("/dev/full")) return;
+        var log = new Log("/dev/full", toStandardError: false);
+        log.Warning("one");
+        log.Warning("two");
+        log.Dispose();
+        var clock = new Clock();
+        var trace = new Trace("/dev/full", clock, log);
+        trace.Write("lost");
+        trace.Write("lost again");
+        trace.Dispose();
+        Assert.Single(log.Recent, l => l.Text.StartsWith("the trace cannot be written"));
+    }
+
+    [Fact]
+    public void Path_kinds_tell_plain_files_from_folders_pipes_and_devices()
+    {
+        using var h = new Harness();
+        var file = Path.Combine(h.DataDir, "plain.json");
+        File.WriteAllText(file, "{}");
+        Assert.Equal(FileKind.Regular, FileFacts.KindOf(file));
+        Assert.Equal(FileKind.Directory, FileFacts.KindOf(h.DataDir));
+        Assert.Equal(FileKind.Missing, FileFacts.KindOf(Path.Combine(h.DataDir, "none")));
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Equal(FileKind.Other, FileFacts.KindOf("/dev/null"));
+        var link = Path.Combine(h.DataDir, "device.json");
+        File.CreateSymbolicLink(link, "/dev/zero");
+        Assert.Equal(FileKind.Other, FileFacts.KindOf(link));
     }
 
     [Fact]

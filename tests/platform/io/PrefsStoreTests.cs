@@ -1,3 +1,4 @@
+using System.Text.Json;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
@@ -5,6 +6,9 @@ namespace PatientZero.Platform.Tests.IO;
 
 public class PrefsStoreTests
 {
+    private static Dictionary<string, int> OnDisk(string path) =>
+        JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path))!;
+
     [Fact]
     public void Values_survive_a_restart_and_missing_keys_read_zero()
     {
@@ -20,6 +24,34 @@ public class PrefsStoreTests
         Assert.Equal(0, b.GetInt("nothing"));
         Assert.False(b.HasKey("nothing"));
         Assert.Contains("\"Money\": 125", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_group_of_changes_reaches_the_file_in_one_write_and_reads_inside_it_see_the_new_values()
+    {
+        using var h = new Harness();
+        var path = Path.Combine(h.DataDir, "grouped.json");
+        var store = new PrefsStore(path, new Log(null, toStandardError: false));
+        store.SetInt("Money", 100);
+        var seen = new List<Dictionary<string, int>>();
+        store.Written += () => seen.Add(OnDisk(path));
+
+        using (store.BeginGroup())
+        {
+            store.SetInt("Money", store.GetInt("Money") - 40);
+            Assert.Equal(60, store.GetInt("Money"));
+            using (store.BeginGroup()) store.SetInt("Add Bullets0", 1);
+            // The inner group's end writes nothing: the step is not over.
+            Assert.Empty(seen);
+            Assert.Equal(100, OnDisk(path)["Money"]);
+        }
+
+        var write = Assert.Single(seen);
+        Assert.Equal(60, write["Money"]);
+        Assert.Equal(1, write["Add Bullets0"]);
+        // A group that changes nothing writes nothing.
+        using (store.BeginGroup()) store.SetInt("Money", 60);
+        Assert.Single(seen);
     }
 
     [Fact]
@@ -45,6 +77,22 @@ public class PrefsStoreTests
         Assert.Equal(20, new PrefsStore(path, log).GetInt("Money"));
     }
 
+    [Fact]
+    public void The_folder_is_flushed_after_the_rename_so_a_power_cut_keeps_the_new_file()
+    {
+        using var h = new Harness();
+        var path = Path.Combine(h.DataDir, "durable.json");
+        string? contentWhenFlushed = null;
+        DataFolder.AfterFolderFlushed = p =>
+        {
+            if (p == path) contentWhenFlushed = File.ReadAllText(p);
+        };
+        try { new PrefsStore(path, new Log(null, toStandardError: false)).SetInt("Money", 7); }
+        finally { DataFolder.AfterFolderFlushed = null; }
+        Assert.NotNull(contentWhenFlushed);
+        Assert.Contains("\"Money\": 7", contentWhenFlushed);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
@@ -65,5 +113,106 @@ public class PrefsStoreTests
         Assert.Single(log.Recent, l => l.Level == LogLevel.Error);
         store.SetInt("Money", 5);
         Assert.Equal(5, new PrefsStore(path, log).GetInt("Money"));
+    }
+
+    public static TheoryData<string, string, string> DamagedFiles => new()
+    {
+        // content, the keys kept (k=v;…), the keys named as dropped
+        { "{\"Money\": \"lots\", \"CurrentLevelCount\": 3, \"Cur Attempt\": 1}", "CurrentLevelCount=3;Cur Attempt=1", "Money" },
+        { "{\"Money\": 120, \"CurrentLevelCount\": 3, \"Cur Att", "Money=120;CurrentLevelCount=3", "" },
+        { "{\"Money\": 120, \"CurrentLevelCount\": 3", "Money=120", "CurrentLevelCount" },
+        { "{\"Money\": 12.5, \"Add Bullets0\": [1], \"Add Bullets1\": 2}", "Add Bullets1=2", "Money;Add Bullets0" },
+        { "\uFEFF{\"Money\": 40, \"LastLevelIndex\": {\"a\": 1}, \"CurrentLevelCount\": 2}", "Money=40;CurrentLevelCount=2", "LastLevelIndex" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void One_bad_value_or_a_cut_off_tail_costs_only_what_is_bad(string content, string kept, string dropped)
+    {
+        using var h = new Harness();
+        var path = Path.Combine(h.DataDir, PrefsStore.FileName);
+        File.WriteAllText(path, content);
+        var log = new Log(null, toStandardError: false);
+        var store = new PrefsStore(path, log);
+
+        var expected = kept.Split(';').Select(kv => kv.Split('=')).ToDictionary(kv => kv[0], kv => int.Parse(kv[1]));
+        Assert.Equal(expected, store.All);
+        // The damaged file is kept aside whole, and the good keys are on disk again at once.
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(content), File.ReadAllBytes(Assert.Single(Directory.GetFiles(h.DataDir, "prefs.json.bad-*"))));
+        Assert.Equal(expected, OnDisk(path));
+        var line = Assert.Single(log.Recent, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains("kept it as prefs.json.bad-", line);
+        foreach (var key in dropped.Split(';', StringSplitOptions.RemoveEmptyEntries)) Assert.Contains($"\"{key}\"", line);
+        if (dropped.Length == 0) Assert.DoesNotContain("dropped", line);
+    }
+
+    public static TheoryData<string> Obstacles => new() { "a folder named prefs.json", "a folder named prefs.json.tmp", "a full disk" };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void A_save_that_fails_keeps_the_values_in_memory_says_so_once_and_is_retried_until_it_works(string obstacle)
+    {
+        using var h = new Harness();
+        var path = Path.Combine(h.DataDir, PrefsStore.FileName);
+        h.Engine.Prefs.SetInt("Money", 10);
+        string blocked = obstacle switch
+        {
+            "a folder named prefs.json" => path,
+            "a folder named prefs.json.tmp" => path + ".tmp",
+            _ => "",
+        };
+        if (blocked == path) File.Delete(path);
+        if (blocked.Length > 0) Directory.CreateDirectory(blocked);
+        Action<string> fullDisk = tmp =>
+        {
+            if (tmp.StartsWith(path)) throw new IOException("No space left on device");
+        };
+        if (blocked.Length == 0) DataFolder.AfterTemporaryWritten = fullDisk;
+        try
+        {
+            var prefs = h.Engine.Prefs;
+            prefs.SetInt("Money", 25);
+            Assert.Equal(25, prefs.GetInt("Money"));
+            Assert.Equal("the data folder cannot be written", prefs.NotSavedReason);
+            h.StepSeconds(5f);
+            prefs.SetInt("Money", 30);
+            Assert.Single(h.Engine.Log.Recent, l => l.Level == LogLevel.Error);
+
+            if (blocked.Length > 0) Directory.Delete(blocked);
+            else DataFolder.AfterTemporaryWritten = null;
+            h.StepSeconds((float)PrefsStore.RetrySeconds + 0.1f);
+            Assert.Null(prefs.NotSavedReason);
+            Assert.Equal(30, OnDisk(path)["Money"]);
+        }
+        finally
+        {
+            if (DataFolder.AfterTemporaryWritten == fullDisk) DataFolder.AfterTemporaryWritten = null;
+        }
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_reads_the_progress_but_never_writes_it()
+    {
+        using var first = new Harness();
+        first.Engine.Prefs.SetInt("Money", 2350);
+        var path = Path.Combine(first.DataDir, PrefsStore.FileName);
+
+        using (var second = new Harness(dataDir: first.DataDir))
+        {
+            var prefs = second.Engine.Prefs;
+            Assert.Equal(2350, prefs.GetInt("Money"));
+            Assert.Equal("another copy is running", prefs.NotSavedReason);
+            Assert.Single(second.Engine.Log.Recent, l => l.Text.Contains("another copy of the game is using"));
+            prefs.SetInt("Money", 4700);
+            second.Engine.NotifyQuit();
+        }
+        Assert.Equal(2350, OnDisk(path)["Money"]);
+        first.Engine.Prefs.SetInt("Money", 2400);
+        Assert.Equal(2400, OnDisk(path)["Money"]);
+
+        // The lock goes with the copy that held it.
+        first.Engine.Dispose();
+        using var third = new Harness(dataDir: first.DataDir);
+        Assert.Null(third.Engine.Prefs.NotSavedReason);
     }
 }

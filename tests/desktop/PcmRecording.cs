@@ -1,17 +1,17 @@
 namespace PatientZero.Desktop.Tests;
 
 /// <summary>A recording of 16-bit interleaved PCM, measured as a sound engineer would: peak, RMS, clipped samples.</summary>
-public sealed class Recording
+public sealed class PcmRecording
 {
     private readonly short[] samples;
 
-    public Recording(byte[] raw)
+    public PcmRecording(byte[] raw)
     {
         samples = new short[raw.Length / 2];
         Buffer.BlockCopy(raw, 0, samples, 0, samples.Length * 2);
     }
 
-    public static Recording Load(string path) => new(File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>());
+    public static PcmRecording Load(string path) => new(File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>());
 
     public int Count => samples.Length;
 

@@ -1,8 +1,6 @@
-using PatientZero.Platform;
+namespace PatientZero.Platform;
 
-namespace PatientZero.Desktop;
-
-/// <summary>The player's mute choice: M flips it and the prefs store keeps it for the next launch.</summary>
+/// <summary>The player's mute choice: flipping it (a key, a switch) stores it, so the next launch starts the same.</summary>
 public static class MuteChoice
 {
     public const string Key = "Sound Muted";

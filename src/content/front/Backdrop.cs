@@ -1,0 +1,57 @@
+using System.Numerics;
+using PatientZero.Content.Levels;
+using PatientZero.Platform;
+
+namespace PatientZero.Content.Front;
+
+/// <summary>
+/// What the home screen's cameras need of the level behind it: the sniper's pose, the crowd's
+/// middle and spread, and how many humans it holds. It sits on the backdrop's root.
+/// </summary>
+public sealed class Backdrop : Component
+{
+    public SceneNode sniper = null!;
+    public Vector3 crowdCentre;
+    public float crowdRadius = 8f;
+    public int humans;
+
+    /// <summary>Catalogue entries for the home screen: each level's place, sky and people, without play.</summary>
+    public static List<Level> ToLevels(IReadOnlyList<LevelFile> files) =>
+        files.Select((f, i) => ToLevel(f, i)).ToList();
+
+    public static Level ToLevel(LevelFile file, int catalogueIndex)
+    {
+        int number = file.Number ?? catalogueIndex + 1;
+        var members = file.Crowd.Select(MemberResolver.Resolve).ToList();
+        return new Level
+        {
+            LevelPrefab = new Template($"Backdrop {number}: {file.Name}", scene => Build(scene, file, number, members)),
+            SkyboxMaterial = LevelBuilder.Sky(file.Sky),
+        };
+    }
+
+    private static SceneObject Build(Scene scene, LevelFile file, int number, List<CrowdMember> members)
+    {
+        var root = scene.CreateObject($"Backdrop {number}: {file.Name}");
+        var backdrop = root.AddComponent<Backdrop>();
+        var sniper = scene.CreateObject("Sniper", root.Node);
+        sniper.Node.LocalPosition = MemberResolver.ToVector(file.Player.Position);
+        sniper.Node.LocalRotation = Rotations.Euler(MemberResolver.ToVector(file.Player.Rotation));
+        backdrop.sniper = sniper.Node;
+
+        var scenery = scene.CreateObject("Scenery", root.Node);
+        Parts.Solid(scene, "Ground", scenery.Node, Primitives.Plane, Vector3.Zero, new(900, 1, 900), LevelColors.Parse(file.Ground));
+        for (int i = 0; i < file.Scenery.Count; i++) SceneryBuilder.Build(scene, file.Scenery[i], i, scenery.Node);
+
+        var crowd = scene.CreateObject("Crowd", root.Node);
+        foreach (var m in members) Figures.Stand(scene, m, crowd.Node);
+        if (members.Count > 0)
+        {
+            var centre = members.Aggregate(Vector3.Zero, (sum, m) => sum + m.Position) / members.Count;
+            backdrop.crowdCentre = centre;
+            backdrop.crowdRadius = Math.Max(4f, members.Max(m => Vector3.Distance(m.Position, centre)));
+        }
+        backdrop.humans = members.Count(m => m.Type == nameof(EntityType.Human));
+        return root;
+    }
+}

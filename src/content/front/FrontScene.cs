@@ -1,0 +1,72 @@
+using Orv.UI.Camera;
+using PatientZero.Content.Levels;
+using PatientZero.Platform;
+
+namespace PatientZero.Content.Front;
+
+/// <summary>
+/// The home screen: the stored level's place behind the screen-state kit. Its camera rig blends
+/// between the kit's camera states; the spiral opens it and closes it into the game; the hole covers
+/// the place while a result panel restarts or skips the level. It opens on the start screen, or on
+/// the win or loss screen when the game's MENU hands it how the level ended.
+/// </summary>
+public static class FrontScene
+{
+    public const string Name = GameScene.MenuSceneName;
+
+    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        // The game scene may have left the clock frozen on its start screen.
+        scene.Engine.Time.TimeScale = 1f;
+        var entry = scene.Entry as LevelOutcome;
+
+        var levels = scene.Build(() =>
+        {
+            var manager = scene.CreateObject("Levels").AddComponent<LevelManager>();
+            manager.Levels.AddRange(Backdrop.ToLevels(LevelCatalogue.Active));
+            return manager;
+        });
+
+        var sun = Parts.Node(scene, "Sun", null, new(0, 20, 0), new(52f, -35f, 0f));
+        sun.AddComponent<Light>();
+
+        var rig = scene.CreateObject("Main Camera");
+        rig.Tag = PatientZero.Platform.Camera.MainTag;
+        var camera = rig.AddComponent<PatientZero.Platform.Camera>();
+        camera.NearClip = 0.1f;
+        camera.FieldOfView = FrontCameras.StartFov;
+        var brain = rig.AddComponent<CameraBrain>();
+        brain.BlendTime = 1.1f;
+        brain.UseRealTime = true;
+        var spiral = rig.AddComponent<SpiralTransition>();
+        FrontTransitions.SetUp(spiral);
+        FrontTransitions.Cover(scene);
+
+        var poser = scene.CreateObject("Cameras").AddComponent<FrontCameras>();
+        poser.levels = levels;
+        foreach (var state in Enum.GetValues<CameraState>())
+        {
+            var v = scene.CreateObject($"{state} Camera").AddComponent<VirtualCamera>();
+            v.Priority = state == CameraState.Start ? 1 : 0;
+            poser.cameras[state] = v;
+        }
+        var system = poser.Object.AddComponent<CameraSystem>();
+        (system._startCamera, system._processCamera, system._winCamera, system._failCamera) =
+            (poser.cameras[CameraState.Start], poser.cameras[CameraState.Process], poser.cameras[CameraState.Win], poser.cameras[CameraState.Fail]);
+
+        var ui = FrontPanels.Build(scene, entry);
+        // Only where the game itself offered the skip, and never past the last level.
+        bool skip = entry is { Won: false, SkipOffered: true }
+            && scene.Engine.Prefs.GetInt(GameManager.LevelKey) < levels.Levels.Count - 1;
+        ui.NextButton.SetActive(skip);
+
+        var home = scene.CreateObject("Home Screen").AddComponent<HomeScreen>();
+        home.entry = entry;
+        home.spiral = spiral;
+        home.brain = brain;
+        home.sniperCamera = poser.cameras[CameraState.Process];
+        home.crowdCaption = ui.CrowdCaption;
+    }
+}

@@ -1,0 +1,57 @@
+using PatientZero.Platform;
+
+namespace PatientZero.Desktop;
+
+/// <summary>
+/// Keeps what the engine is given before each frame (the step, the pointer, the keys, the screen), so
+/// the run so far can be written as a recording at any moment. The host calls Capture right before
+/// every engine step, after everything that feeds input has fed it.
+/// </summary>
+public sealed class RunRecorder
+{
+    private readonly Func<string> levels;
+    private RawPointer lastPointer;
+    private (int, int, int) lastScreen = (-1, -1, -1);
+
+    /// <param name="levels">Names the levels played; asked only when the recording is written, not at start-up.</param>
+    public RunRecorder(Func<string> levels, string[] args, IReadOnlyDictionary<string, int> prefs)
+    {
+        this.levels = levels;
+        Recording = new Recording
+        {
+            Build = Recording.CurrentBuild,
+            Levels = "",
+            Args = args,
+            Prefs = new SortedDictionary<string, int>(prefs.ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal),
+        };
+    }
+
+    public Recording Recording { get; }
+
+    /// <summary>Writes the run so far.</summary>
+    public void Save(string path)
+    {
+        if (Recording.Levels.Length == 0) Recording.Levels = levels();
+        Recording.Save(path);
+    }
+
+    public void Capture(Engine engine, float step)
+    {
+        int frame = Recording.Frames;
+        var screen = (engine.Screen.Width, engine.Screen.Height, engine.Screen.RefreshRate);
+        if (screen != lastScreen)
+        {
+            Recording.Screens.Add((frame, screen.Width, screen.Height, screen.RefreshRate));
+            lastScreen = screen;
+        }
+        // Only changes are kept: the pointer as the next snapshot will see it, presses and lifts included.
+        var pointer = engine.Input.Raw;
+        if (pointer != lastPointer || (frame == 0 && pointer != default))
+        {
+            Recording.Pointer.Add((frame, pointer));
+            lastPointer = pointer;
+        }
+        if (engine.Keys.Pressed.Count > 0) Recording.Keys.Add((frame, engine.Keys.Pressed.ToArray()));
+        Recording.Steps.Add(step);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Orv.UI.Camera;
+using Orv.UI.Elements;
+using Orv.UI.Main;
+using PatientZero.Content;
+using PatientZero.Content.Front;
+using PatientZero.Platform;
+using PatientZero.Testing;
+
+namespace PatientZero.Game.Tests.Front;
+
+/// <summary>The shipped home screen, headless: it opens, leads into the game and takes the game's MENU back.</summary>
+public sealed class HomeScreenTests : IDisposable
+{
+    private readonly Harness h = new();
+
+    public HomeScreenTests()
+    {
+        GameScene.Register(h.Engine);
+        FrontScene.Register(h.Engine);
+    }
+
+    public void Dispose() => h.Dispose();
+
+    private int Counter => h.Engine.Prefs.GetInt(GameManager.LevelKey);
+
+    private Panel PanelOf(UIState state) =>
+        Find("Canvas").GetComponentsInChildren<Panel>(includeInactive: true).First(p => p.Name == $"{state} Panel");
+
+    private SceneObject Find(string name) => h.Scene.Find(name) ?? throw new Xunit.Sdk.XunitException($"no '{name}' in {h.Scene.Name}");
+
+    private Vector2 CentreOf(string name) => Find(name).GetComponent<UiRect>()!.GetScreenRect().Center;
+
+    private string TitleOn(UIState state) => PanelOf(state).Object.FindChild("Level Title")!.GetComponent<TextLabel>()!.Text;
+
+    private bool Shown(UIState state)
+    {
+        var panel = PanelOf(state);
+        return panel.Object.ActiveSelf && panel.GetComponent<GroupAlpha>()!.CatchesTouches;
+    }
+
+    private IEnumerable<string> Events(string name) => h.TraceLines.Where(l => l.Contains($"\"event\":\"{name}\""));
+
+    private void OpenFront(object? entry = null)
+    {
+        h.Engine.LoadScene(FrontScene.Name, entry);
+        h.StepSeconds(1.2f);
+    }
+
+    [Fact]
+    public void After_a_frozen_game_scene_the_home_screen_runs_at_scale_1_with_its_people_standing_outside_play()
+    {
+        h.Engine.LoadScene(GameScene.Name);
+        Assert.True(h.StepUntil(() => h.Engine.Time.TimeScale == 0f, 120));
+        var game = GameManager.Instance;
+
+        // Drawn before anything in it has started, the new scene is covered by the closed spiral.
+        h.Engine.LoadScene(FrontScene.Name);
+        var context = new PostRenderContext();
+        h.Engine.RunPostRender(context);
+        Assert.Equal(FrontTransitions.SpiralStrength, Assert.Single(context.Passes).GetFloat(SpiralTransition.StrengthProperty));
+        h.StepSeconds(1.2f);
+
+        Assert.Equal(1f, h.Engine.Time.TimeScale);
+        Assert.True(Shown(UIState.Start));
+        Assert.Equal(1f, PanelOf(UIState.Start).GetComponent<GroupAlpha>()!.Alpha);
+        Assert.False(Find("Main Camera").GetComponent<SpiralTransition>()!.Enabled); // the opening spiral has run its course
+        Assert.Equal("LEVEL 1 ", TitleOn(UIState.Start));
+        // The level's people stand there, but none of them plays.
+        Assert.NotEmpty(h.Scene.FindAll<AnimController>());
+        Assert.Empty(h.Scene.FindAll<Entity>());
+        Assert.Same(game, GameManager.Instance);
+        Assert.Equal(CameraState.Start, CameraSystem.Default!.CurentState);
+    }
+
+    [Fact]
+    public void Play_blends_to_the_sniper_springs_the_gauge_closes_the_spiral_and_loads_the_game_at_the_stored_level()
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 1);
+        OpenFront();
+        var bar = PlayerHealthBar.Default!;
+        var sniper = h.Scene.FindAll<VirtualCamera>().First(v => v.Name == "Process Camera");
+
+        h.Tap(CentreOf("Play Button"));
+        Assert.True(Shown(UIState.Process));
+        Assert.False(PanelOf(UIState.Start).GetComponent<GroupAlpha>()!.CatchesTouches);
+        Assert.Equal(1, sniper.Priority);
+        h.StepSeconds(0.6f);
+        Assert.Equal(1f, bar.Node.LocalScale.X, 2);
+        Assert.Equal(bar.GetComponent<UiSlider>()!.MaxValue, bar.GetComponent<UiSlider>()!.Value);
+        Assert.True(bar.GetComponent<UiSlider>()!.MaxValue > 0);
+
+        Assert.True(h.StepUntil(() => h.Scene.Name == GameScene.Name, 400));
+        Assert.Equal(1, GameManager.Instance.curLvl);
+        Assert.Equal(1, Counter);
+        var order = h.TraceLines.Where(l => l.Contains("\"event\":\"camera_state\"") || l.Contains("\"kind\":\"spiral_hide\"")).ToList();
+        Assert.Contains("\"new\":\"Process\"", order[0]);
+        Assert.Contains("\"step\":\"begin\"", order[1]);
+        Assert.Contains("\"step\":\"action\"", order[2]);
+        Assert.Contains("\"old\":\"Start\",\"new\":\"Process\"", Assert.Single(Events("ui_state")));
+    }
+
+    [Fact]
+    public void Menu_from_a_won_level_opens_on_the_win_panel_with_the_next_level_and_continue_keeps_the_stored_level()
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 1);
+        h.Engine.LoadScene(GameScene.Name);
+        h.StepSeconds(1f);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        GameManager.Instance.curHumans.Clear();
+        GameManager.Instance.Win();
+        h.StepSeconds(1.1f + EndCard.MenuDelay + EndCard.MenuPop);
+        h.Tap(CentreOf("Menu Button"));
+        Assert.True(h.StepUntil(() => h.Scene.Name == FrontScene.Name, 120));
+        h.StepSeconds(1.2f);
+
+        Assert.True(Shown(UIState.Win));
+        Assert.False(PanelOf(UIState.Start).Object.ActiveSelf);
+        Assert.Equal("NEXT: LEVEL 3 ", TitleOn(UIState.Win));
+        Assert.Equal(CameraState.Win, CameraSystem.Default!.CurentState);
+        Assert.Equal(2, Counter);
+
+        h.Tap(CentreOf("Continue Button"));
+        h.StepSeconds(0.45f);
+        Assert.True(Shown(UIState.Win)); // behind the closing hole nothing has changed yet
+        h.StepSeconds(0.6f);
+        Assert.True(Shown(UIState.Start));
+        Assert.Equal("LEVEL 3 ", TitleOn(UIState.Start));
+        Assert.Equal(2, Counter);
+        Assert.Single(Events("transition"), l => l.Contains("\"kind\":\"hole\"") && l.Contains("\"step\":\"action\""));
+    }
+
+    [Theory]
+    [InlineData(1, false, false)]
+    [InlineData(1, true, true)]
+    [InlineData(4, true, false)] // the last level: the game's own skip would replay it
+    public void The_loss_panel_offers_next_only_where_the_game_offered_the_skip(int counter, bool offered, bool next)
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, counter);
+        h.Engine.Prefs.SetInt(GameManager.AttemptKey, 1);
+        h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + 0, 2);
+        OpenFront(new LevelOutcome(Won: false, SkipOffered: offered));
+        Assert.True(Shown(UIState.Fail));
+        Assert.Equal($"LEVEL {counter + 1} ", TitleOn(UIState.Fail));
+        Assert.Equal(next, Find("Next Button").ActiveInHierarchy);
+
+        h.Tap(CentreOf(next ? "Next Button" : "Try Again Button"));
+        h.StepSeconds(1.1f);
+        Assert.True(Shown(UIState.Start));
+        int expected = next ? counter + 1 : counter;
+        Assert.Equal(expected, Counter);
+        Assert.Equal($"LEVEL {expected + 1} ", TitleOn(UIState.Start));
+        // A skip clears what the game's skip clears; a replay keeps the attempt and the bought bullets.
+        Assert.Equal(next ? (0, 0) : (1, 2), (h.Engine.Prefs.GetInt(GameManager.AttemptKey), h.Engine.Prefs.GetInt(GameManager.AddBulletsKey + 0)));
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using PatientZero.Content;
+using PatientZero.Platform;
+using PatientZero.Testing;
+
+namespace PatientZero.Game.Tests.Play;
+
+/// <summary>The shipped first level's guided start, on the real game scene, played by the pointer.</summary>
+public sealed class TutorialTests : IDisposable
+{
+    private readonly Harness h = new();
+
+    public TutorialTests()
+    {
+        GameScene.Register(h.Engine);
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+    }
+
+    public void Dispose() => h.Dispose();
+
+    private GameManager Game => GameManager.Instance;
+    private PlayerController Player => PlayerController.Instance;
+    private Clock Time => h.Engine.Time;
+    private Vector2 OpenField => GameScene.StartPressPoint(h.Engine.Screen);
+
+    private bool Traced(string e) => h.TraceLines.Any(l => l.Contains($"\"event\":\"{e}\""));
+    private string Last(string e) => h.TraceLines.Last(l => l.Contains($"\"event\":\"{e}\""));
+
+    private SceneObject? UnderSuper(string name) => Game.bulletCounter[1].FindChild(name);
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 0.01f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
+
+    private void Tap(SceneObject widget) => h.Tap(widget.GetComponent<UiRect>()!.GetScreenRect().Center);
+
+    private void StepUntil(Func<bool> condition, int frames = 60 * 60) => Assert.True(h.StepUntil(condition, frames), "it came in time");
+
+    private void StepUntilHand() => StepUntil(() => Traced("tutorial_hand"));
+
+    [Fact]
+    public void The_first_press_hides_the_controls_the_first_bite_freezes_the_look_then_the_hand_waits_on_the_super_counter()
+    {
+        h.Tap(OpenField);
+        foreach (var o in new[] { Game.inputScreen, Game.bulletCounter[0], Game.bulletCounter[1], Game.aim, Game.stick, Game.zombieCounter })
+            Assert.False(o.ActiveSelf, $"{o.Name} is away");
+        Assert.Equal(PlayerController.Down.None, Player.down);
+
+        // Time stops half a game second after the zombie count first changes.
+        int zombies = Game.curZombies.Count;
+        StepUntil(() => Game.curZombies.Count != zombies);
+        double changed = Time.TimePrecise;
+        StepUntil(() => Time.TimeScale == 0f);
+        // The routine sees the change on its next frame, then waits exactly half a second.
+        Assert.InRange(Time.TimePrecise - changed, 0.5 - 1e-6, 0.5 + h.FixedStep + 1e-4);
+
+        var level = LvlData.Instance;
+        var (look, spread) = TutorialLook.Find(Game.curHumans.Select(e => e.Node.Position).ToList());
+        var camera = CameraController.Instance.thisTransform;
+        h.Tap(OpenField); // taps while the camera flies change nothing
+        h.StepSeconds(1f);
+        Near(level.camEndPos!.Position, camera.Position);
+        Assert.True(Rotations.Angle(level.camEndPos.Rotation, camera.Rotation) < 0.01f);
+        Assert.Equal(PlayerController.Down.None, Player.down);
+
+        var caption = Game.canvas.Find("Tutorial Caption")?.Object;
+        var label = h.Scene.FindAll<TextLabel>().Single(l => l.Object.Name == "Crowd Label");
+        Assert.NotNull(caption);
+        Assert.Contains("Leave no human", caption!.GetComponent<TextLabel>()!.Text);
+        Near(look + TutorialLook.LabelHeight(spread) * Vector3.UnitY, label.Node.Position);
+        Assert.Equal(0f, Time.TimeScale);
+
+        h.StepSeconds(Game.tutorialShowTime + 0.34f);
+        Assert.False(caption.Exists);
+        Assert.False(label.Object.Exists);
+        h.StepSeconds(0.66f);
+        Near(Vector3.Zero, camera.LocalPosition);
+        Assert.True(Rotations.Angle(Quaternion.Identity, camera.LocalRotation) < 0.01f);
+
+        // The controls come back, both counters too below the soldier level; the crosshair waits for a reload.
+        StepUntilHand();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Game.curLvl < Game.soldierLvl);
+        foreach (var o in new[] { Game.inputScreen, Game.bulletCounter[0], Game.bulletCounter[1], Game.stick, Game.zombieCounter })
+            Assert.True(o.ActiveSelf, $"{o.Name} is back");
+        Assert.False(Game.aim.ActiveSelf);
+
+        // The hole is on the counter; the hand rests where its template puts it on the canvas.
+        var superCounter = Game.bulletCounter[1].Node;
+        var blackout = UnderSuper("Blackout")!;
+        var hand = UnderSuper("Pointing Hand")!;
+        var material = blackout.GetComponent<UiImage>()!.Material!;
+        Assert.Equal(new Vector4(Game.GetUIPos(Xy(superCounter.Position)), 0, 0), material.GetVector(GameManager.ScreenCoordProperty));
+        float scale = Game.canvas.Object.GetComponent<Canvas>()!.Scale;
+        var fingertip = hand.GetComponent<TutorialHand>()!._handImage.Node.Position;
+        Assert.True(Vector2.Distance(TutorialTemplates.HandRest * scale, Xy(fingertip)) < 0.5f, $"the hand is at {fingertip}");
+        var cover = blackout.GetComponent<UiImage>()!.GetScreenRect();
+        Assert.True(cover.Min.X <= 0 && cover.Min.Y <= 0 && cover.Max.X >= h.Engine.Screen.Width && cover.Max.Y >= h.Engine.Screen.Height, $"the blackout covers the window: {cover}");
+
+        // Choosing the super bullet takes both away at once.
+        h.PointerDown(UiRect.Of(Game.bulletCounter[1]).GetScreenRect().Center);
+        h.Step();
+        h.PointerUp();
+        h.Step();
+        Assert.Equal(1, Player.GetCurBullet());
+        Assert.False(hand.Exists);
+        Assert.False(blackout.Exists);
+        Assert.Contains("\"reason\":\"super_bullet\"", Last("tutorial_done"));
+    }
+
+    [Fact]
+    public void Under_the_blackout_play_goes_on_and_its_hole_follows_the_counter_when_the_window_changes()
+    {
+        h.Tap(OpenField);
+        StepUntilHand();
+        var material = UnderSuper("Blackout")!.GetComponent<UiImage>()!.Material!;
+
+        // A press on the dimmed field looks around; it does not choose the super bullet.
+        h.PointerDown(new Vector2(270, 700));
+        h.Step();
+        Assert.Equal(PlayerController.Down.Default, Player.down);
+        h.PointerUp();
+        h.Step();
+        Assert.Equal(0, Player.GetCurBullet());
+        Assert.NotNull(UnderSuper("Pointing Hand"));
+
+        h.Engine.Screen.Width = 1280;
+        h.Engine.Screen.Height = 720;
+        h.Step(2);
+        var at = Game.GetUIPos(Xy(Game.bulletCounter[1].Node.Position));
+        Assert.Equal(new Vector4(at, 0, 0), material.GetVector(GameManager.ScreenCoordProperty));
+        Assert.True(at.X is > 0 and < 1 && at.Y is > 0 and < 1, $"the counter is on screen at {at}");
+    }
+
+    [Fact]
+    public void A_first_press_on_the_stick_opens_no_scope_and_fires_nothing()
+    {
+        var stick = UiRect.Of(Game.stick).GetScreenRect().Center;
+        h.PointerDown(stick);
+        h.Step();
+        Assert.Equal(PlayerController.Down.None, Player.down);
+        Assert.False(Game.sniperAim.ActiveSelf);
+        Assert.True(Player.sniperGun.ActiveSelf);
+        h.StepSeconds(0.5f);
+        Assert.Equal(CameraController.Instance.startFOV, CameraController.Instance.cam!.FieldOfView);
+        h.PointerUp(stick);
+        h.StepSeconds(1f);
+        Assert.False(Traced("shot"));
+        Assert.Equal(2, LvlData.Instance.bulletCount[0]);
+        Assert.True(Traced("tutorial_started"));
+    }
+
+    [Fact]
+    public void The_hand_comes_back_with_the_super_counter_after_a_shot_below_the_soldier_level()
+    {
+        h.Tap(OpenField);
+        StepUntilHand();
+        var stick = UiRect.Of(Game.stick).GetScreenRect().Center;
+        h.PointerDown(stick);
+        h.StepSeconds(0.4f);
+        Assert.False(Game.bulletCounter[1].ActiveSelf); // aiming hides the counters, and the hand with them
+        h.PointerUp(stick);
+        StepUntil(() => Traced("reload_done"));
+
+        Assert.True(Game.bulletCounter[1].ActiveSelf);
+        var hand = UnderSuper("Pointing Hand");
+        Assert.True(hand != null && hand.ActiveInHierarchy, "the hand is back on the super counter");
+    }
+
+    [Fact]
+    public void With_no_human_left_to_look_at_time_keeps_running_the_controls_come_back_and_the_win_comes()
+    {
+        h.Tap(OpenField);
+        // The first bite: now everyone left turns too, so the win is asked for but not yet confirmed at the look.
+        int zombies = Game.curZombies.Count;
+        StepUntil(() => Game.curZombies.Count != zombies);
+        foreach (var human in Game.curHumans.ToList()) human.Transformation(true);
+        StepUntil(() => Traced("tutorial_done"));
+
+        Assert.False(Traced("tutorial_look"));
+        Assert.Contains("\"looked\":false", Last("tutorial_controls_back"));
+        Assert.Contains("\"reason\":\"level_ended\"", Last("tutorial_done"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(Game.inputScreen.ActiveSelf);
+        Assert.True(Game.endWindow.ActiveSelf);
+        Assert.Null(UnderSuper("Pointing Hand"));
+    }
+
+    [Fact]
+    public void A_zombie_killed_before_any_bite_also_ends_the_wait()
+    {
+        h.Tap(OpenField);
+        var zombie = Assert.Single(Game.curZombies);
+        zombie.Death();
+        h.StepSeconds(0.5f + 2 * h.FixedStep);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(Traced("tutorial_look"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_hand_is_made_without_one_and_none_stays_when_the_super_bullet_is_already_chosen(bool superChosen)
+    {
+        if (!superChosen) LvlData.Instance.pointingHand = null;
+        h.Tap(OpenField);
+        if (superChosen) Player.ChooseBullet(1);
+        StepUntil(() => Traced("tutorial_done"));
+        h.Step();
+
+        Assert.Contains(superChosen ? "\"reason\":\"super_bullet\"" : "\"reason\":\"no_hand\"", Last("tutorial_done"));
+        Assert.Equal(superChosen, Traced("tutorial_hand"));
+        Assert.Null(UnderSuper("Pointing Hand"));
+        Assert.Null(UnderSuper("Blackout"));
+        Assert.True(Game.bulletCounter[1].ActiveSelf);
+    }
+}

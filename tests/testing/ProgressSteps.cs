@@ -1,0 +1,80 @@
+using System.Text.Json;
+
+namespace PatientZero.Testing;
+
+/// <summary>The stored progress a test checks: money, level counter, attempts and bought bullets.</summary>
+public readonly record struct Progress(int Money, int Counter, int Attempt, int Bought0, int Bought1)
+{
+    public static Progress Of(IReadOnlyDictionary<string, int> keys)
+    {
+        int Key(string k) => keys.TryGetValue(k, out var v) ? v : 0;
+        return new Progress(Key("Money"), Key("CurrentLevelCount"), Key("Cur Attempt"), Key("Add Bullets0"), Key("Add Bullets1"));
+    }
+
+    /// <summary>What a prefs file holds; throws if it is not a whole, readable prefs file.</summary>
+    public static Progress OfFile(string path) =>
+        Of(JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path))
+           ?? throw new InvalidDataException($"{path} holds null"));
+}
+
+/// <summary>
+/// The progress after each whole step of a run, worked out from its trace alone, by the rules a
+/// player sees: a purchase takes the price and adds the bullet; a win pays the reward, moves the
+/// counter on (to the last level at most), clears the attempts and the bought bullets; a loss pays
+/// the half reward and counts the attempt (up to 1); a skip or a step back moves the counter and
+/// clears the rest. A store that writes part of a step leaves a state that is in no list from here.
+/// </summary>
+public static class ProgressSteps
+{
+    /// <param name="levels">How many levels the catalogue holds.</param>
+    /// <returns>The state before the first step, then the state after each step.</returns>
+    public static List<Progress> From(IEnumerable<string> traceLines, int levels, Progress start = default)
+    {
+        var states = new List<Progress> { start };
+        var now = start;
+        (bool won, int level)? ending = null;
+        foreach (var line in traceLines)
+        {
+            var e = JsonDocument.Parse(line).RootElement;
+            int Int(string name) => e.GetProperty(name).GetInt32();
+            switch (e.GetProperty("event").GetString())
+            {
+                case "purchase":
+                    now = Int("kind") == 0
+                        ? now with { Money = now.Money - Int("price"), Bought0 = now.Bought0 + 1 }
+                        : now with { Money = now.Money - Int("price"), Bought1 = now.Bought1 + 1 };
+                    states.Add(now);
+                    break;
+                case "win_confirmed":
+                    ending = (true, Int("curLvl"));
+                    break;
+                case "loss_confirmed":
+                    ending = (false, Int("curLvl"));
+                    break;
+                case "reward" when ending is { } end:
+                    now = end.won
+                        ? new Progress(now.Money + Int("amount"), Math.Min(end.level + 1, levels - 1), 0, 0, 0)
+                        : now with { Money = now.Money + Int("amount"), Attempt = now.Attempt == 1 ? 1 : now.Attempt + 1 };
+                    ending = null;
+                    states.Add(now);
+                    break;
+                case "scene_change" when e.GetProperty("kind").GetString() is "next" or "prev":
+                    int level = Int("curLvl");
+                    int to = e.GetProperty("kind").GetString() == "next" ? Math.Min(level + 1, levels - 1) : Math.Max(level - 1, 0);
+                    now = now with { Counter = to, Attempt = 0, Bought0 = 0, Bought1 = 0 };
+                    states.Add(now);
+                    break;
+            }
+        }
+        return states;
+    }
+
+    /// <summary>The states without a repeat of the one before (a write that changed none of the checked keys).</summary>
+    public static List<Progress> Changes(IEnumerable<Progress> states)
+    {
+        var list = new List<Progress>();
+        foreach (var s in states)
+            if (list.Count == 0 || list[^1] != s) list.Add(s);
+        return list;
+    }
+}
