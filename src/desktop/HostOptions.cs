@@ -9,7 +9,7 @@ public sealed record HostOptions
     public const string Usage =
         "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE|-] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
-        "[--benchmark SECONDS] [--pause-unfocused] [--start] [--bot [--levels N]] [--record FILE] [--replay FILE]";
+        "[--benchmark SECONDS] [--post-effect] [--pause-unfocused] [--start] [--bot [--levels N]] [--record FILE] [--replay FILE]";
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -39,6 +39,9 @@ public sealed record HostOptions
 
     /// <summary>Crowd size of the demo scene.</summary>
     public int People { get; init; } = 12;
+
+    /// <summary>The demo's post-render effect is on from the first frame.</summary>
+    public bool PostEffect { get; init; }
 
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 2f;
@@ -94,6 +97,7 @@ public sealed record HostOptions
                 "--screenshot" => o with { ScreenshotPath = PathValue() },
                 "--after" => o with { ScreenshotAfter = ParseFloat(Next(), "--after", 0, 86400) },
                 "--benchmark" => o with { BenchmarkSeconds = ParseFloat(Next(), "--benchmark", 0.1f, 86400) },
+                "--post-effect" => o with { PostEffect = true },
                 "--pause-unfocused" => o with { PauseUnfocused = true },
                 "--start" => o with { Start = true },
                 "--bot" => o with { Bot = true },
@@ -153,6 +157,7 @@ public sealed record HostOptions
         // The scene the run began on, named: a replay shown another way must not start elsewhere.
         args.AddRange(new[] { "--scene", FirstScene });
         if (People != new HostOptions().People) args.AddRange(new[] { "--people", People.ToString(CultureInfo.InvariantCulture) });
+        if (PostEffect) args.Add("--post-effect");
         if (Start) args.Add("--start");
         if (Bot) args.Add("--bot");
         if (Levels is { } levels) args.AddRange(new[] { "--levels", levels.ToString(CultureInfo.InvariantCulture) });

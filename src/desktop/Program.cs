@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using PatientZero.Content;
 using PatientZero.Content.Front;
@@ -69,44 +68,38 @@ public static class Program
 
     private static int RunEngine(HostOptions options, Recording? recording, string? dataDir, TextWriter output, TextWriter errors, TextWriter traceOut)
     {
-        Engine engine;
-        try
-        {
-            engine = new Engine(new EngineOptions
-            {
-                DataDir = dataDir,
-                Seed = options.Seed,
-                TracePath = options.TracePath == "-" ? null : options.TracePath,
-                TraceWriter = options.TracePath == "-" ? traceOut : null,
-            });
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"patient-zero: cannot start: {e.Message}");
-            return 2;
-        }
-        using var _ = engine;
-        // What the run starts from, before the options below store anything.
-        var startingPrefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
         // A normal kill or Ctrl+C ends the run the way closing the window does: stored, traced, recorded.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; engine.Quit(); });
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; engine.Quit(); });
-
-        if (LevelHost.Apply(engine, options, errors) is { } levelError)
+        // Taken before the set-up, so a signal during it ends the run as soon as there is one to end.
+        using var signals = new QuitOnSignal();
+        Ready? ready;
+        if (options.Headless) ready = Prepare(options, dataDir, errors, traceOut);
+        else
         {
-            errors.WriteLine($"patient-zero: {levelError}");
-            return 2;
+            // The window comes up while the engine, the levels and the scenes are set up on another
+            // thread; a folder of level files of one's own is read first, so a broken one shows no
+            // window. Opening the window moves the working directory for a moment: the paths that
+            // thread reads are made whole first.
+            dataDir = dataDir is { } dir ? Path.GetFullPath(dir) : null;
+            options = options with { TracePath = options.TracePath is { } trace and not "-" ? Path.GetFullPath(trace) : options.TracePath };
+            var setupOptions = options;
+            var setupDir = dataDir;
+            var setup = options.LevelsDir != null
+                ? Task.FromResult(Prepare(setupOptions, setupDir, errors, traceOut))
+                : Task.Run(() => Prepare(setupOptions, setupDir, errors, traceOut));
+            if (setup.IsCompleted && setup.Result == null) return 2;
+            WindowHost.Open(options);
+            ready = setup.GetAwaiter().GetResult();
+            if (ready == null)
+            {
+                Raylib_cs.Raylib.CloseWindow();
+                return 2;
+            }
         }
-        DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People });
-        GameScene.Register(engine);
-        FrontScene.Register(engine);
-        string scene = options.FirstScene;
-        if (!engine.Scenes.Contains(scene))
-        {
-            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
-            return 2;
-        }
+        if (ready == null) return 2;
 
+        var (engine, scene, startingPrefs) = ready;
+        using var _ = engine;
+        signals.Attach(engine);
         var replayer = recording != null ? new RunReplayer(recording) : null;
         // The window always keeps its run, for F9; headless runs only when asked to.
         var recorder = options.RecordPath != null || !options.Headless
@@ -134,6 +127,50 @@ public static class Program
             }
         }
         return code;
+    }
+
+    // An engine with its levels and scenes, ready to load its first scene.
+    private sealed record Ready(Engine Engine, string Scene, Dictionary<string, int> StartingPrefs);
+
+    // The engine, its levels and its scenes; null once an error was written. Touches nothing of the
+    // window, so it may run on another thread while the window opens.
+    private static Ready? Prepare(HostOptions options, string? dataDir, TextWriter errors, TextWriter traceOut)
+    {
+        Engine engine;
+        try
+        {
+            engine = new Engine(new EngineOptions
+            {
+                DataDir = dataDir,
+                Seed = options.Seed,
+                TracePath = options.TracePath == "-" ? null : options.TracePath,
+                TraceWriter = options.TracePath == "-" ? traceOut : null,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            errors.WriteLine($"patient-zero: cannot start: {e.Message}");
+            return null;
+        }
+        // What the run starts from, before the options below store anything.
+        var startingPrefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
+        if (LevelHost.Apply(engine, options, errors) is { } levelError)
+        {
+            errors.WriteLine($"patient-zero: {levelError}");
+            engine.Dispose();
+            return null;
+        }
+        DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People, PostEffect = options.PostEffect });
+        GameScene.Register(engine);
+        FrontScene.Register(engine);
+        string scene = options.FirstScene;
+        if (!engine.Scenes.Contains(scene))
+        {
+            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
+            engine.Dispose();
+            return null;
+        }
+        return new Ready(engine, scene, startingPrefs);
     }
 
     private static Recording? ReadRecording(string path, TextWriter errors)

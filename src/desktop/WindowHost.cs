@@ -31,10 +31,16 @@ public sealed class WindowHost : IDisposable
     // Raylib's own build saves "screenshotNNN.png" into the working directory it saw at start-up on every
     // F12. That directory is pointed at a scratch folder of this run, emptied after each such frame, so F12
     // leaves one picture: the game's, in the data folder, logged.
-    private readonly string raylibShots = Path.Combine(Path.GetTempPath(), $"patient-zero-{Environment.ProcessId}");
+    private readonly string raylibShots = RaylibShots;
+    private static string RaylibShots => Path.Combine(Path.GetTempPath(), $"patient-zero-{Environment.ProcessId}");
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
+    // Benchmark runs split each frame into phases: where the time goes, not only how much.
+    private readonly Stopwatch phaseClock = Stopwatch.StartNew();
+    private double phaseMark;
+    private bool measuring;
+    private DateTimeOffset? firstFrame;
 
     public WindowHost(Engine engine, HostOptions options, RunRecorder? recorder = null, RunReplayer? replayer = null)
     {
@@ -44,18 +50,9 @@ public sealed class WindowHost : IDisposable
         this.engine = engine;
         this.options = options;
         bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Directory.CreateDirectory(raylibShots);
-        string workingDirectory = Environment.CurrentDirectory;
-        Environment.CurrentDirectory = raylibShots;
-        try { Raylib.InitWindow(options.Width, options.Height, "Patient Zero"); }
-        finally { Environment.CurrentDirectory = workingDirectory; }
-        Raylib.SetWindowMinSize(WindowFit.MinSide, WindowFit.MinSide);
-        FitToScreen();
-        // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) ToggleFullscreen();
+        if (!Raylib.IsWindowReady()) Open(options);
+        if (fitNote != null) engine.Log.Info(fitNote);
+        fitNote = null;
         engine.Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         UpdateScreen();
         shaders = new ShaderLibrary(engine.Log);
@@ -65,6 +62,23 @@ public sealed class WindowHost : IDisposable
         mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs));
         engine.Audio = mixer;
         hostOverlay = new HostOverlay();
+    }
+
+    /// <summary>Opens the window alone, so that it can come up while the engine is set up elsewhere.</summary>
+    public static void Open(HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Directory.CreateDirectory(RaylibShots);
+        string workingDirectory = Environment.CurrentDirectory;
+        Environment.CurrentDirectory = RaylibShots;
+        try { Raylib.InitWindow(options.Width, options.Height, "Patient Zero"); }
+        finally { Environment.CurrentDirectory = workingDirectory; }
+        Raylib.SetWindowMinSize(WindowFit.MinSide, WindowFit.MinSide);
+        FitToScreen(options);
+        // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) ToggleFullscreen();
     }
 
     public int Run()
@@ -110,7 +124,9 @@ public sealed class WindowHost : IDisposable
             dt = pause.StepAfter(dt);
             if (replayer != null) dt = replayer.Apply(engine);
             recorder?.Capture(engine, dt);
+            Mark(null);
             engine.Step(dt);
+            Mark("update");
             mixer.Update();
             startPress?.AfterStep();
             bot?.AfterStep();
@@ -123,8 +139,15 @@ public sealed class WindowHost : IDisposable
                 if (benchStart < 0 && now > 0.5) benchStart = now;
                 else if (benchStart >= 0) stats.Add(now - last);
                 if (benchStart >= 0 && now - benchStart >= benchSeconds) break;
+                measuring = benchStart >= 0;
             }
             last = now;
+        }
+        if (options.BenchmarkSeconds != null && firstFrame is { } first)
+        {
+            var started = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
+            Console.WriteLine(FormattableString.Invariant(
+                $"startup: first frame {(first - started).TotalMilliseconds:F0} ms after the process started, at {first.ToUnixTimeMilliseconds()} ms since 1970"));
         }
         if (options.BenchmarkSeconds != null)
             Console.WriteLine(stats.Summary($"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.LastTriangles} triangles"));
@@ -146,6 +169,7 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Color.Black);
         }
         scene.Draw(engine.ActiveScene, camera, w, h);
+        Mark("scene");
         overlay.DrawWorldLabels(camera);
         if (throughTexture) Raylib.EndTextureMode();
         postContext.Passes.Clear();
@@ -165,6 +189,7 @@ public sealed class WindowHost : IDisposable
         overlay.DrawCanvas();
         if (pause.Paused) hostOverlay.DrawPause(pause, w, h);
         hostOverlay.DrawSoundBadge(w, h);
+        Mark("labels, post and ui");
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2)
         {
@@ -172,7 +197,17 @@ public sealed class WindowHost : IDisposable
             engine.Quit();
         }
         Raylib.EndDrawing();
+        firstFrame ??= DateTimeOffset.UtcNow;
+        Mark("present");
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) DropRaylibShots();
+    }
+
+    private void Mark(string? phase)
+    {
+        if (!measuring) return;
+        double now = phaseClock.Elapsed.TotalSeconds;
+        if (phase != null) stats.AddPhase(phase, now - phaseMark);
+        phaseMark = now;
     }
 
     private void DropRaylibShots()
@@ -245,8 +280,11 @@ public sealed class WindowHost : IDisposable
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    // The window opens before the engine and its log exist: what fitting it did waits here to be logged.
+    private static string? fitNote;
+
     // A window asked for larger than its screen opens scaled down to fit, with its shape kept.
-    private void FitToScreen()
+    private static void FitToScreen(HostOptions options)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
@@ -254,7 +292,7 @@ public sealed class WindowHost : IDisposable
         if (w == options.Width && h == options.Height) return;
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition(Math.Max(0, (sw - w) / 2), Math.Max(0, (sh - h) / 2));
-        engine.Log.Info($"a {options.Width}x{options.Height} window does not fit the {sw}x{sh} screen: opened at {w}x{h}");
+        fitNote = $"a {options.Width}x{options.Height} window does not fit the {sw}x{sh} screen: opened at {w}x{h}";
     }
 
     private void SetPaused(bool paused)

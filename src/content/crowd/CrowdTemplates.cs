@@ -22,9 +22,10 @@ public static class CrowdTemplates
     /// <summary>Height of the health bar above a person's feet.</summary>
     public const float BarHeight = 2.15f;
 
-    private static readonly Lazy<Mesh> headMesh = new(() => MeshBuilder.Sphere(0.5f, 7, 5, "person head"));
-    private static readonly Lazy<Mesh> limbMesh = new(() => MeshBuilder.Capsule(0.5f, 1f, 5, 1, "person limb"));
-    private static readonly Lazy<Mesh> torsoMesh = new(() => MeshBuilder.Frustum(0.44f, 0.52f, 1f, 8, "person torso"));
+    // Each with a plainer stand-in for people far off (see RenderSettings.LodPixelsPerMetre).
+    private static readonly Lazy<Mesh> headMesh = new(() => MeshBuilder.Sphere(0.5f, 7, 5, "person head").WithLod(MeshBuilder.Sphere(0.5f, 5, 3, "person head, far")));
+    private static readonly Lazy<Mesh> limbMesh = new(() => MeshBuilder.Capsule(0.5f, 1f, 5, 1, "person limb").WithLod(MeshBuilder.Capsule(0.5f, 1f, 4, 1, "person limb, far")));
+    private static readonly Lazy<Mesh> torsoMesh = new(() => MeshBuilder.Frustum(0.44f, 0.52f, 1f, 8, "person torso").WithLod(MeshBuilder.Frustum(0.44f, 0.52f, 1f, 5, "person torso, far")));
 
     // The body material is shared by the template; each member copies it at set-up before tinting it.
     private static readonly Material skinMaterial = new("lit", Skin) { Name = "person skin" };

@@ -12,14 +12,14 @@ internal readonly record struct Piece(Mesh Mesh, string Bone, Vector3 At, Vector
 /// </summary>
 internal static class Garments
 {
-    // Unit meshes, scaled per piece.
-    private static readonly Lazy<Mesh> dome = new(() => HalfSphere(8, 3));
-    private static readonly Lazy<Mesh> ball = new(() => MeshBuilder.Sphere(0.5f, 6, 4, "garment ball"));
-    private static readonly Lazy<Mesh> tube = new(() => MeshBuilder.Cylinder(0.5f, 1f, 6, "garment tube"));
-    private static readonly Lazy<Mesh> disc = new(() => MeshBuilder.Cylinder(0.5f, 1f, 10, "garment disc"));
-    private static readonly Lazy<Mesh> flare = new(() => MeshBuilder.Frustum(0.5f, 0.34f, 1f, 8, "garment flare"));
+    // Unit meshes, scaled per piece; each with a plainer stand-in for people far off.
+    private static readonly Lazy<Mesh> dome = new(() => HalfSphere(8, 3).WithLod(HalfSphere(5, 2)));
+    private static readonly Lazy<Mesh> ball = new(() => MeshBuilder.Sphere(0.5f, 6, 4, "garment ball").WithLod(MeshBuilder.Sphere(0.5f, 5, 3, "garment ball, far")));
+    private static readonly Lazy<Mesh> tube = new(() => MeshBuilder.Cylinder(0.5f, 1f, 6, "garment tube").WithLod(MeshBuilder.Cylinder(0.5f, 1f, 4, "garment tube, far")));
+    private static readonly Lazy<Mesh> disc = new(() => MeshBuilder.Cylinder(0.5f, 1f, 10, "garment disc").WithLod(MeshBuilder.Cylinder(0.5f, 1f, 6, "garment disc, far")));
+    private static readonly Lazy<Mesh> flare = new(() => MeshBuilder.Frustum(0.5f, 0.34f, 1f, 8, "garment flare").WithLod(MeshBuilder.Frustum(0.5f, 0.34f, 1f, 5, "garment flare, far")));
     private static readonly Lazy<Mesh> horn = new(() => MeshBuilder.Cone(0.5f, 1f, 5, "garment horn"));
-    private static readonly Lazy<Mesh> torso = new(() => MeshBuilder.Frustum(0.46f, 0.54f, 1f, 8, "garment torso"));
+    private static readonly Lazy<Mesh> torso = new(() => MeshBuilder.Frustum(0.46f, 0.54f, 1f, 8, "garment torso").WithLod(MeshBuilder.Frustum(0.46f, 0.54f, 1f, 5, "garment torso, far")));
 
     private static Mesh Dome => dome.Value;
     private static Mesh Ball => ball.Value;

@@ -13,9 +13,10 @@ public static class DemoBones
 /// <summary>A low-poly person of rigid parts on an 11-bone skeleton (~380 triangles).</summary>
 public static class DemoPerson
 {
-    private static readonly Lazy<Mesh> head = new(() => MeshBuilder.Sphere(0.5f, 7, 5, "demo head"));
-    private static readonly Lazy<Mesh> limb = new(() => MeshBuilder.Capsule(0.5f, 2f, 6, 1, "demo limb"));
-    private static readonly Lazy<Mesh> torso = new(() => MeshBuilder.Frustum(0.5f, 0.56f, 1f, 8, "demo torso"));
+    // Each with a plainer stand-in for people far off (see RenderSettings.LodPixelsPerMetre).
+    private static readonly Lazy<Mesh> head = new(() => MeshBuilder.Sphere(0.5f, 7, 5, "demo head").WithLod(MeshBuilder.Sphere(0.5f, 5, 3, "demo head, far")));
+    private static readonly Lazy<Mesh> limb = new(() => MeshBuilder.Capsule(0.5f, 2f, 6, 1, "demo limb").WithLod(MeshBuilder.Capsule(0.5f, 2f, 4, 1, "demo limb, far")));
+    private static readonly Lazy<Mesh> torso = new(() => MeshBuilder.Frustum(0.5f, 0.56f, 1f, 8, "demo torso").WithLod(MeshBuilder.Frustum(0.5f, 0.56f, 1f, 5, "demo torso, far")));
 
     public static readonly ColorRgba[] Shirts =
     {

@@ -7,6 +7,9 @@ namespace PatientZero.Content;
 public sealed record DemoOptions
 {
     public int People { get; init; } = 12;
+
+    /// <summary>The camera's post-render effect starts on (E still toggles it).</summary>
+    public bool PostEffect { get; init; }
 }
 
 /// <summary>

@@ -23,7 +23,7 @@ public static class DemoTown
         cam.Node.Rotation = Rotations.Euler(31, 0, 0);
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 58;
-        cam.AddComponent<DemoEffect>();
+        cam.AddComponent<DemoEffect>().On = options.PostEffect;
 
         var sun = scene.CreateObject("Sun");
         sun.Node.Rotation = Rotations.Euler(52, -35, 0);

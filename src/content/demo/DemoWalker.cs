@@ -35,7 +35,8 @@ public sealed class DemoWalker : Component
             Walking = !Walking;
             stateLeft = Walking ? Engine.Random.Range(5f, 12f) : Engine.Random.Range(2f, 5f);
             var p = Node.Position;
-            Engine.Trace.Write("demo_person", ("name", Name), ("walking", Walking), ("x", MathF.Round(p.X, 3)), ("z", MathF.Round(p.Z, 3)));
+            // Asked first: the fields would be garbage even when nobody traces.
+            if (Engine.Trace.Enabled) Engine.Trace.Write("demo_person", ("name", Name), ("walking", Walking), ("x", MathF.Round(p.X, 3)), ("z", MathF.Round(p.Z, 3)));
         }
         if (Walking && Loop.Length > 1) Walk(dt);
         Pose(dt);

@@ -24,8 +24,9 @@ public static class GameScene
     {
         var tuning = GameTuning.Create();
         var mix = new SoundMix();
-        var sounds = GameSounds.Create(mix);
-        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds, mix, levels));
+        // Synthesising the sounds takes a while: it runs aside while the window opens, until the scene needs them.
+        var sounds = Task.Run(() => GameSounds.Create(mix));
+        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds.Result, mix, levels));
     }
 
     /// <summary>Where a scripted first press lands: the open middle of the input surface, below the shop and above the prompt.</summary>

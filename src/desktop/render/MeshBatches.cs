@@ -5,15 +5,26 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// This frame's mesh instances grouped by mesh (not by colour: each instance carries its colour in
-/// the spare bottom row of its matrix), split into opaque and see-through.
+/// the spare bottom row of its matrix), split into opaque and see-through. With depths given, opaque
+/// instances draw nearest first, so the depth test spares the hidden pixels their shading, and
+/// see-through ones farthest first.
 /// </summary>
 public sealed class MeshBatches
 {
     private readonly Dictionary<int, Batch> opaque = new();
     private readonly Dictionary<int, Batch> blended = new();
+    private readonly List<Batch> opaqueOrder = new();
+    private readonly List<Batch> blendedOrder = new();
 
     public IEnumerable<Batch> Opaque => opaque.Values.Where(b => b.Count > 0);
     public IEnumerable<Batch> Blended => blended.Values.Where(b => b.Count > 0);
+
+    /// <summary>After <see cref="Sort"/>: the opaque batches, the one with the nearest instance first.</summary>
+    public IReadOnlyList<Batch> OpaqueInOrder => opaqueOrder;
+
+    /// <summary>After <see cref="Sort"/>: the see-through batches, the one with the farthest instance first.</summary>
+    public IReadOnlyList<Batch> BlendedInOrder => blendedOrder;
+
     public int Instances { get; private set; }
     public int Triangles { get; private set; }
 
@@ -21,18 +32,37 @@ public sealed class MeshBatches
     {
         foreach (var b in opaque.Values) b.Count = 0;
         foreach (var b in blended.Values) b.Count = 0;
+        opaqueOrder.Clear();
+        blendedOrder.Clear();
         Instances = Triangles = 0;
     }
 
-    public void Add(Platform.Mesh mesh, in Matrix4x4 world, ColorRgba color)
+    public void Add(Platform.Mesh mesh, in Matrix4x4 world, ColorRgba color) => Add(mesh, world, color, 0);
+
+    /// <summary>An instance at a depth: its distance from the eye, larger for what lies behind.</summary>
+    public void Add(Platform.Mesh mesh, in Matrix4x4 world, ColorRgba color, float depth)
     {
         if (color.A <= 0.002f) return;
-        var map = color.A >= 0.998f ? opaque : blended;
+        bool solid = color.A >= 0.998f;
+        var map = solid ? opaque : blended;
         if (!map.TryGetValue(mesh.Id, out var batch)) map[mesh.Id] = batch = new Batch(mesh);
-        batch.Add(Pack(world, color));
+        if (batch.Count == 0) (solid ? opaqueOrder : blendedOrder).Add(batch);
+        // See-through instances sort by the negated depth, so the farthest comes first.
+        batch.Add(Pack(world, color), solid ? depth : -depth);
         Instances++;
         Triangles += mesh.TriangleCount;
     }
+
+    /// <summary>Puts instances and batches in drawing order.</summary>
+    public void Sort()
+    {
+        foreach (var b in opaqueOrder) b.Sort();
+        foreach (var b in blendedOrder) b.Sort();
+        opaqueOrder.Sort(ByFirstKey);
+        blendedOrder.Sort(ByFirstKey);
+    }
+
+    private static readonly Comparison<Batch> ByFirstKey = (a, b) => a.Keys[0].CompareTo(b.Keys[0]);
 
     /// <summary>The raylib-side instance matrix with the colour in its bottom row.</summary>
     public static Matrix4x4 Pack(in Matrix4x4 world, ColorRgba color)
@@ -52,17 +82,24 @@ public sealed class MeshBatches
 
         public Platform.Mesh Mesh { get; }
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+        public float[] Keys { get; private set; } = new float[16];
         public int Count { get; set; }
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, float key = 0)
         {
             if (Count == Matrices.Length)
             {
                 var bigger = new Matrix4x4[Matrices.Length * 2];
                 Array.Copy(Matrices, bigger, Count);
                 Matrices = bigger;
+                var keys = new float[bigger.Length];
+                Array.Copy(Keys, keys, Count);
+                Keys = keys;
             }
+            Keys[Count] = key;
             Matrices[Count++] = m;
         }
+
+        public void Sort() => Array.Sort(Keys, Matrices, 0, Count);
     }
 }

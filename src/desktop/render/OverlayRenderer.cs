@@ -59,6 +59,9 @@ public sealed class OverlayRenderer : IDisposable
             if (l.Text.Length == 0 || l.EffectiveAlpha <= 0.002f) continue;
             var s = camera.WorldToScreenPoint(l.Node.Position);
             if (s.Z <= camera.NearClip) continue;
+            // Off screen by more than the text could reach: nothing of it would show.
+            float reach = l.WorldHeight / (2 * tan * s.Z) * ScreenHeight * (l.Text.Length + 2);
+            if (s.X < -reach || s.X > engine.Screen.Width + reach || s.Y < -reach || s.Y > ScreenHeight + reach) continue;
             placed.Add((l, s));
         }
         // Far labels first, so near ones read on top.

@@ -13,13 +13,7 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshes meshes = new();
-    private readonly MeshBatches batches = new();
-    private readonly MeshBatches shadows = new();
-    // Filled again each frame; kept so that drawing allocates nothing.
-    private readonly List<MeshRenderer> meshRenderers = new();
-    private readonly List<SkinnedMeshRenderer> skinnedRenderers = new();
-    private readonly List<ShadowCaster> shadowCasters = new();
-    private readonly Platform.Mesh shadowDisc = ShadowDisc();
+    private readonly DrawList list = new();
     private readonly Shader lit, shadow, sky;
     private RlMaterial litMaterial, shadowMaterial;
     private readonly FxRenderer fx;
@@ -30,7 +24,7 @@ public sealed class SceneRenderer : IDisposable
         this.shaders = shaders;
         lit = Instanced("lit", "lit");
         shadow = Instanced("lit", "shadow");
-        sky = shaders.Get("sky");
+        sky = Load("sky-behind", "sky");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
         shadowMaterial = Raylib.LoadMaterialDefault();
@@ -44,11 +38,17 @@ public sealed class SceneRenderer : IDisposable
 
     private unsafe Shader Instanced(string vs, string fs)
     {
+        var s = Load(vs, fs);
+        s.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(s, "mvp");
+        s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
+        return s;
+    }
+
+    private static Shader Load(string vs, string fs)
+    {
         string folder = Path.Combine(AppContext.BaseDirectory, "shaders");
         var s = Raylib.LoadShaderFromMemory(File.ReadAllText(Path.Combine(folder, vs + ".vs")), File.ReadAllText(Path.Combine(folder, fs + ".fs")));
         if (!Raylib.IsShaderValid(s)) throw new InvalidOperationException($"the {fs} shader did not compile");
-        s.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(s, "mvp");
-        s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
         return s;
     }
 
@@ -61,58 +61,29 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(Handedness.ToColor(scene.SkyMaterial.GetColor(Sky.HorizonColor)));
             return;
         }
-        DrawSky(scene.SkyMaterial, camera, width, height);
-        Collect(scene);
+        list.Collect(scene, camera, width, height);
+        var batches = list.Batches;
         var cam3 = Handedness.ToRaylib(camera);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1, camera.FarClip));
         Raylib.BeginMode3D(cam3);
         SetLighting(scene, settings, camera);
-        foreach (var b in batches.Opaque) DrawBatch(b, litMaterial);
-        DrawShadows();
+        foreach (var b in batches.OpaqueInOrder) DrawBatch(b, litMaterial);
+        Raylib.EndMode3D();
+        // The sky goes in behind what is already drawn, so only the pixels it shows are shaded
+        // (2D drawing leaves the depth test off: it is turned on for this one quad).
+        Rlgl.EnableDepthTest();
+        DrawSky(scene.SkyMaterial, camera, width, height);
+        Rlgl.DisableDepthTest();
+        Raylib.BeginMode3D(cam3);
+        DrawShadows(list.Shadows);
         Rlgl.DisableDepthMask();
-        foreach (var b in batches.Blended) DrawBatch(b, litMaterial);
-        sprites.Draw(scene, camera);
+        foreach (var b in batches.BlendedInOrder) DrawBatch(b, litMaterial);
+        sprites.Draw(scene, camera, list.View);
         fx.Draw(scene, camera);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        LastTriangles = batches.Triangles + shadows.Triangles;
-        LastInstances = batches.Instances + shadows.Instances;
-    }
-
-    private void Collect(Scene scene)
-    {
-        batches.Clear();
-        shadows.Clear();
-        float ground = scene.Rendering.ShadowPlaneHeight + 0.015f;
-        scene.FindAll(meshRenderers);
-        foreach (var r in meshRenderers)
-        {
-            if (!r.Visible || r.Mesh == null) continue;
-            batches.Add(r.Mesh, r.WorldMatrix, r.Material?.Color ?? ColorRgba.White);
-        }
-        scene.FindAll(skinnedRenderers);
-        foreach (var r in skinnedRenderers)
-        {
-            if (!r.Visible) continue;
-            foreach (var part in r.Parts)
-                if (r.TryGetPartMatrix(part, out var world))
-                    batches.Add(part.Mesh, world, r.MaterialOf(part)?.Color ?? ColorRgba.White);
-            // A body with a skeleton gets a shadow unless a marker says otherwise.
-            if (r.Object.GetComponentInParent<ShadowCaster>() == null && r.Bones.Length > 0 && r.Bones[0] is { } root && root.Object.Exists)
-                AddShadow(root.Position, 0.45f, 0.35f, ground);
-        }
-        scene.FindAll(shadowCasters);
-        foreach (var s in shadowCasters) AddShadow(s.Node.Position, s.Radius, s.Strength, ground);
-    }
-
-    private void AddShadow(Vector3 at, float radius, float strength, float ground)
-    {
-        // Fades as the caster rises off the ground.
-        float lift = Math.Max(0, at.Y - ground);
-        float fade = Math.Clamp(1 - lift / 4f, 0, 1);
-        if (fade <= 0) return;
-        var m = Matrix4x4.CreateScale(radius * (1 + lift * 0.15f)) * Matrix4x4.CreateTranslation(at.X, ground, at.Z);
-        shadows.Add(shadowDisc, m, new ColorRgba(1, 1, 1, Math.Clamp(strength * fade, 0.003f, 0.99f)));
+        LastTriangles = batches.Triangles + list.Shadows.Triangles;
+        LastInstances = batches.Instances + list.Shadows.Instances;
     }
 
     private void SetLighting(Scene scene, RenderSettings settings, Platform.Camera camera)
@@ -133,11 +104,11 @@ public sealed class SceneRenderer : IDisposable
     private void DrawBatch(MeshBatches.Batch b, RlMaterial material) =>
         Raylib.DrawMeshInstanced(meshes.Get(b.Mesh), material, b.Matrices, b.Count);
 
-    private void DrawShadows()
+    private void DrawShadows(MeshBatches shadows)
     {
         Rlgl.DisableDepthMask();
-        foreach (var b in shadows.Blended) DrawBatch(b, shadowMaterial);
-        foreach (var b in shadows.Opaque) DrawBatch(b, shadowMaterial);
+        foreach (var b in shadows.BlendedInOrder) DrawBatch(b, shadowMaterial);
+        foreach (var b in shadows.OpaqueInOrder) DrawBatch(b, shadowMaterial);
         Rlgl.EnableDepthMask();
     }
 
@@ -160,42 +131,12 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
     }
 
-    // A flat disc facing up whose vertex alpha fades from the centre to the rim.
-    private static Platform.Mesh ShadowDisc()
-    {
-        const int sides = 12;
-        var pos = new List<Vector3> { Vector3.Zero };
-        var col = new List<ColorRgba> { new(1, 1, 1, 1) };
-        var idx = new List<int>();
-        float[] rings = { 0.55f, 1f };
-        float[] alpha = { 0.7f, 0f };
-        for (int r = 0; r < rings.Length; r++)
-            for (int s = 0; s < sides; s++)
-            {
-                float a = 2 * MathF.PI * s / sides;
-                pos.Add(new Vector3(MathF.Cos(a) * rings[r], 0, MathF.Sin(a) * rings[r]));
-                col.Add(new ColorRgba(1, 1, 1, alpha[r]));
-            }
-        for (int s = 0; s < sides; s++)
-        {
-            int n = (s + 1) % sides;
-            // Outward normal +y: cross(b - a, c - a) must point up.
-            idx.AddRange(new[] { 0, 1 + n, 1 + s });
-            for (int r = 0; r + 1 < rings.Length; r++)
-            {
-                int a0 = 1 + r * sides + s, a1 = 1 + r * sides + n, b0 = 1 + (r + 1) * sides + s, b1 = 1 + (r + 1) * sides + n;
-                idx.AddRange(new[] { a0, a1, b1, a0, b1, b0 });
-            }
-        }
-        var normals = Enumerable.Repeat(Vector3.UnitY, pos.Count).ToArray();
-        return new Platform.Mesh("shadow disc", pos.ToArray(), normals, idx.ToArray(), col.ToArray());
-    }
-
     public void Dispose()
     {
         meshes.Dispose();
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(shadow);
+        Raylib.UnloadShader(sky);
         sprites.Dispose();
         fx.Dispose();
     }

@@ -5,81 +5,141 @@ using Raylib_cs;
 namespace PatientZero.Desktop;
 
 /// <summary>
-/// Sprites as quads in their node's xy plane, cut to shape and clipped by their tree's mask in the
-/// sprite shader. Drawn after opaque meshes, by sorting order, then farthest first.
+/// Sprites as flat polygons in their node's xy plane (rectangles, rounded rectangles and circles cut
+/// on the CPU), clipped by their tree's mask in the sprite shader, all in one batch: each vertex
+/// carries where it falls in its mask's space, so no sprite needs uniforms or a draw of its own.
+/// Drawn after opaque meshes, by sorting order, then farthest first; sprites out of view are skipped.
 /// </summary>
 public sealed class SpriteDrawer : IDisposable
 {
-    private readonly ShaderLibrary shaders;
+    private const int CornerSegments = 4;
+    private const int CircleSegments = 24;
+
     private readonly Shader shader;
     private readonly List<(SpriteRenderer sprite, float distance)> order = new();
     private readonly List<SpriteRenderer> found = new();
+    private readonly List<Vector2> outline = new();
+    private static readonly Comparison<(SpriteRenderer sprite, float distance)> Drawing = (a, b) => a.sprite.SortingOrder != b.sprite.SortingOrder
+        ? a.sprite.SortingOrder.CompareTo(b.sprite.SortingOrder)
+        : b.distance.CompareTo(a.distance);
 
-    public SpriteDrawer(ShaderLibrary shaders)
-    {
-        this.shaders = shaders;
-        shader = shaders.Get("sprite");
-    }
+    public SpriteDrawer(ShaderLibrary shaders) => shader = shaders.Get("sprite");
 
-    public void Draw(Scene scene, Platform.Camera camera)
+    /// <summary>Sprites drawn last frame.</summary>
+    public int LastDrawn => order.Count;
+
+    public void Draw(Scene scene, Platform.Camera camera, in Frustum view)
     {
         order.Clear();
         var eye = camera.Node.Position;
         scene.FindAll(found);
         foreach (var s in found)
-            if (s.Visible && s.Color.A > 0) order.Add((s, Vector3.DistanceSquared(s.Node.Position, eye)));
+        {
+            if (!s.Visible || s.Color.A <= 0) continue;
+            var world = s.Node.LocalToWorld;
+            float reach = s.Size.Length() / 2 * BoundingSphere.MaxStretch(world);
+            if (!view.Intersects(world.Translation, reach)) continue;
+            order.Add((s, Vector3.DistanceSquared(world.Translation, eye)));
+        }
         if (order.Count == 0) return;
-        order.Sort((a, b) => a.sprite.SortingOrder != b.sprite.SortingOrder
-            ? a.sprite.SortingOrder.CompareTo(b.sprite.SortingOrder)
-            : b.distance.CompareTo(a.distance));
+        order.Sort(Drawing);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(shader);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         foreach (var (s, _) in order) DrawOne(s);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawOne(SpriteRenderer s)
     {
-        var size = s.Size;
-        shaders.Set(shader, "spriteSize", size);
-        shaders.Set(shader, "spriteShape", s.Shape switch { SpriteShape.RoundedRectangle => 1f, SpriteShape.Circle => 2f, _ => 0f });
-        shaders.Set(shader, "spriteRadius", Math.Clamp(s.Roundness, 0, 0.5f) * Math.Min(MathF.Abs(size.X), MathF.Abs(size.Y)));
+        Outline(s);
+        if (outline.Count < 3) return;
+        var world = s.Node.LocalToWorld;
         var mask = s.MaskInteraction == SpriteMaskInteraction.None ? null : s.FindMask();
+        // Where the vertex lies in its mask, in half-sizes (the shader keeps |p| <= 1 or outside it).
+        Matrix4x4 toMask = default;
+        Vector2 maskHalf = Vector2.One;
+        float mode = 0, maskShape = 0;
         if (mask != null)
         {
-            // raylib's world → the game's world → the mask's local space.
-            var fromWorld = Handedness.FromRaylibSpace * mask.Node.WorldToLocal;
-            shaders.Set(shader, "maskFromWorld", Matrix4x4.Transpose(fromWorld));
-            shaders.Set(shader, "maskShape", new Vector3(mask.Size.X / 2, mask.Size.Y / 2, mask.Shape == SpriteShape.Circle ? 2f : 0f));
-            shaders.Set(shader, "maskMode", s.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask ? 1f : 2f);
+            toMask = world * mask.Node.WorldToLocal;
+            maskHalf = new Vector2(Math.Max(1e-6f, mask.Size.X / 2), Math.Max(1e-6f, mask.Size.Y / 2));
+            mode = s.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask ? 1f : 2f;
+            maskShape = mask.Shape == SpriteShape.Circle ? 2f : 0f;
         }
-        else shaders.Set(shader, "maskMode", 0f);
-
-        var world = s.Node.LocalToWorld;
-        float hx = size.X / 2, hy = size.Y / 2;
-        var a = Handedness.ToRaylib(Vector3.Transform(new Vector3(-hx, -hy, 0), world));
-        var b = Handedness.ToRaylib(Vector3.Transform(new Vector3(hx, -hy, 0), world));
-        var c = Handedness.ToRaylib(Vector3.Transform(new Vector3(hx, hy, 0), world));
-        var d = Handedness.ToRaylib(Vector3.Transform(new Vector3(-hx, hy, 0), world));
         var col = Handedness.ToColor(s.Color);
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.CheckRenderBatchLimit(3 * (outline.Count - 2));
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        V(a, 0, 0); V(b, 1, 0); V(c, 1, 1);
-        V(a, 0, 0); V(c, 1, 1); V(d, 0, 1);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        // The next sprite sets new uniforms: draw this one first.
-        Rlgl.DrawRenderBatchActive();
+        // rlgl normalises normals, so the mask's use is told by an axis: x a rectangle, y an ellipse,
+        // positive keeps the inside, negative the outside, z none.
+        float keep = mode == 1 ? 1 : -1;
+        if (mode == 0) Rlgl.Normal3f(0, 0, 1);
+        else if (maskShape > 1.5f) Rlgl.Normal3f(0, keep, 0);
+        else Rlgl.Normal3f(keep, 0, 0);
+        // A fan over a convex outline.
+        for (int i = 1; i + 1 < outline.Count; i++)
+        {
+            Vertex(outline[0], world, toMask, maskHalf, mode);
+            Vertex(outline[i], world, toMask, maskHalf, mode);
+            Vertex(outline[i + 1], world, toMask, maskHalf, mode);
+        }
     }
 
-    private static void V(Vector3 p, float u, float v)
+    private static void Vertex(Vector2 local, in Matrix4x4 world, in Matrix4x4 toMask, Vector2 maskHalf, float mode)
     {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        var p3 = new Vector3(local, 0);
+        if (mode > 0)
+        {
+            var m = Vector3.Transform(p3, toMask);
+            Rlgl.TexCoord2f(m.X / maskHalf.X, m.Y / maskHalf.Y);
+        }
+        else Rlgl.TexCoord2f(0, 0);
+        var w = Handedness.ToRaylib(Vector3.Transform(p3, world));
+        Rlgl.Vertex3f(w.X, w.Y, w.Z);
     }
+
+    // The sprite's outline in its own plane, counter-clockwise, centred on the node.
+    private void Outline(SpriteRenderer s)
+    {
+        outline.Clear();
+        float hx = s.Size.X / 2, hy = s.Size.Y / 2;
+        switch (s.Shape)
+        {
+            case SpriteShape.Circle:
+                for (int i = 0; i < CircleSegments; i++)
+                {
+                    float a = 2 * MathF.PI * i / CircleSegments;
+                    outline.Add(new Vector2(MathF.Cos(a) * hx, MathF.Sin(a) * hy));
+                }
+                break;
+            case SpriteShape.RoundedRectangle when RadiusOf(s) is var r && r > 1e-5f:
+                float ax = MathF.Abs(hx) - r, ay = MathF.Abs(hy) - r;
+                for (int corner = 0; corner < 4; corner++)
+                {
+                    var centre = new Vector2(corner is 0 or 3 ? ax : -ax, corner < 2 ? ay : -ay);
+                    for (int k = 0; k <= CornerSegments; k++)
+                    {
+                        float a = MathF.PI / 2 * (corner + k / (float)CornerSegments);
+                        outline.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                    }
+                }
+                break;
+            default:
+                outline.Add(new Vector2(-hx, -hy));
+                outline.Add(new Vector2(hx, -hy));
+                outline.Add(new Vector2(hx, hy));
+                outline.Add(new Vector2(-hx, hy));
+                break;
+        }
+    }
+
+    private static float RadiusOf(SpriteRenderer s) =>
+        Math.Clamp(s.Roundness, 0, 0.5f) * Math.Min(MathF.Abs(s.Size.X), MathF.Abs(s.Size.Y));
 
     public void Dispose() { }
 }

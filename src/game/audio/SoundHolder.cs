@@ -75,8 +75,9 @@ public sealed class SoundHolder : DataHolder
         static SceneNode? Find(SceneNode node)
         {
             if (node.Object.Tag == MainCameraTag && node.Object.ActiveInHierarchy) return node;
-            foreach (var child in node.Children)
-                if (Find(child) is { } found) return found;
+            // By index: enumerating the read-only view would box an enumerator per node.
+            for (int i = 0; i < node.ChildCount; i++)
+                if (Find(node.GetChild(i)) is { } found) return found;
             return null;
         }
     }

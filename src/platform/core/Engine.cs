@@ -170,9 +170,16 @@ public sealed partial class Engine : IDisposable
     /// <summary>Post-render effects, in creation order; the host draws what they leave in the context.</summary>
     public void RunPostRender(PostRenderContext context)
     {
-        foreach (var c in ActiveScene.AllComponents)
-            if (c != null && c.HasPostRender && c.IsActiveAndEnabled)
-                Guard(c, "OnPostRender", () => c.CallPostRender(context));
+        var list = ActiveScene.PostRenderingComponents;
+        // By index: an effect may add or destroy components while it runs.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.HasPostRender || !c.IsActiveAndEnabled) continue;
+            // Guarded inline: a closure here would be garbage every frame.
+            try { c.CallPostRender(context); }
+            catch (Exception e) { Failed(c, "OnPostRender", e); }
+        }
     }
 
     /// <summary>Runs OnApplicationQuit everywhere and flushes what is stored.</summary>

@@ -12,6 +12,8 @@ public sealed partial class Scene
     private readonly List<Component> components = new();
     // Only the components whose type has an Update: the update phase walks these, not every component.
     private readonly List<Component> updating = new();
+    // Few components ever draw after the camera: the frame asks only these.
+    private readonly List<Component> postRendering = new();
     // Awake components that have not started, in creation order (inactive ones never wake, so never wait here).
     private readonly List<Component> starting = new();
     private readonly List<Component> startingLate = new();
@@ -45,6 +47,9 @@ public sealed partial class Scene
     /// <summary>The live components whose type has an Update, in creation order, with null holes.</summary>
     internal List<Component> UpdatingComponents => updating;
 
+    /// <summary>The live components whose type may take part in the post-render effect, in creation order.</summary>
+    internal List<Component> PostRenderingComponents => postRendering;
+
     public SceneObject CreateObject(string name, SceneNode? parent = null)
     {
         var o = new SceneObject(this, name);
@@ -71,6 +76,7 @@ public sealed partial class Scene
             c.UpdateIndex = updating.Count;
             updating.Add(c);
         }
+        if (UpdateKinds.HasPostRender(c.GetType())) postRendering.Add(c);
         JoinKinds(c);
     }
 
@@ -87,6 +93,7 @@ public sealed partial class Scene
         i = c.UpdateIndex;
         if ((uint)i < (uint)updating.Count && updating[i] == c) updating[i] = null!;
         c.UpdateIndex = -1;
+        if (postRendering.Count > 0) postRendering.Remove(c);
         LeaveKinds(c);
     }
 

@@ -140,9 +140,9 @@ public sealed class SceneObject
             var own = GetComponent<T>();
             if (own != null) return own;
         }
-        foreach (var child in Node.Children)
+        for (int i = 0; i < Node.ChildCount; i++)
         {
-            var r = child.Object.GetComponentInChildren<T>(includeInactive);
+            var r = Node.GetChild(i).Object.GetComponentInChildren<T>(includeInactive);
             if (r != null) return r;
         }
         return null;
@@ -158,7 +158,8 @@ public sealed class SceneObject
         {
             if (!inactive && !o.ActiveInHierarchy) return;
             foreach (var c in o.components) if (c is T t && c.Exists) list.Add(t);
-            foreach (var child in o.Node.Children) Collect(child.Object, list, inactive);
+            // By index: enumerating the read-only view would box an enumerator per node.
+            for (int i = 0; i < o.Node.ChildCount; i++) Collect(o.Node.GetChild(i).Object, list, inactive);
         }
     }
 

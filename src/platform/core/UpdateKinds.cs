@@ -9,6 +9,20 @@ internal static class UpdateKinds
         typeof(Component).GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!;
 
     private static readonly Dictionary<Type, bool> known = new();
+    private static readonly Dictionary<Type, bool> knownPostRender = new();
+
+    /// <summary>Whether the type may take part in the post-render effect (it overrides HasPostRender).</summary>
+    public static bool HasPostRender(Type type)
+    {
+        lock (knownPostRender)
+        {
+            if (knownPostRender.TryGetValue(type, out bool has)) return has;
+            var getter = type.GetProperty("HasPostRender", BindingFlags.Instance | BindingFlags.Public)?.GetGetMethod();
+            // The getter as seen from the type is declared by the type that last overrode it.
+            knownPostRender[type] = has = getter != null && getter.DeclaringType != typeof(Component);
+            return has;
+        }
+    }
 
     public static bool HasUpdate(Type type)
     {

@@ -44,7 +44,11 @@ public sealed class TrailRenderer : Component
     protected override void Update()
     {
         clock += base.Time.DeltaTime;
-        points.RemoveAll(p => clock - p.BornAt >= Time);
+        // Points are kept oldest first, so the expired ones are a run at the front (and a lambda
+        // here would be garbage every frame).
+        int expired = 0;
+        while (expired < points.Count && clock - points[expired].BornAt >= Time) expired++;
+        if (expired > 0) points.RemoveRange(0, expired);
         if (!Emitting) return;
         var here = Node.Position;
         if (points.Count == 0 || Vector3.DistanceSquared(points[^1].Position, here) >= MinVertexDistance * MinVertexDistance)

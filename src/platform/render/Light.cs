@@ -23,6 +23,12 @@ public sealed class RenderSettings
 
     /// <summary>Height of the ground that round shadows lie on.</summary>
     public float ShadowPlaneHeight { get; set; }
+
+    /// <summary>
+    /// Meshes with a plainer stand-in draw it once a metre at their nearest point covers fewer pixels
+    /// than this (at 540 × 960 and a 58° view, about 14 m away; twice as far on a screen twice as tall).
+    /// </summary>
+    public float LodPixelsPerMetre { get; set; } = 60f;
 }
 
 /// <summary>The names of a sky material's colours, top to bottom of a vertical gradient.</summary>

@@ -24,6 +24,8 @@ public sealed class Mesh
         Colors = colors;
         Id = Interlocked.Increment(ref nextId);
         Bounds = BoundsOf(positions);
+        BoundingCentre = (Bounds.Min + Bounds.Max) / 2;
+        foreach (var v in positions) BoundingRadius = Math.Max(BoundingRadius, Vector3.Distance(v, BoundingCentre));
     }
 
     public string Name { get; }
@@ -38,6 +40,25 @@ public sealed class Mesh
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;
     public (Vector3 Min, Vector3 Max) Bounds { get; }
+
+    /// <summary>A sphere round every vertex: the centre of the bounds and the farthest vertex from it.</summary>
+    public Vector3 BoundingCentre { get; }
+
+    public float BoundingRadius { get; }
+
+    /// <summary>A plainer stand-in drawn when the mesh is small on screen; null draws this one at every size.</summary>
+    public Mesh? Lod { get; set; }
+
+    /// <summary>Sets <see cref="Lod"/> and returns this mesh, for builders.</summary>
+    public Mesh WithLod(Mesh plain)
+    {
+        Lod = plain;
+        return this;
+    }
+
+    /// <summary>The bounding sphere of the mesh placed by a world matrix (row vectors), scale and skew included.</summary>
+    public BoundingSphere WorldSphere(in Matrix4x4 world) =>
+        new(Vector3.Transform(BoundingCentre, world), BoundingRadius * BoundingSphere.MaxStretch(world));
 
     private static (Vector3, Vector3) BoundsOf(Vector3[] p)
     {

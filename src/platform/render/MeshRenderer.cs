@@ -59,7 +59,29 @@ public sealed class SkinnedMeshRenderer : Component
         world = default;
         return false;
     }
+
+    /// <summary>
+    /// Every part that can be drawn with its world matrix, in part order, into a list kept by the
+    /// caller, and a sphere round all of them; false when no part can be drawn.
+    /// </summary>
+    public bool PoseParts(List<PosedPart> posed, out BoundingSphere bounds)
+    {
+        posed.Clear();
+        bounds = default;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (!TryGetPartMatrix(part, out var world)) continue;
+            var sphere = part.Mesh.WorldSphere(world);
+            bounds = posed.Count == 0 ? sphere : bounds.Union(sphere);
+            posed.Add(new PosedPart(part, world));
+        }
+        return posed.Count > 0;
+    }
 }
+
+/// <summary>A part and where it is drawn this frame.</summary>
+public readonly record struct PosedPart(SkinnedPart Part, Matrix4x4 World);
 
 /// <summary>One rigid piece of a skinned renderer.</summary>
 public sealed class SkinnedPart

@@ -1,0 +1,131 @@
+using System.Numerics;
+using PatientZero.Platform;
+
+namespace PatientZero.Desktop;
+
+/// <summary>
+/// What a frame draws of the scene's meshes, worked out without a graphics call: what the camera can
+/// see (culled by bounding spheres against its view), at which detail (plainer meshes once a metre
+/// covers fewer pixels than the scene's threshold), in drawing order, and the round ground shadows.
+/// </summary>
+public sealed class DrawList
+{
+    // Filled again each frame; kept so that a frame allocates nothing.
+    private readonly List<MeshRenderer> meshRenderers = new();
+    private readonly List<SkinnedMeshRenderer> skinnedRenderers = new();
+    private readonly List<ShadowCaster> shadowCasters = new();
+    private readonly List<PosedPart> posed = new();
+    private readonly Platform.Mesh shadowDisc = ShadowDisc(12);
+
+    public MeshBatches Batches { get; } = new();
+    public MeshBatches Shadows { get; } = new();
+
+    /// <summary>The camera's view at the last collection, for whatever else culls against it.</summary>
+    public Frustum View { get; private set; }
+
+    /// <summary>Renderers looked at and renderers dropped as out of view, last frame.</summary>
+    public int Considered { get; private set; }
+    public int Culled { get; private set; }
+
+    /// <summary>Fills the batches for a camera on a screen of the given size.</summary>
+    public void Collect(Scene scene, Platform.Camera camera, int width, int height)
+    {
+        var batches = Batches;
+        batches.Clear();
+        Shadows.Clear();
+        Considered = Culled = 0;
+        float aspect = height > 0 ? width / (float)height : 1;
+        var view = View = Frustum.Of(camera, aspect);
+        var eye = camera.Node.Position;
+        // Pixels a metre covers at a distance of one metre: what decides when a plainer mesh will do.
+        float pixelsAtOne = height / (2 * MathF.Tan(camera.FieldOfView * Rotations.Deg2Rad / 2));
+        float lodDistance = pixelsAtOne / Math.Max(1e-3f, scene.Rendering.LodPixelsPerMetre);
+        float ground = scene.Rendering.ShadowPlaneHeight + 0.015f;
+        scene.FindAll(meshRenderers);
+        foreach (var r in meshRenderers)
+        {
+            if (!r.Visible || r.Mesh == null) continue;
+            var world = r.WorldMatrix;
+            var sphere = r.Mesh.WorldSphere(world);
+            Considered++;
+            if (!view.Intersects(sphere.Centre, sphere.Radius))
+            {
+                Culled++;
+                continue;
+            }
+            // Sorted by the far side: a wide ground or wall goes in after the small things before it.
+            float depth = Vector3.Distance(eye, sphere.Centre) + sphere.Radius;
+            var mesh = r.Mesh.Lod != null && depth - 2 * sphere.Radius > lodDistance ? r.Mesh.Lod : r.Mesh;
+            batches.Add(mesh, world, r.Material?.Color ?? ColorRgba.White, depth);
+        }
+        scene.FindAll(skinnedRenderers);
+        foreach (var r in skinnedRenderers)
+        {
+            if (!r.Visible || !r.PoseParts(posed, out var sphere)) continue;
+            Considered++;
+            if (!view.Intersects(sphere.Centre, sphere.Radius)) Culled++;
+            else
+            {
+                float depth = Vector3.Distance(eye, sphere.Centre);
+                bool plain = depth - sphere.Radius > lodDistance;
+                foreach (var (part, world) in posed)
+                    batches.Add(plain && part.Mesh.Lod != null ? part.Mesh.Lod : part.Mesh, world, r.MaterialOf(part)?.Color ?? ColorRgba.White, depth);
+            }
+            // A body with a skeleton gets a shadow unless a marker says otherwise.
+            if (r.Object.GetComponentInParent<ShadowCaster>() == null && r.Bones.Length > 0 && r.Bones[0] is { } root && root.Object.Exists)
+                AddShadow(view, eye, lodDistance, root.Position, 0.45f, 0.35f, ground);
+        }
+        scene.FindAll(shadowCasters);
+        foreach (var s in shadowCasters) AddShadow(view, eye, lodDistance, s.Node.Position, s.Radius, s.Strength, ground);
+        Batches.Sort();
+        Shadows.Sort();
+    }
+
+    private void AddShadow(in Frustum view, Vector3 eye, float lodDistance, Vector3 at, float radius, float strength, float ground)
+    {
+        // Fades as the caster rises off the ground.
+        float lift = Math.Max(0, at.Y - ground);
+        float fade = Math.Clamp(1 - lift / 4f, 0, 1);
+        if (fade <= 0) return;
+        float size = radius * (1 + lift * 0.15f);
+        var centre = new Vector3(at.X, ground, at.Z);
+        if (!view.Intersects(centre, size)) return;
+        float depth = Vector3.Distance(eye, centre);
+        var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre);
+        Shadows.Add(depth - size > lodDistance ? shadowDisc.Lod! : shadowDisc, m, new ColorRgba(1, 1, 1, Math.Clamp(strength * fade, 0.003f, 0.99f)), depth);
+    }
+
+    // A flat disc facing up whose vertex alpha fades from the centre to the rim.
+    private static Platform.Mesh ShadowDisc(int sides)
+    {
+        var pos = new List<Vector3> { Vector3.Zero };
+        var col = new List<ColorRgba> { new(1, 1, 1, 1) };
+        var idx = new List<int>();
+        float[] rings = { 0.55f, 1f };
+        float[] alpha = { 0.7f, 0f };
+        for (int r = 0; r < rings.Length; r++)
+            for (int s = 0; s < sides; s++)
+            {
+                float a = 2 * MathF.PI * s / sides;
+                pos.Add(new Vector3(MathF.Cos(a) * rings[r], 0, MathF.Sin(a) * rings[r]));
+                col.Add(new ColorRgba(1, 1, 1, alpha[r]));
+            }
+        for (int s = 0; s < sides; s++)
+        {
+            int n = (s + 1) % sides;
+            // Outward normal +y: cross(b - a, c - a) must point up.
+            idx.AddRange(new[] { 0, 1 + n, 1 + s });
+            for (int r = 0; r + 1 < rings.Length; r++)
+            {
+                int a0 = 1 + r * sides + s, a1 = 1 + r * sides + n, b0 = 1 + (r + 1) * sides + s, b1 = 1 + (r + 1) * sides + n;
+                idx.AddRange(new[] { a0, a1, b1, a0, b1, b0 });
+            }
+        }
+        var normals = Enumerable.Repeat(Vector3.UnitY, pos.Count).ToArray();
+        var disc = new Platform.Mesh("shadow disc", pos.ToArray(), normals, idx.ToArray(), col.ToArray());
+        // Far off, a shadow is a few pixels of soft grey: fewer sides do.
+        if (sides > 8) disc.Lod = ShadowDisc(8);
+        return disc;
+    }
+
+}
