@@ -8,7 +8,7 @@ namespace PatientZero.Desktop;
 /// <summary>
 /// The real window: feeds real time, pointer and keys to the engine, draws the scene, its effects and
 /// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, F9 save
-/// the run as a recording, Esc quit). With a recording to replay, its frames replace the mouse and the clock.
+/// the run as a recording, Esc pause). With a recording to replay, its frames replace the mouse and the clock.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -19,6 +19,8 @@ public sealed class WindowHost : IDisposable
     private readonly PostProcessor post;
     private readonly OverlayRenderer overlay;
     private readonly RaylibMixer mixer;
+    private readonly HostOverlay hostOverlay;
+    private readonly PauseCard pause = new();
     private readonly PostRenderContext postContext = new();
     private readonly FrameStats stats = new();
     private readonly List<string> keys = new();
@@ -51,14 +53,17 @@ public sealed class WindowHost : IDisposable
         bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
         watch = options.Watch && options.LevelsDir != null ? new LevelWatch(engine, options.LevelsDir) : null;
         if (!Raylib.IsWindowReady()) Open(options);
+        if (fitNote != null) engine.Log.Info(fitNote);
+        fitNote = null;
         engine.Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         UpdateScreen();
         shaders = new ShaderLibrary(engine.Log);
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
         overlay = new OverlayRenderer(engine, shaders);
-        mixer = new RaylibMixer(engine.Log, options.Mute);
+        mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs));
         engine.Audio = mixer;
+        hostOverlay = new HostOverlay();
     }
 
     /// <summary>Opens the window alone, so that it can come up while the engine is set up elsewhere.</summary>
@@ -71,7 +76,8 @@ public sealed class WindowHost : IDisposable
         Environment.CurrentDirectory = RaylibShots;
         try { Raylib.InitWindow(options.Width, options.Height, "Patient Zero"); }
         finally { Environment.CurrentDirectory = workingDirectory; }
-        Raylib.SetWindowMinSize(160, 160);
+        Raylib.SetWindowMinSize(WindowFit.MinSide, WindowFit.MinSide);
+        FitToScreen(options);
         // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) ToggleFullscreen();
@@ -83,7 +89,6 @@ public sealed class WindowHost : IDisposable
         double last = 0, benchStart = -1;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
             HandleHostKeys(out bool screenshot, out bool saveRecording);
             if (saveRecording) SaveRecording();
             if (replayer is { Finished: true })
@@ -100,6 +105,12 @@ public sealed class WindowHost : IDisposable
             }
             ApplyFrameRate();
             UpdateScreen();
+            if (pause.Paused)
+            {
+                if (PausePointer() == PauseChoice.Quit) break;
+                Draw(screenshot);
+                continue;
+            }
             watch?.Poll();
             // The bot's finger, or the recording, replaces the mouse.
             if (bot == null && replayer == null) FeedInput();
@@ -113,6 +124,7 @@ public sealed class WindowHost : IDisposable
                 wasMinimised = false;
             }
             engine.Keys.SetFrame(keys);
+            dt = pause.StepAfter(dt);
             if (replayer != null) dt = replayer.Apply(engine);
             recorder?.Capture(engine, dt);
             Mark(null);
@@ -179,6 +191,8 @@ public sealed class WindowHost : IDisposable
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
         if (watch?.Message is { } notice) overlay.DrawNotice(notice);
+        if (pause.Paused) hostOverlay.DrawPause(pause, w, h);
+        hostOverlay.DrawSoundBadge(w, h);
         Mark("labels, post and ui");
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         if (options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2)
@@ -255,7 +269,8 @@ public sealed class WindowHost : IDisposable
             keys.Add(KeyName(k));
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) engine.Audio.Muted = !engine.Audio.Muted;
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) hostOverlay.ShowSoundBadge(MuteChoice.Toggle(engine.Audio, engine.Prefs));
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!pause.Paused);
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
         saveRecording = Raylib.IsKeyPressed(KeyboardKey.F9);
     }
@@ -268,6 +283,36 @@ public sealed class WindowHost : IDisposable
     };
 
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    // The window opens before the engine and its log exist: what fitting it did waits here to be logged.
+    private static string? fitNote;
+
+    // A window asked for larger than its screen opens scaled down to fit, with its shape kept.
+    private static void FitToScreen(HostOptions options)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.Fit(options.Width, options.Height, sw, sh);
+        if (w == options.Width && h == options.Height) return;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(Math.Max(0, (sw - w) / 2), Math.Max(0, (sh - h) / 2));
+        fitNote = $"a {options.Width}x{options.Height} window does not fit the {sw}x{sh} screen: opened at {w}x{h}";
+    }
+
+    private void SetPaused(bool paused)
+    {
+        pause.SetPaused(paused);
+        mixer.SetPaused(paused);
+    }
+
+    // The pause card's buttons take the mouse while it is up; the game sees none of it.
+    private PauseChoice PausePointer()
+    {
+        var choice = pause.Pointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left), engine.Screen.Width, engine.Screen.Height);
+        if (choice == PauseChoice.Resume) mixer.SetPaused(false);
+        return choice;
+    }
 
     private void ApplyFrameRate()
     {
@@ -298,6 +343,7 @@ public sealed class WindowHost : IDisposable
     {
         engine.Audio = new HeadlessMixer { Muted = true };
         mixer.Dispose();
+        hostOverlay.Dispose();
         overlay.Dispose();
         post.Dispose();
         scene.Dispose();

@@ -9,7 +9,14 @@ public static class GameProcess
     public static (int ExitCode, string Output) Run(string? display, TimeSpan timeout, params string[] args) =>
         Run(display, timeout, AppContext.BaseDirectory, args);
 
-    public static (int ExitCode, string Output) Run(string? display, TimeSpan timeout, string workingDirectory, params string[] args)
+    public static (int ExitCode, string Output) Run(string? display, TimeSpan timeout, string workingDirectory, params string[] args) =>
+        Run(display == null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["DISPLAY"] = display }, timeout, workingDirectory, args);
+
+    /// <summary>Runs it with these variables set in its environment (a display, an audio server).</summary>
+    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args) =>
+        Run(environment, timeout, AppContext.BaseDirectory, args);
+
+    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, string workingDirectory, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -20,7 +27,7 @@ public static class GameProcess
         };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "patient-zero.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (display != null) psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         var output = new StringBuilder();
         using var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };

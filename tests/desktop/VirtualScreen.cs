@@ -3,57 +3,53 @@ using System.Diagnostics;
 namespace PatientZero.Desktop.Tests;
 
 /// <summary>
-/// A private Xvfb display for one test, on the first free display number. Where Xvfb is missing or
-/// will not start, Available is false and Reason says why.
+/// A private Xvfb display for one test, on a display number Xvfb itself finds free. Where Xvfb is
+/// missing or will not start, Available is false and Reason says why.
 /// </summary>
 public sealed class VirtualScreen : IDisposable
 {
     private readonly Process? xvfb;
 
-    public VirtualScreen()
+    public VirtualScreen(int width = 1280, int height = 1024)
     {
         if (!OperatingSystem.IsLinux())
         {
             Reason = "the window test runs on Linux under Xvfb only";
             return;
         }
-        for (int n = 90; n < 140; n++)
+        try
         {
-            if (InUse(n)) continue;
-            try
+            // Xvfb picks a free display itself and names it once it accepts clients, so tests that
+            // start screens at the same moment never share one.
+            xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp")
             {
-                xvfb = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                });
-            }
-            catch (System.ComponentModel.Win32Exception e)
-            {
-                Reason = $"Xvfb cannot be started ({e.Message}); install it with apt-get install -y xvfb";
-                return;
-            }
-            if (xvfb == null) break;
-            xvfb.ErrorDataReceived += (_, _) => { };
-            xvfb.BeginErrorReadLine();
-            xvfb.OutputDataReceived += (_, _) => { };
-            xvfb.BeginOutputReadLine();
-            // The socket appears once the server accepts clients.
-            for (int i = 0; i < 100 && !xvfb.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    Display = $":{n}";
-                    return;
-                }
-                Thread.Sleep(50);
-            }
-            Stop(xvfb);
-            xvfb.Dispose();
-            xvfb = null;
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            });
         }
-        Reason ??= "Xvfb did not come up on any display from :90 to :139";
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Reason = $"Xvfb cannot be started ({e.Message}); install it with apt-get install -y xvfb";
+            return;
+        }
+        if (xvfb == null)
+        {
+            Reason = "Xvfb did not start";
+            return;
+        }
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(line.Result?.Trim(), out int n) && !xvfb.HasExited)
+        {
+            Display = $":{n}";
+            return;
+        }
+        Reason = xvfb.HasExited ? $"Xvfb exited at once with {xvfb.ExitCode}" : "Xvfb named no display within 10 s";
+        Stop(xvfb);
+        xvfb.Dispose();
+        xvfb = null;
     }
 
     public string? Display { get; }
@@ -65,22 +61,6 @@ public sealed class VirtualScreen : IDisposable
         if (xvfb == null) return;
         Stop(xvfb);
         xvfb.Dispose();
-    }
-
-    // A display is taken while the process named in its lock file lives; Xvfb itself clears a dead one's lock.
-    private static bool InUse(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
-            using var owner = Process.GetProcessById(pid);
-            return !owner.HasExited;
-        }
-        catch (ArgumentException) { return false; }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
     }
 
     // SIGTERM lets Xvfb remove its lock file and socket; a hard kill would leave them behind.

@@ -2,47 +2,58 @@ using PatientZero.Platform;
 
 namespace PatientZero.Content;
 
-/// <summary>The sound table: one pack for every key the game asks for, made from the recipes.</summary>
+/// <summary>The sound table: one pack for every key the game asks for, made from the recipes at the mix's levels.</summary>
 public static class GameSounds
 {
-    public static SoundHolder Create()
+    /// <summary>The clips the music ducker listens for, beside the table they belong to.</summary>
+    public sealed record Table(SoundHolder Holder, AudioClip Music, AudioClip[] Shots, AudioClip[] Jingles);
+
+    public static SoundHolder Create() => Create(new SoundMix()).Holder;
+
+    public static Table Create(SoundMix mix)
     {
         int rate = SoundRecipes.SampleRate;
         AudioClip Clip(string name, float[] samples) => new AudioClip(name, samples, rate);
-        SoundOption Option(AudioClip? clip, float volume = 1f) => new() { clip = clip, volume = volume };
         SoundPack Pack(string key, params SoundOption[] options) => new() { key = key, sounds = options.ToList() };
+        SoundOption Music(AudioClip clip, float level) => mix.Option(clip, SoundCategory.Music, level);
+        SoundOption Effect(AudioClip? clip, float level) => mix.Option(clip, SoundCategory.Effects, level);
+        SoundOption Voice(AudioClip clip, float level) => mix.Option(clip, SoundCategory.Voices, level);
 
         var shot = Clip("shot", SoundRecipes.Shot());
-        return new SoundHolder
+        var music = Clip("music loop", SoundRecipes.MusicLoop());
+        var win = Clip("win", SoundRecipes.Win());
+        var lose = Clip("lose", SoundRecipes.Lose());
+        var holder = new SoundHolder
         {
             soundPacks =
             {
-                Pack("Background Music", Option(Clip("music loop", SoundRecipes.MusicLoop()), 0.45f)),
-                Pack("Player Shoot", Option(shot, 0.9f)),
-                Pack("Buy", Option(Clip("buy", SoundRecipes.Buy()), 0.8f)),
-                Pack("Win", Option(Clip("win", SoundRecipes.Win()), 0.9f)),
-                Pack("Lose", Option(Clip("lose", SoundRecipes.Lose()), 0.9f)),
-                Pack("Money", Option(Clip("coins", SoundRecipes.Coins()), 0.6f)),
+                Pack("Background Music", Music(music, SoundMix.MusicLoop)),
+                Pack("Player Shoot", Effect(shot, SoundMix.Shot)),
+                Pack("Buy", Effect(Clip("buy", SoundRecipes.Buy()), SoundMix.Buy)),
+                Pack("Win", Music(win, SoundMix.Jingle)),
+                Pack("Lose", Music(lose, SoundMix.Jingle)),
+                Pack("Money", Effect(Clip("coins", SoundRecipes.Coins()), SoundMix.Coins)),
                 Pack("Zombie",
-                    Option(Clip("growl low", SoundRecipes.Growl(70f, 21)), 0.55f),
-                    Option(Clip("growl", SoundRecipes.Growl(95f, 22)), 0.55f)),
+                    Voice(Clip("growl low", SoundRecipes.Growl(70f, 21)), SoundMix.Growl),
+                    Voice(Clip("growl", SoundRecipes.Growl(95f, 22)), SoundMix.Growl)),
                 Pack("Male Scream",
-                    Option(Clip("scream male", SoundRecipes.Scream(220f, 31)), 0.5f),
-                    Option(Clip("scream male high", SoundRecipes.Scream(260f, 32)), 0.5f)),
+                    Voice(Clip("scream male", SoundRecipes.Scream(220f, 31)), SoundMix.Scream),
+                    Voice(Clip("scream male high", SoundRecipes.Scream(260f, 32)), SoundMix.Scream)),
                 Pack("Female Scream",
-                    Option(Clip("scream female", SoundRecipes.Scream(420f, 41)), 0.5f),
-                    Option(Clip("scream female high", SoundRecipes.Scream(500f, 42)), 0.5f)),
+                    Voice(Clip("scream female", SoundRecipes.Scream(420f, 41)), SoundMix.Scream),
+                    Voice(Clip("scream female high", SoundRecipes.Scream(500f, 42)), SoundMix.Scream)),
                 Pack("Punch",
-                    Option(Clip("punch", SoundRecipes.Punch(2)), 0.7f),
-                    Option(Clip("punch 2", SoundRecipes.Punch(3)), 0.7f)),
+                    Effect(Clip("punch", SoundRecipes.Punch(2)), SoundMix.Punch),
+                    Effect(Clip("punch 2", SoundRecipes.Punch(3)), SoundMix.Punch)),
                 // Indexed by weapon type: None, Gun, Rifle, Bat, SniperGun.
                 Pack("Weapons",
-                    Option(null),
-                    Option(Clip("pistol", SoundRecipes.Gunshot(7000f, 51)), 0.5f),
-                    Option(Clip("rifle", SoundRecipes.Gunshot(4500f, 52)), 0.55f),
-                    Option(Clip("bat", SoundRecipes.Swing()), 0.6f),
-                    Option(shot, 0.6f)),
+                    Effect(null, 1f),
+                    Effect(Clip("pistol", SoundRecipes.Gunshot(7000f, 51)), SoundMix.CrowdGun),
+                    Effect(Clip("rifle", SoundRecipes.Gunshot(4500f, 52)), SoundMix.CrowdGun),
+                    Effect(Clip("bat", SoundRecipes.Swing()), SoundMix.Swing),
+                    Effect(shot, SoundMix.CrowdGun)),
             },
         };
+        return new Table(holder, music, new[] { shot }, new[] { win, lose });
     }
 }

@@ -13,9 +13,11 @@ public static class CrowdEffects
 
     /// <summary>
     /// A bar that faces the camera: a dark frame, a pale trailing bar and the fill, both clipped by a
-    /// mask of the frame's size so that sliding them left empties the bar, and the number above.
+    /// mask of the frame's size so that sliding them left empties the bar, and the number above, drawn
+    /// only while it is large enough to read. A zombie's bar carries a skull at its left end, so the
+    /// two kinds differ in shape as well as in colour.
     /// </summary>
-    public static Template HealthBar(Template number, ColorRgba fillColor, string name = "health bar") => new(name, s =>
+    public static Template HealthBar(Template number, ColorRgba fillColor, string name = "health bar", bool skull = false) => new(name, s =>
     {
         var o = s.CreateObject(name);
         o.AddComponent<Billboard>();
@@ -34,8 +36,10 @@ public static class CrowdEffects
         label.WorldSpace = true;
         label.FontSize = 22;
         label.Outline = 2;
+        text.AddComponent<ReadableOnly>();
         hp.txt = label;
         hp.deductibleHP = number;
+        if (skull) Skull(s, o.Node, new Vector3(-BarWidth / 2 - 0.19f, 0.02f, 0));
         return o;
     });
 
@@ -48,8 +52,24 @@ public static class CrowdEffects
         label.WorldSpace = true;
         label.FontSize = 26;
         label.Outline = 2;
+        o.AddComponent<ReadableOnly>();
         return o;
     });
+
+    // A white skull with dark eyes, beside the bar and outside its mask, as tall as three bars.
+    private static void Skull(Scene s, SceneNode bar, Vector3 at)
+    {
+        var skull = s.CreateObject("skull", bar);
+        skull.Node.LocalPosition = at;
+        var bone = ColorRgba.FromHex("#f4f1e8");
+        var ink = ColorRgba.FromHex("#1b1b24");
+        Sprite(s, "outline", skull.Node, new Vector2(0.32f, 0.32f), ink, 3, shape: SpriteShape.Circle).Node.LocalPosition = new(0, 0.015f, 0);
+        Sprite(s, "jaw outline", skull.Node, new Vector2(0.2f, 0.15f), ink, 3).Node.LocalPosition = new(0, -0.1f, 0);
+        Sprite(s, "cranium", skull.Node, new Vector2(0.27f, 0.25f), bone, 4, shape: SpriteShape.Circle).Node.LocalPosition = new(0, 0.03f, 0);
+        Sprite(s, "jaw", skull.Node, new Vector2(0.15f, 0.11f), bone, 4).Node.LocalPosition = new(0, -0.095f, 0);
+        Sprite(s, "eye L", skull.Node, new Vector2(0.08f, 0.08f), ink, 5, shape: SpriteShape.Circle).Node.LocalPosition = new(-0.058f, 0.02f, 0);
+        Sprite(s, "eye R", skull.Node, new Vector2(0.08f, 0.08f), ink, 5, shape: SpriteShape.Circle).Node.LocalPosition = new(0.058f, 0.02f, 0);
+    }
 
     /// <summary>A pop that overshoots a little before settling.</summary>
     public static Curve PopCurve() => new(new Keyframe(0f, 0f, 0f, 3.4f), new Keyframe(0.6f, 1.12f, 0f, 0f), new Keyframe(1f, 1f, 0f, 0f));

@@ -50,7 +50,7 @@ public static class Presets
 
     /// <summary>The bars every shipped member carries: green while human, red as a zombie.</summary>
     public static readonly Template HumanBar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.HumanFill, "human bar");
-    public static readonly Template ZombieBar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.ZombieFill, "zombie bar");
+    public static readonly Template ZombieBar = CrowdEffects.HealthBar(CrowdEffects.FloatingNumber(), CrowdEffects.ZombieFill, "zombie bar", skull: true);
 
     private static readonly Lazy<IReadOnlyDictionary<string, CrowdPreset>> shipped = new(() => Build(HumanBar, ZombieBar));
 

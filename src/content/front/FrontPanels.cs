@@ -159,7 +159,7 @@ internal sealed class SoundToggle : Component
     protected override void Awake()
     {
         var button = GetComponent<UiButton>();
-        if (button != null) button.OnClick += () => Engine.Audio.Muted = !Engine.Audio.Muted;
+        if (button != null) button.OnClick += () => MuteChoice.Toggle(Engine.Audio, Engine.Prefs);
     }
 
     // The M key mutes too: the label follows the mixer, whoever changed it.

@@ -23,6 +23,7 @@ public static class BulletTemplates
         var root = scene.CreateObject(name);
         root.Layer = Layers.Bullets;
         var bullet = root.AddComponent<Bullet>();
+        root.AddComponent<BulletLanding>();
 
         // The round points along +z, the way it flies.
         var body = Parts.Solid(scene, "Round", root.Node, Primitives.Capsule, Vector3.Zero, size, color, new Vector3(90, 0, 0));

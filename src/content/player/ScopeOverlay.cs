@@ -6,7 +6,8 @@ namespace PatientZero.Content;
 
 /// <summary>
 /// The scope view: a round lens with a fine crosshair and mil dots, everything around it dark.
-/// The lens fills the shorter side of the screen whatever the window's shape.
+/// The lens fills the shorter side of the screen whatever the window's shape; the bullets left of
+/// the chosen kind show small at its lower edge, where the counters are hidden while aiming.
 /// </summary>
 internal static class ScopeOverlay
 {
@@ -38,6 +39,12 @@ internal static class ScopeOverlay
             Image(scene, "Hair Vertical", root.Node, V(0.5f, 0.5f), Vector2.Zero, V(4, 1000), Reticle),
         };
         Image(scene, "Centre Dot", root.Node, V(0.5f, 0.5f), Vector2.Zero, V(14, 14), new ColorRgba(0.9f, 0.12f, 0.1f, 1f), UiIcon.Circle);
+
+        var count = Rect(scene, "Scope Bullets", root.Node, V(0.5f, 0.5f), Vector2.Zero, V(180, 80), pivot: Mid);
+        var shown = count.AddComponent<ScopeCount>();
+        shown.icon = Image(scene, "Scope Bullet Icon", count.Node, V(0f, 0.5f), V(34, 0), V(64, 64), ColorRgba.White, UiIcon.Bullet, pivot: Mid);
+        shown.label = Text(scene, "Scope Bullet Count", count.Node, V(0f, 0.5f), V(74, 0), V(110, 76), "0", 60f, ColorRgba.White, TextAlign.Left);
+        fit.count = count;
         foreach (var image in root.GetComponentsInChildren<UiImage>(includeInactive: true)) image.CatchesTouches = false;
         root.SetActive(false);
         return root;
@@ -51,6 +58,7 @@ internal sealed class ScopeFit : Component
     public UiImage[] rims = Array.Empty<UiImage>();
     public UiImage[] bands = Array.Empty<UiImage>();
     public UiImage[] hairs = Array.Empty<UiImage>();
+    public SceneObject? count;
 
     protected override void OnEnable() => Fit();
 
@@ -79,7 +87,32 @@ internal sealed class ScopeFit : Component
         float hair = MathF.Max(2f, d * 0.003f);
         Place(hairs[0], Vector2.Zero, new(d, hair));
         Place(hairs[1], Vector2.Zero, new(hair, d));
+        // The count sits in the dark just below the lens, or in the dark corner beside it when a
+        // landscape window leaves no room below.
+        if (count != null) UiRect.Of(count).AnchoredPosition = cap >= 110f ? new(0, -d / 2f - 52f) : new(d * 0.42f, -d * 0.45f);
     }
 
     private static void Place(UiImage image, Vector2 at, Vector2 size) => UiRect.Of(image.Object).Place(at, size);
+}
+
+/// <summary>The scope's count: the bullets left of the selected kind, with that kind's icon.</summary>
+internal sealed class ScopeCount : Component
+{
+    public UiImage icon = null!;
+    public TextLabel label = null!;
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        var level = LvlData.Instance;
+        var player = PlayerController.Instance;
+        if (level == null || player == null || label == null) return;
+        int kind = player.curBullet;
+        if (kind < 0 || kind >= level.bulletCount.Length) return;
+        label.Text = level.bulletCount[kind].ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (icon != null) icon.Icon = kind == 1 ? UiIcon.SuperBullet : UiIcon.Bullet;
+    }
 }

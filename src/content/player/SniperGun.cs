@@ -4,9 +4,10 @@ using PatientZero.Platform;
 namespace PatientZero.Content;
 
 /// <summary>
-/// The gun held low and to the right of the view, with a reload animation: the gun tips up and in,
-/// the magazine drops out and snaps back, the bolt is worked. One second long at speed 1; the
-/// reload sets "Reload Speed" so that it lasts exactly the reload time.
+/// The gun held low and to the right of the view, with a reload animation: the gun dips and rolls
+/// out towards the corner, the magazine drops out and snaps back, the bolt is worked, so the middle
+/// of the view stays clear. One second long at speed 1; the reload sets "Reload Speed" so that it
+/// lasts exactly the reload time. The gun is drawn only while the camera is at the sniper's eye.
 /// </summary>
 internal static class SniperGun
 {
@@ -39,6 +40,9 @@ internal static class SniperGun
 
         var animator = gun.AddComponent<AnimController>();
         animator.Graph = Graph();
+        var eye = gun.AddComponent<GunAtEye>();
+        eye.camera = camera;
+        eye.parts = gun.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
         return new Rig(gun, muzzle.Node);
     }
 
@@ -54,6 +58,7 @@ internal static class SniperGun
 
     private static AnimClip Rest() => new AnimClip("gun rest", 1f, loop: true)
         .RotateEuler("Gun Model", (0f, Vector3.Zero))
+        .Move("Gun Model", (0f, Vector3.Zero))
         .Move("Magazine", (0f, MagazineRest))
         .Move("Bolt", (0f, BoltRest));
 
@@ -61,9 +66,38 @@ internal static class SniperGun
     {
         var drop = MagazineRest + new Vector3(0, -0.18f, -0.03f);
         var pulled = BoltRest + new Vector3(0, 0, -0.09f);
+        // Muzzle down and out, rolled onto its side, lower in the corner: the magazine shows, the crowd too.
+        var tipped = new Vector3(16f, 14f, -22f);
+        var lowered = new Vector3(0.03f, -0.07f, -0.02f);
         return new AnimClip("gun reload", 1f, loop: false)
-            .RotateEuler("Gun Model", (0f, Vector3.Zero), (0.2f, new Vector3(-18f, -12f, 24f)), (0.8f, new Vector3(-18f, -12f, 24f)), (1f, Vector3.Zero))
+            .RotateEuler("Gun Model", (0f, Vector3.Zero), (0.2f, tipped), (0.8f, tipped), (1f, Vector3.Zero))
+            .Move("Gun Model", (0f, Vector3.Zero), (0.2f, lowered), (0.8f, lowered), (1f, Vector3.Zero))
             .Move("Magazine", (0f, MagazineRest), (0.25f, MagazineRest), (0.4f, drop), (0.55f, drop), (0.68f, MagazineRest), (1f, MagazineRest))
             .Move("Bolt", (0f, BoltRest), (0.7f, BoltRest), (0.78f, pulled), (0.88f, BoltRest), (1f, BoltRest));
+    }
+}
+
+/// <summary>
+/// Shows the first-person gun only while the camera is at the sniper's eye: the chase, the close-up
+/// of the person and the closing look move the camera away, and a gun floating there would be wrong.
+/// A shot's shake stays well inside the reach.
+/// </summary>
+internal sealed class GunAtEye : Component
+{
+    /// <summary>How far from its rest the camera may be with the gun still in view.</summary>
+    public const float Reach = 0.15f;
+
+    public SceneNode camera = null!;
+    public MeshRenderer[] parts = Array.Empty<MeshRenderer>();
+
+    public bool Showing { get; private set; } = true;
+
+    protected override void Update()
+    {
+        if (camera == null) return;
+        bool atEye = camera.LocalPosition.Length() <= Reach;
+        if (atEye == Showing) return;
+        Showing = atEye;
+        foreach (var part in parts) part.Visible = atEye;
     }
 }

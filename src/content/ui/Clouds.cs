@@ -99,8 +99,10 @@ public static class Clouds
         var wall = scene.CreateObject("Wall", bank);
         var wallRect = UiRect.Of(wall);
         wallRect.Stretch();
-        wallRect.Size = new Vector2(-260f, 0f); // the puffs make the last stretch
-        wallRect.AnchoredPosition = new Vector2(lead == 1f ? -130f : 130f, 0f);
+        // The puffs make the last stretch; the wall runs on under them, so no sky shows at its edge
+        // between two puffs, whatever the window's height spaces them to.
+        wallRect.Size = new Vector2(-150f, 0f);
+        wallRect.AnchoredPosition = new Vector2(lead == 1f ? -75f : 75f, 0f);
         Image(wall, Cloud);
 
         // Puffs in two rows, cosmetic and fixed so every transition looks the same.

@@ -6,9 +6,11 @@ namespace PatientZero.Content;
 
 /// <summary>
 /// The end of a level: a backdrop that dims the scene and takes a tap anywhere as "continue",
-/// with a centred card holding the caption (stars for a win, a cross for a loss), the reward with
-/// its coin, the skip button after repeated losses and, at its foot, the shared prompt. Under the
-/// card, MENU leaves for the home screen.
+/// with a centred card holding the caption, the reward with its coin, the skip button after
+/// repeated losses and, at its foot, the shared prompt. A win shows the stars its bullets left
+/// earned; a loss names the level, says why it was lost and how many humans were left, shows the
+/// half reward it pays, and draws "TRY AGAIN" as a button. Under the card, MENU leaves for the
+/// home screen.
 /// </summary>
 public static class EndCard
 {
@@ -17,12 +19,15 @@ public static class EndCard
     private static readonly ColorRgba Backdrop = new(0.03f, 0.04f, 0.08f, 0.6f);
     private static readonly ColorRgba Skip = new(0.98f, 0.6f, 0.16f, 1f);
     private static readonly ColorRgba MenuFill = new(0.2f, 0.24f, 0.36f, 1f);
+    private static readonly ColorRgba TryAgainFill = new(0.2f, 0.72f, 0.3f, 1f);
 
     /// <summary>Game seconds after the window opens before MENU has popped in and takes taps (after the prompt).</summary>
     public const float MenuDelay = 0.6f, MenuPop = 0.33f;
 
-    internal static void Build(Scene scene, SceneNode canvas, GameManager game)
+    /// <summary>Builds the window; returns the loss caption, which the prompt's plate follows.</summary>
+    internal static SceneObject Build(Scene scene, SceneNode canvas, GameManager game, SceneObject humansCounter)
     {
+        var record = scene.CreateObject("Play Record").AddComponent<PlayRecord>();
         var window = Stretch(scene, "End Window", canvas);
         var backdrop = window.AddComponent<UiImage>();
         backdrop.Color = Backdrop;
@@ -34,13 +39,13 @@ public static class EndCard
         var card = Image(scene, "End Card", border.Node, Mid, Vector2.Zero, V(956, 876), Card, corner: 62f);
         window.AddComponent<FadeWith>().Track(backdrop, border, card);
         // A start caption still breathing when the level ends would show through the card's top.
-        window.AddComponent<HideOnOpen>().others = new[] { game.discription.Object };
+        window.AddComponent<HideOnOpen>().others = new[] { game.discription.Object, humansCounter };
         MenuButton(scene, window.Node, game);
         window.SetActive(false);
         game.endWindow = window;
 
-        game.winTxt = Caption(scene, canvas, "Win Text", WinCaption, Lime, win: true);
-        game.looseTxt = Caption(scene, canvas, "Loose Text", LossCaption, Danger, win: false);
+        game.winTxt = WinGroup(scene, canvas, record);
+        game.looseTxt = LossGroup(scene, canvas, record);
 
         var reward = Image(scene, "Reward", canvas, Mid, V(0, -90), V(440, 140), new ColorRgba(0, 0, 0, 0.35f), corner: 70f);
         Image(scene, "Reward Coin", reward.Node, V(0f, 0.5f), V(92, 0), V(100, 100), ColorRgba.White, UiIcon.Coin, pivot: Mid);
@@ -48,12 +53,13 @@ public static class EndCard
         reward.Object.SetActive(false);
         game.reward = reward.Object;
 
-        var skip = Image(scene, "Skip Level Button", canvas, Mid, V(0, -90), V(540, 130), Skip, corner: 65f, touches: true);
+        var skip = Image(scene, "Skip Level Button", canvas, Mid, V(0, -128), V(540, 130), Skip, corner: 65f, touches: true);
         skip.Object.AddComponent<UiButton>().OnClick += game.LoadNextLvl;
         Text(scene, "Skip Level Text", skip.Node, Mid, V(-30, 0), V(400, 110), "SKIP LEVEL", 64f);
         Image(scene, "Skip Arrow", skip.Node, V(1f, 0.5f), V(-80, 0), V(64, 64), ColorRgba.White, UiIcon.Arrow, pivot: Mid);
         skip.Object.SetActive(false);
         game.skipLvlButton = skip.Object;
+        return game.looseTxt;
     }
 
     // Under the card, centred, clear of the thumbs' corners; a button of its own, so a tap on it is not "continue".
@@ -70,24 +76,51 @@ public static class EndCard
         pop.button = button;
     }
 
-    // A caption is a group, so its pop scales the badge and the words together about their middle.
-    private static SceneObject Caption(Scene scene, SceneNode canvas, string name, string words, ColorRgba color, bool win)
+    // A caption is a group, so its pop scales its parts and its words together about their middle.
+    private static SceneObject WinGroup(Scene scene, SceneNode canvas, PlayRecord record)
     {
-        var group = Rect(scene, name, canvas, Mid, V(0, 270), V(940, 260));
-        if (win)
+        var group = Rect(scene, "Win Text", canvas, Mid, V(0, 270), V(940, 260));
+        var rating = group.AddComponent<StarRating>();
+        rating.record = record;
+        rating.stars = new[]
         {
-            Image(scene, "Star Left", group.Node, Mid, V(-125, 40), V(86, 86), Gold, UiIcon.Star);
-            Image(scene, "Star Middle", group.Node, Mid, V(0, 58), V(112, 112), Gold, UiIcon.Star);
-            Image(scene, "Star Right", group.Node, Mid, V(125, 40), V(86, 86), Gold, UiIcon.Star);
-        }
-        else
-        {
-            var badge = Image(scene, "Fail Badge", group.Node, Mid, V(0, 52), V(104, 104), color, UiIcon.Circle);
-            Image(scene, "Fail Cross", badge.Node, Mid, Vector2.Zero, V(64, 64), ColorRgba.White, UiIcon.Cross);
-        }
-        Text(scene, "Caption", group.Node, Mid, V(0, -50), V(940, 130), words, 96f, color);
+            Image(scene, "Star Left", group.Node, Mid, V(-125, 40), V(86, 86), Gold, UiIcon.Star),
+            Image(scene, "Star Middle", group.Node, Mid, V(0, 58), V(112, 112), Gold, UiIcon.Star),
+            Image(scene, "Star Right", group.Node, Mid, V(125, 40), V(86, 86), Gold, UiIcon.Star),
+        };
+        Text(scene, "Caption", group.Node, Mid, V(0, -50), V(940, 130), WinCaption, 96f, Lime);
         group.SetActive(false);
         return group;
+    }
+
+    // From the card's top: the level with the fail badge, the caption, the reason, the half reward.
+    private static SceneObject LossGroup(Scene scene, SceneNode canvas, PlayRecord record)
+    {
+        var group = Rect(scene, "Loose Text", canvas, Mid, V(0, 270), V(940, 260));
+        var card = group.AddComponent<LossCard>();
+        card.record = record;
+        var badge = Image(scene, "Fail Badge", group.Node, Mid, V(-185, 80), V(84, 84), Danger, UiIcon.Circle);
+        Image(scene, "Fail Cross", badge.Node, Mid, Vector2.Zero, V(52, 52), ColorRgba.White, UiIcon.Cross);
+        card.level = Text(scene, "Loss Level", group.Node, Mid, V(50, 80), V(360, 90), "LEVEL 1", 72f, ColorRgba.White);
+        Text(scene, "Caption", group.Node, Mid, V(0, -30), V(940, 120), LossCaption, 92f, Danger);
+        card.reason = Text(scene, "Loss Reason", group.Node, Mid, V(0, -130), V(940, 70), "OUT OF BULLETS", 46f, Soft);
+        var reward = Image(scene, "Loss Reward", group.Node, Mid, V(0, -228), V(360, 116), new ColorRgba(0, 0, 0, 0.35f), corner: 58f);
+        Image(scene, "Loss Reward Coin", reward.Node, V(0f, 0.5f), V(76, 0), V(84, 84), ColorRgba.White, UiIcon.Coin, pivot: Mid);
+        card.reward = Text(scene, "Loss Reward Text", reward.Node, V(0f, 0.5f), V(136, 0), V(200, 100), "+0", 72f, Gold, TextAlign.Left);
+        group.SetActive(false);
+        return group;
+    }
+
+    /// <summary>The plate that makes the prompt a button on the loss window; built just before the prompt, so it lies under it.</summary>
+    internal static PromptPlate PromptPlate(Scene scene, SceneNode canvas, Vector2 at, SceneObject lossCaption)
+    {
+        var plate = Rect(scene, "Prompt Plate", canvas, Mid, at, V(660, 150));
+        var shadow = Image(scene, "Prompt Plate Shadow", plate.Node, Mid, V(0, -10), V(660, 150), new ColorRgba(0, 0, 0, 0.4f), corner: 75f);
+        var face = Image(scene, "Prompt Plate Face", plate.Node, Mid, Vector2.Zero, V(660, 150), TryAgainFill, corner: 75f);
+        var follow = plate.AddComponent<PromptPlate>();
+        follow.lossCaption = lossCaption;
+        follow.parts = new[] { shadow, face };
+        return follow;
     }
 }
 

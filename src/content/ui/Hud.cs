@@ -5,8 +5,8 @@ using static PatientZero.Content.Widgets;
 namespace PatientZero.Content;
 
 /// <summary>
-/// The level's canvas, laid out for a portrait phone: zombie counter and money in the top corners
-/// with the level counter under them, the bullet counters bottom-left and the stick bottom-right
+/// The level's canvas, laid out for a portrait phone: the humans left and the zombies top-left, the
+/// money top-right, the level counter under them, the bullet counters bottom-left and the stick bottom-right
 /// under the thumbs, the shop, the prompt and the end card in the middle. Later siblings draw on
 /// top, so the full-screen input surface comes first and the end window covers the controls.
 /// </summary>
@@ -32,6 +32,7 @@ internal static class Hud
         game.inputScreen = input;
 
         game.sniperAim = ScopeOverlay.Build(scene, canvas);
+        canvasObject.AddComponent<ShotMarks>().canvas = canvas;
 
         var aim = Image(scene, "Aim", canvas, Mid, Vector2.Zero, V(110, 110), new ColorRgba(1, 1, 1, 0.9f), UiIcon.Crosshair);
         aim.Object.SetActive(false);
@@ -39,6 +40,7 @@ internal static class Hud
 
         Stick(scene, canvas, game, player);
         BulletCounters(scene, canvas, game, player);
+        var humans = HumansCounter(scene, canvas);
         ZombieCounter(scene, canvas, game);
 
         var caption = Text(scene, "Start Caption", canvas, Mid, V(0, 430), V(1000, 240),
@@ -46,8 +48,8 @@ internal static class Hud
         caption.Object.SetActive(false);
         game.discription = caption.Node;
 
-        ShopCards.Build(scene, canvas, game);
-        EndCard.Build(scene, canvas, game);
+        var shop = ShopCards.Build(scene, canvas, game);
+        var lossCaption = EndCard.Build(scene, canvas, game, humans);
 
         game.lvlCounterTxt = Text(scene, "Level Counter", canvas, V(0.5f, 1f), V(0, -235), V(800, 150), "LEVEL 1", 116f, pivot: Mid);
         game.lvlCounter = game.lvlCounterTxt.Object;
@@ -55,11 +57,13 @@ internal static class Hud
         var money = MoneyCounter(scene, canvas);
 
         // Centred low, over the stick's head and clear of the thumbs' corners in any window shape.
+        var plate = EndCard.PromptPlate(scene, canvas, V(0, -370), lossCaption);
         var prompt = Text(scene, "Tap To Continue", canvas, Mid, V(0, -370), V(1000, 140), "TAP TO START", 96f);
+        plate.prompt = prompt;
         prompt.Node.LocalScale = new Vector3(0.86f); // the pulse swings between this and full size
         game.tapToContinue = prompt;
 
-        NotSavedLine(scene, canvas);
+        shop.notice = NotSavedLine(scene, canvas);
         return money;
     }
 
@@ -67,7 +71,7 @@ internal static class Hud
     /// A dark pill under the level counter with the text on it, shown only while nothing is saved; its
     /// holder stays active to watch the store.
     /// </summary>
-    private static void NotSavedLine(Scene scene, SceneNode canvas)
+    private static SceneObject NotSavedLine(Scene scene, SceneNode canvas)
     {
         var holder = Rect(scene, "Save Notice", canvas, V(0.5f, 1f), V(0, -372), V(1000, 72), pivot: Mid);
         var pill = Image(scene, "Save Notice Pill", holder.Node, Mid, Vector2.Zero, V(1000, 72), Card, corner: 36f);
@@ -76,11 +80,23 @@ internal static class Hud
         var notice = holder.AddComponent<SaveNotice>();
         notice.label = line;
         notice.shown = pill.Object;
+        return pill.Object;
     }
 
+    /// <summary>The goal at a glance, top-left from the start screen on: how many people are still human.</summary>
+    private static SceneObject HumansCounter(Scene scene, SceneNode canvas)
+    {
+        var panel = Image(scene, "Humans Counter", canvas, V(0f, 1f), V(36 + 125, -44 - 56), V(250, 112), Panel, corner: 56f, pivot: Mid);
+        Image(scene, "Humans Icon", panel.Node, V(0f, 0.5f), V(60, 0), V(80, 80), ColorRgba.White, UiIcon.Person, pivot: Mid);
+        var count = Text(scene, "Humans Count", panel.Node, V(0f, 0.5f), V(114, 0), V(124, 100), "0", 72f, ColorRgba.White, TextAlign.Left);
+        panel.Object.AddComponent<HumansLeft>().label = count;
+        return panel.Object;
+    }
+
+    // Beside the humans left, shown by the game once the first zombie stands.
     private static void ZombieCounter(Scene scene, SceneNode canvas, GameManager game)
     {
-        var panel = Image(scene, "Zombie Counter", canvas, V(0f, 1f), V(36 + 125, -44 - 56), V(250, 112), Panel, corner: 56f, pivot: Mid);
+        var panel = Image(scene, "Zombie Counter", canvas, V(0f, 1f), V(36 + 250 + 20 + 125, -44 - 56), V(250, 112), Panel, corner: 56f, pivot: Mid);
         Image(scene, "Zombie Icon", panel.Node, V(0f, 0.5f), V(60, 0), V(80, 80), Lime, UiIcon.Skull, pivot: Mid);
         game.zombieCounterTxt = Text(scene, "Zombie Count", panel.Node, V(0f, 0.5f), V(114, 0), V(124, 100), "0", 72f, Lime, TextAlign.Left);
         panel.Object.SetActive(false);

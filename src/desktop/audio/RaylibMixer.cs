@@ -5,8 +5,9 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// The engine's mixer on raylib's audio device. Each clip becomes one sound; each voice plays an
-/// alias of it, so one clip can sound several times at once. Loops restart until stopped. With no
-/// device the game stays silent after one log line.
+/// alias of it, so one clip can sound several times at once. Loops restart until stopped. The mixed
+/// output passes a soft limiter before the device, so however many sounds meet it never clips. With
+/// no device the game stays silent after one log line.
 /// </summary>
 public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
 {
@@ -15,15 +16,24 @@ public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
     private readonly List<int> ended = new();
     private readonly bool ready;
     private bool muted;
+    private bool paused;
     private int nextVoice = 1;
+
+    // The device calls the limiter on its own thread; only that thread touches it after start.
+    private static readonly SoftLimiter limiter = new(44100);
 
     public RaylibMixer(Log log, bool muted)
     {
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Warning("no audio device could be opened; the game runs silent");
+        else Raylib.AttachAudioMixedProcessor(&LimitMix);
         Muted = muted;
     }
+
+    // Raylib's mix is interleaved stereo floats.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames) => limiter.Process(new Span<float>(buffer, (int)frames * 2), 2);
 
     public bool IsReady => ready;
 
@@ -63,9 +73,22 @@ public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
         Raylib.UnloadSoundAlias(v.alias);
     }
 
+    /// <summary>Holds every voice where it is (the host's pause), or lets them all go on.</summary>
+    public void SetPaused(bool pause)
+    {
+        if (pause == paused) return;
+        paused = pause;
+        foreach (var (alias, _) in voices.Values)
+        {
+            if (pause) Raylib.PauseSound(alias);
+            else Raylib.ResumeSound(alias);
+        }
+    }
+
     /// <summary>Once a frame: loops that ran out start again; finished one-shots give their alias back.</summary>
     public void Update()
     {
+        if (paused) return; // a held voice is not playing, and must not be taken for one that ended
         ended.Clear();
         foreach (var (id, v) in voices)
         {
@@ -98,6 +121,8 @@ public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
         foreach (var id in voices.Keys.ToArray()) Stop(id);
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
-        if (ready) Raylib.CloseAudioDevice();
+        if (!ready) return;
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        Raylib.CloseAudioDevice();
     }
 }

@@ -98,6 +98,16 @@ public static class IconPainter
                 Raylib.DrawRing(o - new Vector2(0, r * 0.25f), r * 0.32f, r * 0.48f, 180, 360, 24, c);
                 Raylib.DrawRectangleRounded(new Rectangle(o.X - r * 0.65f, o.Y - r * 0.25f, r * 1.3f, r * 1.1f), 0.2f, 8, c);
                 break;
+            case UiIcon.Person:
+                // A head over round shoulders: the shape of a person, unlike the zombie's skull.
+                Raylib.DrawCircleV(o - new Vector2(0, r * 0.42f), r * 0.36f, c);
+                Raylib.DrawCircleSector(o + new Vector2(0, r * 0.95f), r * 0.82f, 180, 360, 24, c);
+                break;
+            case UiIcon.HitMarker:
+                // Four ticks on the diagonals with the middle left open, over what was hit.
+                foreach (var d in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) })
+                    Bar(o, Vector2.Normalize(d), r * 0.38f, r, s * 0.11f, c);
+                break;
             default: Raylib.DrawRectangleRec(rect, c); break;
         }
     }

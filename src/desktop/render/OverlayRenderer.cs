@@ -15,6 +15,9 @@ public sealed class OverlayRenderer : IDisposable
 {
     public const int FontBaseSize = 96;
 
+    /// <summary>The characters the game's texts use: printable ASCII, and the dash and ellipsis of its captions.</summary>
+    public static readonly int[] Glyphs = Enumerable.Range(32, 95).Concat(new[] { 0x2014, 0x2026 }).ToArray();
+
     private readonly Engine engine;
     private readonly ShaderLibrary? shaders;
     private readonly Font font;
@@ -31,7 +34,7 @@ public sealed class OverlayRenderer : IDisposable
         if (File.Exists(path))
         {
             // Loaded large and drawn smaller, so text stays crisp at every size.
-            font = Raylib.LoadFontEx(path, FontBaseSize, null, 0);
+            font = Raylib.LoadFontEx(path, FontBaseSize, Glyphs, Glyphs.Length);
             Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             ownFont = true;

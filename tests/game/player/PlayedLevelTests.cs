@@ -85,4 +85,118 @@ public sealed class PlayedLevelTests : IDisposable
         Assert.Equal(1f, h.Engine.Time.TimeScale);
         Assert.Equal(EntityType.Human, soldier.type);
     }
+
+    private bool GunDrawn
+    {
+        get
+        {
+            var parts = PlayerController.Instance.sniperGun.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            Assert.NotEmpty(parts);
+            return parts.All(r => r.Visible);
+        }
+    }
+
+    [Fact]
+    public void The_rifle_is_not_drawn_while_the_camera_chases_the_bullet_and_watches_and_is_back_after_the_reload()
+    {
+        Load(18);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        Assert.True(GunDrawn);
+        var soldier = h.Scene.FindAll<Entity>().First(e => e.weaponType == WeaponType.Rifle && !e.humanSettings.defaultBulletSusceptibility && !e.humanSettings.move);
+        var chest = soldier.Object.GetComponentsInChildren<EntityRef>().First(r => r.Node.Parent?.Object.Name == "chest");
+
+        AimAndFire(chest);
+        Assert.Contains("\"presentation\":\"cinematic\"", Last("shot"));
+        Assert.True(PlayerController.Instance.sniperGun.ActiveSelf, "the game shows the gun object for the chase");
+        Assert.False(GunDrawn);
+
+        // Hidden through the flight and the watch, frame by frame, until the reload gives control back.
+        Assert.True(h.StepUntil(() =>
+        {
+            bool away = PlayerController.Instance.camTransform.LocalPosition.Length() > 0.5f;
+            Assert.False(away && GunDrawn, "the rifle is drawn with the camera away from the sniper's eye");
+            return h.TraceLines.Any(l => l.Contains("\"event\":\"reload_done\""));
+        }, 1800));
+        h.Step();
+        Assert.True(GunDrawn);
+    }
+
+    [Fact]
+    public void A_bullet_that_turns_a_person_shows_a_hit_marker_and_one_into_the_sky_shows_dust_and_a_miss()
+    {
+        Load(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var cam = Camera.FindMain(h.Scene)!.Node;
+        var target = h.Scene.FindAll<EntityRef>()
+            .Where(r => r.entity is { type: EntityType.Human } && r.entity.TryTransformation(0) && r.Node.Parent?.Object.Name == "chest")
+            .MaxBy(r => Vector3.Dot(Vector3.Normalize(r.center - cam.Position), cam.Forward))!;
+        AimAndFire(target);
+        Assert.True(h.StepUntil(() => h.TraceLines.Any(l => l.Contains("\"outcome\":\"transform\"")), 600));
+        h.Step(2);
+        Assert.Contains(h.Scene.FindAll<UiImage>(), i => i.Icon == UiIcon.HitMarker && i.Object.ActiveInHierarchy);
+        Assert.DoesNotContain(h.Scene.FindAll<TextLabel>(), l => l.Text == "MISS");
+        Assert.True(h.StepUntil(() => PlayerController.Instance.canControll, 600));
+        Assert.DoesNotContain(h.Scene.FindAll<UiImage>(), i => i.Icon == UiIcon.HitMarker);
+
+        // Look up into the sky, then fire.
+        var field = GameScene.StartPressPoint(h.Engine.Screen);
+        h.PointerDown(field);
+        h.Step();
+        h.Drag(field, field - new Vector2(0, 400), 20);
+        h.PointerUp();
+        h.Step();
+        var stick = UiRect.Of(GameManager.Instance.stick).GetScreenRect().Center;
+        h.PointerDown(stick);
+        h.StepSeconds(0.4f);
+        // The counters hide while aiming; the scope shows the bullets left of the chosen kind.
+        var scoped = h.Scene.FindAll<TextLabel>().Single(l => l.Object.Name == "Scope Bullet Count");
+        Assert.True(scoped.Object.ActiveInHierarchy);
+        Assert.Equal(LvlData.Instance.bulletCount[PlayerController.Instance.curBullet].ToString(), scoped.Text);
+        h.PointerUp(stick);
+        Assert.True(h.StepUntil(() => h.TraceLines.Count(l => l.Contains("\"event\":\"bullet_arrived\"")) == 2, 600));
+        Assert.Contains("\"outcome\":\"miss\"", Last("bullet_arrived"));
+        h.Step(2);
+        Assert.Contains(h.Scene.FindAll<TextLabel>(), l => l.Text == "MISS" && l.Object.ActiveInHierarchy);
+        Assert.Contains(h.Scene.FindAll<ParticleSystem>(), p => p.Object.Name == "bullet dust");
+    }
+
+    [Fact]
+    public void The_reload_keeps_the_rifle_out_of_the_middle_of_the_view()
+    {
+        Load(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var camera = Camera.FindMain(h.Scene)!;
+        var parts = PlayerController.Instance.sniperGun.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.NotEmpty(parts);
+        // How near the middle of the view any part of the gun comes: its centre and both ends.
+        float Nearest()
+        {
+            float nearest = float.MaxValue;
+            foreach (var part in parts)
+                foreach (var local in new[] { Vector3.Zero, new Vector3(0, 0.5f, 0), new Vector3(0, -0.5f, 0) })
+                {
+                    var s = camera.WorldToScreenPoint(part.Node.TransformPoint(local));
+                    if (s.Z > 0) nearest = Math.Min(nearest, Vector2.Distance(new Vector2(s.X, s.Y), ScreenCentre));
+                }
+            return nearest;
+        }
+        float atRest = Nearest();
+
+        var stick = UiRect.Of(GameManager.Instance.stick).GetScreenRect().Center;
+        h.PointerDown(stick);
+        h.StepSeconds(0.4f);
+        h.PointerUp(stick);
+        h.Step();
+        int frames = 0;
+        Assert.True(h.StepUntil(() =>
+        {
+            if (!PlayerController.Instance.sniperGun.ActiveInHierarchy) return false;
+            frames++;
+            // The shot's shake and the view's ease back move it a little; the swing itself keeps away.
+            float nearest = Nearest();
+            Assert.True(nearest > atRest - 12f, $"the gun comes {nearest:F0} px from the middle (at rest {atRest:F0}), frame {frames} of the reload");
+            return h.TraceLines.Any(l => l.Contains("\"event\":\"reload_done\""));
+        }, 600));
+        Assert.True(frames > 30);
+    }
 }

@@ -44,7 +44,10 @@ public sealed class HudLayoutTests : IDisposable
         Load(width, height);
         Assert.True(Game.upgrades[1].transform.Object.ActiveInHierarchy && Game.upgradesDiscription.Object.ActiveInHierarchy);
 
+        Game.zombieCounter.SetActive(true);
         AssertApart(
+            ("humans", Box(Game.canvas.Find("Humans Counter")!.Object)),
+            ("zombies", Box(Game.zombieCounter)),
             ("money", Box(UIMoney.Instance!.Object)),
             ("level", Ink(Game.lvlCounterTxt)),
             ("hint", Ink(Game.upgradesDiscription.Object.GetComponent<TextLabel>()!)),
@@ -55,6 +58,10 @@ public sealed class HudLayoutTests : IDisposable
             ("bullets 0", Box(Game.bulletCounter[0])),
             ("bullets 1", Box(Game.bulletCounter[1])));
         AssertOnScreenAndFitting();
+        // The shop sells for the crowd below it: both rows stay in the upper part of the window
+        // (side by side where the window is wide).
+        foreach (var row in Game.upgrades)
+            Assert.True(Box(row.transform.Object).Y > height * 0.6f, $"a shop row reaches {Box(row.transform.Object).Y} px of {height}: into the crowd");
     }
 
     [Theory]
@@ -78,7 +85,7 @@ public sealed class HudLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void After_repeated_losses_the_skip_button_sits_in_the_card_between_caption_and_prompt(int width, int height)
+    public void After_repeated_losses_the_loss_card_holds_its_level_reason_reward_skip_button_and_prompt(int width, int height)
     {
         Load(width, height, attempts: 1);
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
@@ -89,7 +96,17 @@ public sealed class HudLayoutTests : IDisposable
         Assert.True(Game.looseTxt.ActiveSelf && Game.skipLvlButton.ActiveSelf);
 
         var card = Box(Game.endWindow.Node.Find("End Card Border")!.Object);
-        var inside = new[] { ("caption", Ink(Game.looseTxt.GetComponentInChildren<TextLabel>()!)), ("skip", Box(Game.skipLvlButton)), ("prompt", Ink(Game.tapToContinue)) };
+        TextLabel Part(string name) => Game.looseTxt.GetComponentsInChildren<TextLabel>().Single(l => l.Object.Name == name);
+        var inside = new[]
+        {
+            ("level", Ink(Part("Loss Level"))),
+            ("badge", Box(Game.looseTxt.Node.Find("Fail Badge")!.Object)),
+            ("caption", Ink(Part("Caption"))),
+            ("reason", Ink(Part("Loss Reason"))),
+            ("reward", Box(Game.looseTxt.Node.Find("Loss Reward")!.Object)),
+            ("skip", Box(Game.skipLvlButton)),
+            ("prompt", Box(Game.canvas.Find("Prompt Plate")!.Object)),
+        };
         AssertApart(inside);
         foreach (var (name, box) in inside) AssertInside(name, box, card);
         AssertOnScreenAndFitting();

@@ -1,0 +1,70 @@
+using PatientZero.Platform;
+
+namespace PatientZero.Content;
+
+/// <summary>How a level was lost, as the loss window says it.</summary>
+public enum LossReason { OutOfBullets, ZombiesStopped, OutbreakStalled }
+
+/// <summary>
+/// Watches a level as it is played, for the end window: the bullets the player started with (bought
+/// ones included) and whether zombies were still at work once the last bullet was spent. It only
+/// reads the game's state.
+/// </summary>
+public sealed class PlayRecord : Component
+{
+    public int BulletsAtStart { get; private set; }
+    public bool Started { get; private set; }
+
+    /// <summary>Zombies or turns were under way at some moment after the last bullet was fired.</summary>
+    public bool ZombiesOutlivedBullets { get; private set; }
+
+    protected override void Update()
+    {
+        var level = LvlData.Instance;
+        var game = GameManager.Instance;
+        if (level == null || game == null || !game.Exists) return;
+        if (!Started)
+        {
+            // The shop closes as the level starts, so the count then holds every bought bullet.
+            if (PlayerController.Instance is not { gameStart: true }) return;
+            Started = true;
+            BulletsAtStart = level.bulletCount.Sum();
+        }
+        if (level.bulletCount.All(n => n <= 0) && (AnyAlive(game.curZombies) || AnyAlive(game.curTransformations)))
+            ZombiesOutlivedBullets = true;
+    }
+
+    /// <summary>Stars for a win by the bullets left: three with half or more left, two with some, one with none.</summary>
+    public static int Stars(int left, int atStart)
+    {
+        if (left * 2 >= atStart) return 3;
+        return left > 0 ? 2 : 1;
+    }
+
+    /// <summary>Why a confirmed loss happened, judged at the moment it is shown.</summary>
+    public static LossReason Reason(GameManager game, bool zombiesOutlivedBullets)
+    {
+        // A loss with zombies still standing is the stall: they could reach nobody more.
+        if (AnyAlive(game.curZombies) || AnyAlive(game.curTransformations)) return LossReason.OutbreakStalled;
+        return zombiesOutlivedBullets ? LossReason.ZombiesStopped : LossReason.OutOfBullets;
+    }
+
+    /// <summary>The loss window's line: the reason and the humans left.</summary>
+    public static string ReasonLine(LossReason reason, int humansLeft)
+    {
+        string why = reason switch
+        {
+            LossReason.ZombiesStopped => "ZOMBIES STOPPED",
+            LossReason.OutbreakStalled => "OUTBREAK STALLED",
+            _ => "OUT OF BULLETS",
+        };
+        return $"{why} \u2014 {humansLeft} {(humansLeft == 1 ? "HUMAN" : "HUMANS")} LEFT";
+    }
+
+    private static bool AnyAlive(List<Entity> list)
+    {
+        foreach (var e in list)
+            if (e.IsAlive()) return true;
+        return false;
+    }
+}
