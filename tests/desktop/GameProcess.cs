@@ -6,17 +6,18 @@ namespace PatientZero.Desktop.Tests;
 /// <summary>Runs the built patient-zero beside the tests and collects what it printed.</summary>
 public static class GameProcess
 {
+    // The working directory comes first in RunIn, so no argument of the game can be taken for it.
     public static (int ExitCode, string Output) Run(string? display, TimeSpan timeout, params string[] args) =>
-        Run(display, timeout, AppContext.BaseDirectory, args);
+        RunIn(AppContext.BaseDirectory, display, timeout, args);
 
-    public static (int ExitCode, string Output) Run(string? display, TimeSpan timeout, string workingDirectory, params string[] args) =>
-        Run(display == null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["DISPLAY"] = display }, timeout, workingDirectory, args);
+    public static (int ExitCode, string Output) RunIn(string workingDirectory, string? display, TimeSpan timeout, params string[] args) =>
+        RunIn(workingDirectory, display == null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["DISPLAY"] = display }, timeout, args);
 
     /// <summary>Runs it with these variables set in its environment (a display, an audio server).</summary>
     public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args) =>
-        Run(environment, timeout, AppContext.BaseDirectory, args);
+        RunIn(AppContext.BaseDirectory, environment, timeout, args);
 
-    public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, string workingDirectory, params string[] args)
+    public static (int ExitCode, string Output) RunIn(string workingDirectory, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {

@@ -123,7 +123,7 @@ public sealed class ReplayTests : IDisposable
     {
         using var screen = new VirtualScreen();
         Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
-        var (code, output) = GameProcess.Run(screen.Display, TimeSpan.FromSeconds(120), AppContext.BaseDirectory, "--start", "--window", "400x700",
+        var (code, output) = GameProcess.RunIn(AppContext.BaseDirectory, screen.Display, TimeSpan.FromSeconds(120), "--start", "--window", "400x700",
             "--data-dir", P("data"), "--screenshot", P("shot.png"), "--after", "2", "--trace", P("window.jsonl"), "--record", P("window.json"));
         log.WriteLine(output);
         Assert.True(code == 0, output);

@@ -126,7 +126,7 @@ public sealed class WindowSmokeTests : IDisposable
             Thread.Sleep(200);
             Tool.Run(screen.Display!, "xdotool", "keyup", "F12");
         });
-        var (code, log) = GameProcess.Run(screen.Display, TimeSpan.FromSeconds(120), cwd,
+        var (code, log) = GameProcess.RunIn(cwd, screen.Display, TimeSpan.FromSeconds(120),
             "--data-dir", data, "--window", "300x500", "--screenshot", last, "--after", "4");
         keys.Wait();
         output.WriteLine(log);
