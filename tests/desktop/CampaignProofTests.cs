@@ -21,7 +21,7 @@ public sealed class CampaignProofTests
         Parallel.For(0, levels.Count, parallel, i =>
         {
             string number = (i + 1).ToString(CultureInfo.InvariantCulture);
-            var (code, output) = GameProcess.Run((string?)null, TimeSpan.FromMinutes(4), AppContext.BaseDirectory, "--level-report", "--seeds", "1", "--level", number);
+            var (code, output) = GameProcess.Run((string?)null, TimeSpan.FromMinutes(4), "--level-report", "--seeds", "1", "--level", number);
             var row = output.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith($"| {number} |", StringComparison.Ordinal));
             rows[i] = row ?? $"level {number}: no row (exit {code}): {output}";
         });
