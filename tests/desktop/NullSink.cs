@@ -126,7 +126,7 @@ public sealed class NullSink : IDisposable
     {
         if (server != null)
         {
-            Stopper.Stop(server);
+            PatientZero.Desktop.Tests.Tool.Terminate(server);
             server.Dispose();
         }
         try { Directory.Delete(dir, recursive: true); }
@@ -142,24 +142,8 @@ public sealed class NullSink : IDisposable
 
         public void Dispose()
         {
-            Stop(p);
+            PatientZero.Desktop.Tests.Tool.Terminate(p);
             p.Dispose();
         }
-
-        // SIGTERM lets the tool flush and close what it writes.
-        public static void Stop(Process p)
-        {
-            try
-            {
-                if (p.HasExited) return;
-                kill(p.Id, 15);
-                if (!p.WaitForExit(5000)) p.Kill();
-                p.WaitForExit(2000);
-            }
-            catch (InvalidOperationException) { }
-        }
-
-        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-        private static extern int kill(int pid, int sig);
     }
 }

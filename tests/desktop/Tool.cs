@@ -20,4 +20,20 @@ public static class Tool
         p.WaitForExit();
         return p.ExitCode == 0;
     }
+
+    /// <summary>Ends a process with SIGTERM, so it can remove its lock files and flush what it writes; kills it if it lingers.</summary>
+    public static void Terminate(Process p)
+    {
+        try
+        {
+            if (p.HasExited) return;
+            kill(p.Id, 15);
+            if (!p.WaitForExit(5000)) p.Kill();
+            p.WaitForExit(2000);
+        }
+        catch (InvalidOperationException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 }

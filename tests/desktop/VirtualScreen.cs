@@ -47,7 +47,8 @@ public sealed class VirtualScreen : IDisposable
             return;
         }
         Reason = xvfb.HasExited ? $"Xvfb exited at once with {xvfb.ExitCode}" : "Xvfb named no display within 10 s";
-        Stop(xvfb);
+        // SIGTERM lets Xvfb remove its lock file and socket; a hard kill would leave them behind.
+        Tool.Terminate(xvfb);
         xvfb.Dispose();
         xvfb = null;
     }
@@ -59,23 +60,8 @@ public sealed class VirtualScreen : IDisposable
     public void Dispose()
     {
         if (xvfb == null) return;
-        Stop(xvfb);
+        // SIGTERM lets Xvfb remove its lock file and socket; a hard kill would leave them behind.
+        Tool.Terminate(xvfb);
         xvfb.Dispose();
     }
-
-    // SIGTERM lets Xvfb remove its lock file and socket; a hard kill would leave them behind.
-    private static void Stop(Process p)
-    {
-        try
-        {
-            if (p.HasExited) return;
-            kill(p.Id, 15);
-            if (!p.WaitForExit(5000)) p.Kill();
-            p.WaitForExit(2000);
-        }
-        catch (InvalidOperationException) { }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
-    private static extern int kill(int pid, int sig);
 }
