@@ -10,7 +10,14 @@ namespace PatientZero.Game.Tests.Front;
 public sealed class EarlyTapTests
 {
     [Theory]
-    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(10)] [InlineData(47)] [InlineData(48)] [InlineData(49)] [InlineData(60)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(10)]
+    [InlineData(47)]
+    [InlineData(48)]
+    [InlineData(49)]
+    [InlineData(60)]
     public void Play_on_early_frames(int frames)
     {
         using var h = new Harness();
@@ -29,7 +36,12 @@ public sealed class EarlyTapTests
     }
 
     [Theory]
-    [InlineData(false, 0)] [InlineData(false, 1)] [InlineData(false, 2)] [InlineData(true, 0)] [InlineData(true, 1)] [InlineData(true, 30)]
+    [InlineData(false, 0)]
+    [InlineData(false, 1)]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    [InlineData(true, 30)]
     public void Result_buttons_on_early_frames(bool skip, int frames)
     {
         using var h = new Harness();
