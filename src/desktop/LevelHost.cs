@@ -21,7 +21,9 @@ public static class LevelHost
         {
             if (n > levels.Count)
                 warnings.WriteLine($"patient-zero: there are {levels.Count} levels; level {n} is past the last, so a random one is played");
-            engine.Prefs.SetInt(LevelManager.PREFS_KEY_LEVEL_ID, n - 1);
+            // Another level than the stored one is a change of level, with what that clears; the same one keeps its retries.
+            if (!engine.Prefs.HasKey(LevelManager.PREFS_KEY_LEVEL_ID) || engine.Prefs.GetInt(LevelManager.PREFS_KEY_LEVEL_ID) != n - 1)
+                GameManager.MoveToLevel(engine.Prefs, n - 1);
         }
         return null;
     }

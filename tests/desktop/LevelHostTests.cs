@@ -19,6 +19,27 @@ public class LevelHostTests
         Assert.Equal(24, LevelCatalogue.Active.Count);
     }
 
+    [Theory]
+    [InlineData(3, 1, 2)] // the stored level again: its attempt and its bought bullets stay
+    [InlineData(7, 0, 0)] // another level: what belonged to the stored one does not follow
+    public void Level_option_changing_the_level_clears_the_attempt_and_bought_bullets_of_the_old_one(int level, int attempt, int bought)
+    {
+        using var h = new Harness();
+        h.Engine.Prefs.SetInt(LevelManager.PREFS_KEY_LEVEL_ID, 2);
+        h.Engine.Prefs.SetInt(GameManager.AttemptKey, 1);
+        h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + 0, 2);
+        h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + 1, 2);
+        int writes = 0;
+        h.Engine.Prefs.Written += () => writes++;
+
+        Assert.Null(LevelHost.Apply(h.Engine, HostOptions.Parse(new[] { "--level", level.ToString() }), TextWriter.Null));
+
+        Assert.Equal(level - 1, h.Engine.Prefs.GetInt(LevelManager.PREFS_KEY_LEVEL_ID));
+        Assert.Equal((attempt, bought, bought), (h.Engine.Prefs.GetInt(GameManager.AttemptKey),
+            h.Engine.Prefs.GetInt(GameManager.AddBulletsKey + 0), h.Engine.Prefs.GetInt(GameManager.AddBulletsKey + 1)));
+        Assert.True(writes <= 1, $"one step, one write ({writes})");
+    }
+
     [Fact]
     public void A_broken_levels_dir_is_reported_and_changes_nothing()
     {

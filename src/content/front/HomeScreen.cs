@@ -69,10 +69,7 @@ public sealed class HomeScreen : Component
         int now = Engine.Prefs.GetInt(GameManager.LevelKey);
         if (now == storedLevel) return;
         storedLevel = now;
-        var prefs = Engine.Prefs;
-        using var step = prefs.BeginGroup();
-        prefs.SetInt(GameManager.AttemptKey, 0);
-        for (int kind = 0; kind < 2; kind++) prefs.SetInt(GameManager.AddBulletsKey + kind, 0);
+        GameManager.MoveToLevel(Engine.Prefs, now);
         Engine.Trace.Write("front_skip", ("counter", now));
     }
 

@@ -24,7 +24,9 @@ public sealed partial class PlayBot
     private Stage stage;
     private GameManager? game;
     private double stageStart, levelStart;
-    private int bulletsAtStart, bought, levelIndex, levelNumber;
+    private int bought, levelIndex, levelNumber;
+    // Summed wide: an edited store can hold counts near the largest whole number.
+    private long bulletsAtStart;
     private Entity? target;
     private int targetKind;
     // Nobody left can be turned by a bullet in hand: the shot goes at any human, as a player's would.
@@ -142,7 +144,7 @@ public sealed partial class PlayBot
         var level = LvlData.Instance;
         levelIndex = g.curLvl;
         levelNumber = level?.lvlNumber ?? Saturating.Add(g.curLvl, 1);
-        bulletsAtStart = level?.bulletCount.Sum() ?? 0;
+        bulletsAtStart = BulletsLeft(level);
         levelStart = engine.Time.TimePrecise;
         // Anywhere on the open play field starts the level.
         Tap(new Vector2(Screen.Width * 0.5f, Screen.Height * 0.62f));
@@ -175,12 +177,13 @@ public sealed partial class PlayBot
     {
         if (held) Lift();
         var level = LvlData.Instance;
-        int left = level?.bulletCount.Sum() ?? 0;
         var result = new BotLevelResult(levelIndex, levelNumber, g.winTxt != null && g.winTxt.ActiveSelf,
-            bulletsAtStart - left, engine.Time.TimePrecise - levelStart, bought);
+            (int)Math.Clamp(bulletsAtStart - BulletsLeft(level), 0, int.MaxValue), engine.Time.TimePrecise - levelStart, bought);
         Results.Add(result);
         LevelEnded?.Invoke(result);
     }
+
+    private static long BulletsLeft(LvlData? level) => level?.bulletCount.Sum(n => (long)n) ?? 0;
 
     private void Continue(GameManager g)
     {

@@ -62,9 +62,7 @@ public sealed partial class GameManager
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
         PayReward(moneyReward, moneyReward);
-        prefs.SetInt(AttemptKey, 0);
-        prefs.SetInt(LevelKey, NextLevelIndex());
-        ResetBoughtBullets();
+        MoveToLevel(prefs, NextLevelIndex());
     }
 
     // A stalled level (out of bullets, nobody bitten, turned or killed for a while) is lost unless the
@@ -215,11 +213,6 @@ public sealed partial class GameManager
     }
 
     private void PlaySound(string pack) => SoundHolder.Default?.PlayFromSoundPack(pack, false);
-
-    private void ResetBoughtBullets()
-    {
-        for (int kind = 0; kind < 2; kind++) Engine.Prefs.SetInt(AddBulletsKey + kind, 0);
-    }
 
     /// <summary>The level after this one, capped at the catalogue's last level.</summary>
     private int NextLevelIndex()

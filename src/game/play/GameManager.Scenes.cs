@@ -61,16 +61,21 @@ public sealed partial class GameManager
 
     private void CloseClouds(int levelIndex)
     {
-        var prefs = Engine.Prefs;
         var clouds = InstantiateClouds();
-        // The level change and its resets are one step.
-        using (prefs.BeginGroup())
-        {
-            prefs.SetInt(AttemptKey, 0);
-            ResetBoughtBullets();
-            prefs.SetInt(LevelKey, levelIndex);
-        }
+        MoveToLevel(Engine.Prefs, levelIndex);
         Subscribe(clouds);
+    }
+
+    /// <summary>
+    /// Stores another level to play, as one step with its resets: the failed attempts and the bullets
+    /// bought belonged to the level left behind.
+    /// </summary>
+    public static void MoveToLevel(PrefsStore prefs, int levelIndex)
+    {
+        using var step = prefs.BeginGroup();
+        prefs.SetInt(AttemptKey, 0);
+        for (int kind = 0; kind < 2; kind++) prefs.SetInt(AddBulletsKey + kind, 0);
+        prefs.SetInt(LevelKey, levelIndex);
     }
 
     private void CloseClouds() => Subscribe(InstantiateClouds());

@@ -226,15 +226,17 @@ public sealed class SceneNode
         // Children that moved away leave stale entries; a parent that never moves would gather them.
         if (clean.Count >= 2 * children.Count + 8)
         {
+            // By index: the list is compacted in place, which an enumerator would refuse.
             int n = 0;
-            foreach (var c in clean)
+            for (int i = 0; i < clean.Count; i++)
             {
+                var c = clean[i];
                 if (c.parent != this || !c.listedClean) continue;
                 c.listedClean = false; // marks it kept, so a second entry of it is dropped
                 clean[n++] = c;
             }
             clean.RemoveRange(n, clean.Count - n);
-            foreach (var c in clean) c.listedClean = true;
+            for (int i = 0; i < n; i++) clean[i].listedClean = true;
         }
         child.listedClean = true;
         clean.Add(child);

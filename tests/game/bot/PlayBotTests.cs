@@ -69,4 +69,26 @@ public sealed class PlayBotTests : IDisposable
         Assert.Equal(2, result.Shots);
         Assert.All(h.TraceLines.Where(l => l.Contains("\"event\":\"bullet_arrived\"")), l => Assert.Contains("immune", l));
     }
+
+    [Fact]
+    public void Bought_bullets_at_the_largest_count_an_edited_file_can_hold_are_counted_without_overflow()
+    {
+        // The game saturates the level's counts; the bot's own tally of bullets must not wrap or throw.
+        h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + 0, int.MaxValue);
+        h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + 1, int.MaxValue);
+        GameScene.Register(h.Engine);
+        h.Engine.LoadScene(GameScene.Name);
+        var bot = new PlayBot(h.Engine) { BuyBullets = false };
+
+        for (int frame = 0; frame < 60 * 120 && bot.Results.Count == 0; frame++)
+        {
+            bot.BeforeStep();
+            h.Step();
+            bot.AfterStep();
+        }
+
+        var result = Assert.Single(bot.Results);
+        Assert.True(result.Won);
+        Assert.InRange(result.Shots, 1, 10);
+    }
 }

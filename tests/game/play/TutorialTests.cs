@@ -135,6 +135,35 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void Dragging_the_finger_about_while_the_hand_waits_leaves_a_trail_that_comes_and_goes_and_play_runs_on()
+    {
+        h.Tap(OpenField);
+        StepUntilHand();
+        var errors = new List<string>();
+        h.Engine.Log.Written += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
+
+        // Circles over the field for a few seconds: the hand follows and drops copies of itself as it
+        // goes. Each frame the canvas is read as the window draws it, every widget where it shows.
+        var drawn = new List<UiElement>();
+        h.PointerDown(new Vector2(270, 600));
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            float a = frame * 0.2f;
+            h.PointerMove(new Vector2(270 + 180 * MathF.Cos(a), 600 + 180 * MathF.Sin(a)));
+            h.Step();
+            h.Engine.Ui.CollectDrawOrder(drawn);
+            foreach (var e in drawn) _ = e.GetScreenRect();
+        }
+        h.PointerUp();
+        h.StepSeconds(1f);
+
+        Assert.Empty(errors);
+        Assert.NotNull(UnderSuper("Pointing Hand"));
+        Assert.DoesNotContain(h.Scene.FindAll<UiImage>(), i => i.Name == "Hand Trail");
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_first_press_on_the_stick_opens_no_scope_and_fires_nothing()
     {
         var stick = UiRect.Of(Game.stick).GetScreenRect().Center;

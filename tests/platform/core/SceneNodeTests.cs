@@ -75,4 +75,28 @@ public class SceneNodeTests
         Assert.Equal(1, told);
         Assert.Equal(Fresh(child), child.LocalToWorld);
     }
+
+    [Fact]
+    public void A_parent_that_never_moves_while_many_short_lived_children_come_and_go_keeps_its_lasting_children_current()
+    {
+        // A trail or a burst of banknotes: each copy is read once and destroyed, under a parent that stays put.
+        using var h = new Harness();
+        var holder = h.Create("holder").Node;
+        var lasting = h.Create("lasting", holder).Node;
+        lasting.LocalPosition = new Vector3(1, 0, 0);
+        _ = lasting.LocalToWorld;
+        for (int i = 0; i < 100; i++)
+        {
+            var copy = h.Create("copy " + i, holder);
+            copy.Node.LocalPosition = new Vector3(0, i, 0);
+            Assert.Equal(Fresh(copy.Node), copy.Node.LocalToWorld);
+            h.Scene.DestroyImmediate(copy);
+        }
+
+        int told = 0;
+        lasting.WorldChanged += () => told++;
+        holder.LocalPosition = new Vector3(0, 0, 5);
+        Assert.Equal(1, told);
+        Assert.Equal(Fresh(lasting), lasting.LocalToWorld);
+    }
 }
