@@ -307,6 +307,8 @@ public sealed class WindowHost : IDisposable
     {
         pause.SetPaused(paused);
         mixer.SetPaused(paused);
+        // In the log, not the trace: a replay has no pauses and must give the same trace.
+        engine.Log.Info($"{(paused ? "paused" : "resumed")} at frame {engine.Time.FrameCount}");
     }
 
     // The pause card's buttons take the mouse while it is up; the game sees none of it.
