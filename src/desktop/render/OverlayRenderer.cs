@@ -22,6 +22,9 @@ public sealed class OverlayRenderer : IDisposable
     private readonly ShaderLibrary? shaders;
     private readonly Font font;
     private readonly bool ownFont;
+
+    /// <summary>The game's font (or raylib's own when it is missing), for the host's own drawing.</summary>
+    public Font Font => font;
     private readonly List<UiElement> elements = new();
     private readonly List<TextLabel> labels = new();
     private readonly List<(TextLabel label, Vector3 screen)> placed = new();

@@ -5,9 +5,9 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// What the host itself draws over the game: the pause card and, for a moment after M, the sound
-/// badge. It keeps its own copy of the game's font, so it needs nothing from the scene's renderers.
+/// badge, in the game's font as the overlay loaded it.
 /// </summary>
-public sealed class HostOverlay : IDisposable
+public sealed class HostOverlay
 {
     /// <summary>Seconds the sound badge stays after M, the last of them fading.</summary>
     public const float BadgeSeconds = 1.4f, BadgeFade = 0.4f;
@@ -21,22 +21,11 @@ public sealed class HostOverlay : IDisposable
     private static readonly Color Soft = new(209, 224, 255, 255);
 
     private readonly Font font;
-    private readonly bool ownFont;
     private double badgeShownAt = double.NegativeInfinity;
     private bool badgeMuted;
 
-    public HostOverlay()
-    {
-        string path = Path.Combine(AppContext.BaseDirectory, "fonts", "Roboto-Bold.ttf");
-        if (File.Exists(path))
-        {
-            font = Raylib.LoadFontEx(path, OverlayRenderer.FontBaseSize, null, 0);
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            ownFont = true;
-        }
-        else font = Raylib.GetFontDefault();
-    }
+    /// <param name="font">The overlay's font: it stays the overlay's to unload.</param>
+    public HostOverlay(Font font) => this.font = font;
 
     /// <summary>Shows the sound badge from now on, in its new state.</summary>
     public void ShowSoundBadge(bool muted)
@@ -122,9 +111,4 @@ public sealed class HostOverlay : IDisposable
     }
 
     private static Color Fade(Color c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(alpha, 0, 1)));
-
-    public void Dispose()
-    {
-        if (ownFont) Raylib.UnloadFont(font);
-    }
 }
