@@ -61,18 +61,20 @@ public sealed class WindowHost : IDisposable
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
         overlay = new OverlayRenderer(engine, shaders, Interlocked.Exchange(ref fontAtlas, null));
-        mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs));
+        mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs), Interlocked.Exchange(ref audioDevice, null));
         engine.Audio = mixer;
-        hostOverlay = new HostOverlay();
+        hostOverlay = new HostOverlay(overlay.Font);
     }
 
-    // Started as the window opens, taken (once) by the overlay.
+    // Started as the window opens, taken (once) by the overlay and the mixer.
     private static Task<FontAtlas?>? fontAtlas;
+    private static Task? audioDevice;
 
     /// <summary>Opens the window alone, so that it can come up while the engine is set up elsewhere.</summary>
     public static void Open(HostOptions options)
     {
         fontAtlas ??= FontAtlas.Start(FontAtlas.ShippedPath, OverlayRenderer.FontBaseSize, OverlayRenderer.Glyphs);
+        audioDevice ??= RaylibMixer.OpenDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Directory.CreateDirectory(RaylibShots);
@@ -349,7 +351,6 @@ public sealed class WindowHost : IDisposable
     {
         engine.Audio = new HeadlessMixer { Muted = true };
         mixer.Dispose();
-        hostOverlay.Dispose();
         overlay.Dispose();
         post.Dispose();
         scene.Dispose();

@@ -22,9 +22,16 @@ public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
     // The device calls the limiter on its own thread; only that thread touches it after start.
     private static readonly SoftLimiter limiter = new(44100);
 
-    public RaylibMixer(Log log, bool muted)
+    /// <summary>
+    /// Opens the audio device on another thread: it takes a tenth of a second, which the window's
+    /// opening can hide (on a thread of its own: the pool is busy with the set-up then). A mixer made with the task waits for it instead of opening the device itself.
+    /// </summary>
+    public static Task OpenDevice() => Task.Factory.StartNew(Raylib.InitAudioDevice, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    public RaylibMixer(Log log, bool muted, Task? opening = null)
     {
-        Raylib.InitAudioDevice();
+        if (opening != null) opening.GetAwaiter().GetResult();
+        else Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Warning("no audio device could be opened; the game runs silent");
         else Raylib.AttachAudioMixedProcessor(&LimitMix);
