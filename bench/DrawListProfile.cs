@@ -45,7 +45,7 @@ public static class DrawListProfile
         var list = new DrawList();
         var context = new PostRenderContext();
         double stepTime = 0, collectTime = 0;
-        long instances = 0, draws = 0;
+        long instances = 0, draws = 0, triangles = 0;
         var clock = new Stopwatch();
         for (int f = -120; f < frames; f++)
         {
@@ -62,10 +62,11 @@ public static class DrawListProfile
             stepTime += stepped;
             collectTime += clock.Elapsed.TotalMilliseconds - stepped;
             instances += list.Batches.Instances + list.Shadows.Instances;
+            triangles += list.Batches.Triangles + list.Shadows.Triangles;
             draws += list.Batches.OpaqueInOrder.Count + list.Batches.BlendedInOrder.Count + list.Shadows.OpaqueInOrder.Count + list.Shadows.BlendedInOrder.Count;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{(level is { } l ? $"level {l}" : $"demo town, {people} people")}: engine frame {stepTime / frames:F3} ms, draw list {collectTime / frames:F3} ms, {instances / frames} instances in {draws / frames} draws, over {frames} frames"));
+            $"{(level is { } l ? $"level {l}" : $"demo town, {people} people")}: engine frame {stepTime / frames:F3} ms, draw list {collectTime / frames:F3} ms, {triangles / frames} triangles in {instances / frames} instances and {draws / frames} draws, over {frames} frames"));
         BenchEngine.Release(engine);
     }
 }
