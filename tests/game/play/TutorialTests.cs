@@ -49,10 +49,7 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(PlayerController.Down.None, Player.down);
 
         // Time stops half a game second after the zombie count first changes.
-        int zombies = Game.curZombies.Count;
-        StepUntil(() => Game.curZombies.Count != zombies);
-        double changed = Time.TimePrecise;
-        StepUntil(() => Time.TimeScale == 0f);
+        double changed = WaitForTheFirstTurnAndTheFreeze();
         // The routine sees the change on its next frame, then waits exactly half a second.
         Assert.InRange(Time.TimePrecise - changed, 0.5 - 1e-6, 0.5 + h.FixedStep + 1e-4);
 
@@ -108,6 +105,32 @@ public sealed class TutorialTests : IDisposable
         Assert.False(hand.Exists);
         Assert.False(blackout.Exists);
         Assert.Contains("\"reason\":\"super_bullet\"", Last("tutorial_done"));
+    }
+
+    // The look shows what the caption says: the placed zombie has turned someone, and both are there
+    // when time stops. Returns the game time of the turn.
+    private double WaitForTheFirstTurnAndTheFreeze()
+    {
+        int zombies = Game.curZombies.Count;
+        StepUntil(() => Game.curZombies.Count != zombies);
+        Assert.True(Game.curZombies.Count > zombies, $"the first change is a turn, not a death: {zombies} zombies became {Game.curZombies.Count}");
+        double changed = Time.TimePrecise;
+        StepUntil(() => Time.TimeScale == 0f);
+        Assert.True(Game.curZombies.Count(z => z.IsAlive()) > zombies, "the zombies are still there for the look");
+        return changed;
+    }
+
+    [Fact]
+    public void On_the_second_tutorial_too_the_placed_zombie_turns_someone_before_time_freezes()
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 15);
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        Assert.True(LvlData.Instance.tutorial);
+        Assert.Equal(Game.soldierLvl, Game.curLvl);
+        h.Tap(OpenField);
+        WaitForTheFirstTurnAndTheFreeze();
+        Assert.True(Traced("tutorial_look"));
     }
 
     [Fact]
