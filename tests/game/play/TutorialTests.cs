@@ -1,5 +1,6 @@
 using System.Numerics;
 using PatientZero.Content;
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
@@ -131,6 +132,44 @@ public sealed class TutorialTests : IDisposable
         h.Tap(OpenField);
         WaitForTheFirstTurnAndTheFreeze();
         Assert.True(Traced("tutorial_look"));
+    }
+
+    // A tutorial whose placed zombie can never bite: the last person stands on a roof above it.
+    private const string Unreachable = """
+        {
+          "name": "Rooftop Lesson",
+          "player": {"position": [0, 12, -19], "rotation": [29, 0, 0]},
+          "overview": {"position": [0, 22, -6], "rotation": [62, 0, 0]},
+          "bullets": {"default": 1},
+          "reward": 40,
+          "tutorial": {"caption": "Nobody bites here"},
+          "crowd": [
+            {"name": "Up There", "preset": "Civilian", "position": [0, 6, 8], "human": {"panic": false}},
+            {"name": "Down Here", "preset": "Civilian", "type": "Zombi", "position": [0, 0, 4]}
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_placed_zombie_that_reaches_nobody_holds_the_controls_only_until_the_wait_runs_out()
+    {
+        GameScene.Register(h.Engine, new[] { LevelLoader.Parse("roof.json", Unreachable) });
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        h.Tap(OpenField);
+        h.StepSeconds(GameManager.TutorialBiteWaitCap - 0.5f);
+        Assert.False(Game.inputScreen.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Then the sequence goes on as if the bite had come: half a second on, the look; then the controls.
+        h.StepSeconds(1f + 2 * h.FixedStep);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Single(Game.curZombies);
+        StepUntil(() => Traced("tutorial_done"));
+        Assert.Contains("\"reason\":\"no_hand\"", Last("tutorial_done"));
+        Assert.True(Game.inputScreen.ActiveSelf);
+        Assert.True(Game.stick.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
