@@ -60,15 +60,19 @@ public sealed class WindowHost : IDisposable
         shaders = new ShaderLibrary(engine.Log);
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
-        overlay = new OverlayRenderer(engine, shaders);
+        overlay = new OverlayRenderer(engine, shaders, Interlocked.Exchange(ref fontAtlas, null));
         mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs));
         engine.Audio = mixer;
         hostOverlay = new HostOverlay();
     }
 
+    // Started as the window opens, taken (once) by the overlay.
+    private static Task<FontAtlas?>? fontAtlas;
+
     /// <summary>Opens the window alone, so that it can come up while the engine is set up elsewhere.</summary>
     public static void Open(HostOptions options)
     {
+        fontAtlas ??= FontAtlas.Start(FontAtlas.ShippedPath, OverlayRenderer.FontBaseSize, OverlayRenderer.Glyphs);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Directory.CreateDirectory(RaylibShots);
@@ -303,6 +307,8 @@ public sealed class WindowHost : IDisposable
     {
         pause.SetPaused(paused);
         mixer.SetPaused(paused);
+        // In the log, not the trace: a replay has no pauses and must give the same trace.
+        engine.Log.Info($"{(paused ? "paused" : "resumed")} at frame {engine.Time.FrameCount}");
     }
 
     // The pause card's buttons take the mouse while it is up; the game sees none of it.

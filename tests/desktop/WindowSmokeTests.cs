@@ -137,6 +137,40 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("screenshot saved to " + data, log);
     }
 
+    [SkippableFact]
+    public void Esc_stops_the_game_where_it_stands_and_Esc_again_lets_it_go_on()
+    {
+        using var screen = new VirtualScreen();
+        Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
+        Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
+
+        // The bot plays; Esc is held across a few frames, a second later again.
+        var keys = Task.Run(() =>
+        {
+            for (int i = 0; i < 200 && !Tool.Run(screen.Display!, "xdotool", "search", "--name", "Patient Zero"); i++) Thread.Sleep(50);
+            Thread.Sleep(1500);
+            for (int press = 0; press < 2; press++)
+            {
+                Tool.Run(screen.Display!, "xdotool", "keydown", "Escape");
+                Thread.Sleep(200);
+                Tool.Run(screen.Display!, "xdotool", "keyup", "Escape");
+                Thread.Sleep(1000);
+            }
+        });
+        var (code, log) = GameProcess.Run(screen.Display, TimeSpan.FromSeconds(120),
+            "--data-dir", Path.Combine(dir, "data"), "--window", "300x500", "--bot", "--levels", "1", "--seed", "1");
+        keys.Wait();
+        output.WriteLine(log);
+
+        Assert.True(code == 0, $"patient-zero exited with {code}:\n{log}");
+        var paused = System.Text.RegularExpressions.Regex.Match(log, @"paused at frame (\d+)");
+        var resumed = System.Text.RegularExpressions.Regex.Match(log, @"resumed at frame (\d+)");
+        Assert.True(paused.Success && resumed.Success, "Esc did not pause and resume the game");
+        // Not one frame of the game was stepped behind the card, and the level still ended after it.
+        Assert.Equal(paused.Groups[1].Value, resumed.Groups[1].Value);
+        Assert.True(int.Parse(paused.Groups[1].Value) > 0);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dir, recursive: true); }

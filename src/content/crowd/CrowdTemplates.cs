@@ -158,9 +158,34 @@ public static class CrowdTemplates
             foreach (var p in pieces(values[i]))
                 r.AddPart(p.Mesh, Array.IndexOf(BoneNames, p.Bone), p.At, p.Size, Rotations.Euler(p.Euler), GarmentMaterial(p.Color));
             g.AddComponent<Cloth>().target = body;
+            r.Covers(body, CoveredParts(slot, i, body, r));
             g.SetActive(false);
             list[i] = g;
         }
         return list;
+    }
+
+    // Which parts of the bare body a garment holds whole inside one of its pieces on the same bone,
+    // as drawn far off (see MeshCover.FarTolerance). The same for every member: worked out once.
+    private static readonly Dictionary<(string, int), int[]> covered = new();
+
+    private static int[] CoveredParts(string slot, int value, SkinnedMeshRenderer body, SkinnedMeshRenderer garment)
+    {
+        lock (covered)
+        {
+            if (covered.TryGetValue((slot, value), out var known)) return known;
+            var hidden = new List<int>();
+            for (int i = 0; i < body.Parts.Count; i++)
+            {
+                var skin = body.Parts[i];
+                var far = skin.Mesh.Lod ?? skin.Mesh;
+                // The garment may be drawn full or plain, whichever its own distance picks.
+                if (garment.Parts.Any(p => p.Bone == skin.Bone
+                    && MeshCover.Inside(far, skin.Offset, p.Mesh, p.Offset, MeshCover.FarTolerance)
+                    && MeshCover.Inside(far, skin.Offset, p.Mesh.Lod ?? p.Mesh, p.Offset, MeshCover.FarTolerance)))
+                    hidden.Add(i);
+            }
+            return covered[(slot, value)] = hidden.ToArray();
+        }
     }
 }

@@ -66,6 +66,8 @@ internal static class FrontPanels
 
         // Beside the panels, not on one: it must start with the scene to follow the state from the first change.
         var bar = HealthBar(scene, canvas);
+        // The sound switch and SKIP LEVEL write progress here too: the player hears when it is not kept.
+        Hud.NotSavedLine(scene, canvas, V(0.5f, 0f), V(0, 90));
         return new Built(ui, bar, next.Object, crowd);
     }
 

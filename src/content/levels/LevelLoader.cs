@@ -102,7 +102,7 @@ public static partial class LevelLoader
         else if (ConvertTo().Match(message) is { Success: true } convert)
             reason = $"expected {Describe(convert.Groups[1].Value)}";
         else if (e.LineNumber is { } line)
-            reason = $"not valid JSON at line {line + 1}, byte {e.BytePositionInLine + 1}: {FirstSentence(e.InnerException?.Message ?? message)}";
+            reason = $"not valid JSON at line {line + 1}, byte {e.BytePositionInLine + 1}: {FirstSentence(ShortQuotes(e.InnerException?.Message ?? message))}";
         else
             reason = FirstSentence(message);
         return new LevelFileException(file, path, reason);
@@ -124,6 +124,18 @@ public static partial class LevelLoader
         int i = s.IndexOf(". ", StringComparison.Ordinal);
         return i < 0 ? s.TrimEnd('.') : s[..i];
     }
+
+    // The reader quotes a broken word up to its token's end, which can be the rest of the file: the
+    // message stays one line, with the start of the quote.
+    private static string ShortQuotes(string s)
+    {
+        s = LongQuote().Replace(s, m => $"'{m.Groups[1].Value}…'");
+        int newline = s.IndexOfAny(['\r', '\n']);
+        return newline < 0 ? s : s[..newline] + "…";
+    }
+
+    [GeneratedRegex("'([^'\\r\\n]{1,16})[^']{8,}'")]
+    private static partial Regex LongQuote();
 
     [GeneratedRegex("The JSON property '([^']*)' could not be mapped")]
     private static partial Regex UnknownField();

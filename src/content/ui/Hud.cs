@@ -63,17 +63,17 @@ internal static class Hud
         prompt.Node.LocalScale = new Vector3(0.86f); // the pulse swings between this and full size
         game.tapToContinue = prompt;
 
-        shop.notice = NotSavedLine(scene, canvas);
+        shop.notice = NotSavedLine(scene, canvas, V(0.5f, 1f), V(0, -372));
         return money;
     }
 
     /// <summary>
-    /// A dark pill under the level counter with the text on it, shown only while nothing is saved; its
-    /// holder stays active to watch the store.
+    /// A dark pill with the text on it, shown only while nothing is saved (under the level counter in
+    /// play); its holder stays active to watch the store.
     /// </summary>
-    private static SceneObject NotSavedLine(Scene scene, SceneNode canvas)
+    internal static SceneObject NotSavedLine(Scene scene, SceneNode canvas, Vector2 anchor, Vector2 at)
     {
-        var holder = Rect(scene, "Save Notice", canvas, V(0.5f, 1f), V(0, -372), V(1000, 72), pivot: Mid);
+        var holder = Rect(scene, "Save Notice", canvas, anchor, at, V(1000, 72), pivot: Mid);
         var pill = Image(scene, "Save Notice Pill", holder.Node, Mid, Vector2.Zero, V(1000, 72), Card, corner: 36f);
         var line = Text(scene, "Save Notice Text", pill.Node, Mid, Vector2.Zero, V(1000, 72), "", 34f, Gold);
         pill.Object.SetActive(false);

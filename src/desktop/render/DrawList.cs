@@ -23,6 +23,9 @@ public sealed class DrawList
     /// <summary>The camera's view at the last collection, for whatever else culls against it.</summary>
     public Frustum View { get; private set; }
 
+    /// <summary>Pixels a metre covers one metre from the eye, at the last collection.</summary>
+    public float PixelsAtOne { get; private set; }
+
     /// <summary>Renderers looked at and renderers dropped as out of view, last frame.</summary>
     public int Considered { get; private set; }
     public int Culled { get; private set; }
@@ -38,7 +41,7 @@ public sealed class DrawList
         var view = View = Frustum.Of(camera, aspect);
         var eye = camera.Node.Position;
         // Pixels a metre covers at a distance of one metre: what decides when a plainer mesh will do.
-        float pixelsAtOne = height / (2 * MathF.Tan(camera.FieldOfView * Rotations.Deg2Rad / 2));
+        float pixelsAtOne = PixelsAtOne = height / (2 * MathF.Tan(camera.FieldOfView * Rotations.Deg2Rad / 2));
         float lodDistance = pixelsAtOne / Math.Max(1e-3f, scene.Rendering.LodPixelsPerMetre);
         float ground = scene.Rendering.ShadowPlaneHeight + 0.015f;
         scene.FindAll(meshRenderers);
@@ -69,7 +72,11 @@ public sealed class DrawList
                 float depth = Vector3.Distance(eye, sphere.Centre);
                 bool plain = depth - sphere.Radius > lodDistance;
                 foreach (var (part, world) in posed)
+                {
+                    // Far off, a part held whole inside another (skin under a sleeve) is left out.
+                    if (plain && part.CoveredBy > 0) continue;
                     batches.Add(plain && part.Mesh.Lod != null ? part.Mesh.Lod : part.Mesh, world, r.MaterialOf(part)?.Color ?? ColorRgba.White, depth);
+                }
             }
             // A body with a skeleton gets a shadow unless a marker says otherwise.
             if (r.Object.GetComponentInParent<ShadowCaster>() == null && r.Bones.Length > 0 && r.Bones[0] is { } root && root.Object.Exists)

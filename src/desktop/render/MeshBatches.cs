@@ -62,28 +62,36 @@ public sealed class MeshBatches
         blendedOrder.Sort(ByFirstKey);
     }
 
-    private static readonly Comparison<Batch> ByFirstKey = (a, b) => a.Keys[0].CompareTo(b.Keys[0]);
+    private static readonly Comparison<Batch> ByFirstKey = (a, b) => a.FirstKey.CompareTo(b.FirstKey);
 
-    /// <summary>The raylib-side instance matrix with the colour in its bottom row.</summary>
-    public static Matrix4x4 Pack(in Matrix4x4 world, ColorRgba color)
-    {
-        var m = Handedness.ToRaylib(world);
-        m.M41 = color.R;
-        m.M42 = color.G;
-        m.M43 = color.B;
-        m.M44 = color.A;
-        return m;
-    }
+    /// <summary>
+    /// The raylib-side instance matrix with the colour in its bottom row: the world matrix with z
+    /// mirrored (its third column negated), transposed, written out directly.
+    /// </summary>
+    public static Matrix4x4 Pack(in Matrix4x4 world, ColorRgba color) => new(
+        world.M11, world.M21, world.M31, world.M41,
+        world.M12, world.M22, world.M32, world.M42,
+        -world.M13, -world.M23, -world.M33, -world.M43,
+        color.R, color.G, color.B, color.A);
 
     /// <summary>All instances of one mesh.</summary>
     public sealed class Batch
     {
+        private Matrix4x4[] spare = new Matrix4x4[16];
+        private ulong[] order = new ulong[16];
+        private bool sorted = true;
+
         public Batch(Platform.Mesh mesh) => Mesh = mesh;
 
         public Platform.Mesh Mesh { get; }
+
+        /// <summary>The instances as added, in drawing order once sorted.</summary>
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
-        public float[] Keys { get; private set; } = new float[16];
+
         public int Count { get; set; }
+
+        /// <summary>After sorting: the smallest key, the one drawn first.</summary>
+        public float FirstKey { get; private set; }
 
         public void Add(in Matrix4x4 m, float key = 0)
         {
@@ -92,14 +100,27 @@ public sealed class MeshBatches
                 var bigger = new Matrix4x4[Matrices.Length * 2];
                 Array.Copy(Matrices, bigger, Count);
                 Matrices = bigger;
-                var keys = new float[bigger.Length];
-                Array.Copy(Keys, keys, Count);
-                Keys = keys;
+                spare = new Matrix4x4[bigger.Length];
+                Array.Resize(ref order, bigger.Length);
             }
-            Keys[Count] = key;
+            // The key's bits, made to sort as integers do, above the instance's index: sorting plain
+            // numbers moves 8 bytes a swap instead of a whole matrix.
+            int bits = BitConverter.SingleToInt32Bits(key);
+            uint ordered = bits < 0 ? ~(uint)bits : (uint)bits | 0x8000_0000u;
+            order[Count] = (ulong)ordered << 32 | (uint)Count;
             Matrices[Count++] = m;
+            sorted = false;
         }
 
-        public void Sort() => Array.Sort(Keys, Matrices, 0, Count);
+        public void Sort()
+        {
+            if (sorted || Count == 0) return;
+            Array.Sort(order, 0, Count);
+            for (int i = 0; i < Count; i++) spare[i] = Matrices[(int)(uint)order[i]];
+            (Matrices, spare) = (spare, Matrices);
+            uint first = (uint)(order[0] >> 32);
+            FirstKey = BitConverter.Int32BitsToSingle((int)((first & 0x8000_0000u) != 0 ? first & 0x7FFF_FFFFu : ~first));
+            sorted = true;
+        }
     }
 }

@@ -26,22 +26,22 @@ public sealed class OverlayRenderer : IDisposable
     private readonly List<TextLabel> labels = new();
     private readonly List<(TextLabel label, Vector3 screen)> placed = new();
 
-    public OverlayRenderer(Engine engine, ShaderLibrary? shaders = null)
+    /// <param name="atlas">The shipped font's atlas, started earlier; null makes it here.</param>
+    public OverlayRenderer(Engine engine, ShaderLibrary? shaders = null, Task<FontAtlas?>? atlas = null)
     {
         this.engine = engine;
         this.shaders = shaders;
-        string path = Path.Combine(AppContext.BaseDirectory, "fonts", "Roboto-Bold.ttf");
-        if (File.Exists(path))
+        // Made large and drawn smaller, with mipmaps, so text stays crisp at every size.
+        var made = (atlas ?? FontAtlas.Start(FontAtlas.ShippedPath, FontBaseSize, Glyphs)).GetAwaiter().GetResult();
+        if (made != null)
         {
-            // Loaded large and drawn smaller, so text stays crisp at every size.
-            font = Raylib.LoadFontEx(path, FontBaseSize, Glyphs, Glyphs.Length);
-            Raylib.GenTextureMipmaps(ref font.Texture);
+            font = made.Upload();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             ownFont = true;
         }
         else
         {
-            engine.Log.Warning($"font {path} is missing; using raylib's built-in font");
+            engine.Log.Warning($"font {FontAtlas.ShippedPath} is missing or unreadable; using raylib's built-in font");
             font = Raylib.GetFontDefault();
         }
     }

@@ -78,7 +78,7 @@ public sealed class SceneRenderer : IDisposable
         DrawShadows(list.Shadows);
         Rlgl.DisableDepthMask();
         foreach (var b in batches.BlendedInOrder) DrawBatch(b, litMaterial);
-        sprites.Draw(scene, camera, list.View);
+        sprites.Draw(scene, camera, list.View, list.PixelsAtOne);
         fx.Draw(scene, camera);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();

@@ -28,7 +28,8 @@ public sealed class SpriteDrawer : IDisposable
     /// <summary>Sprites drawn last frame.</summary>
     public int LastDrawn => order.Count;
 
-    public void Draw(Scene scene, Platform.Camera camera, in Frustum view)
+    /// <param name="pixelsAtOne">Pixels a metre covers one metre from the eye: how finely a curve is worth cutting.</param>
+    public void Draw(Scene scene, Platform.Camera camera, in Frustum view, float pixelsAtOne)
     {
         order.Clear();
         var eye = camera.Node.Position;
@@ -48,18 +49,18 @@ public sealed class SpriteDrawer : IDisposable
         Raylib.BeginShaderMode(shader);
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        foreach (var (s, _) in order) DrawOne(s);
+        foreach (var (s, distanceSquared) in order) DrawOne(s, pixelsAtOne / MathF.Max(1e-3f, MathF.Sqrt(distanceSquared)));
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawOne(SpriteRenderer s)
+    private void DrawOne(SpriteRenderer s, float pixelsPerUnit)
     {
-        Outline(s);
-        if (outline.Count < 3) return;
         var world = s.Node.LocalToWorld;
+        Outline(s, pixelsPerUnit * BoundingSphere.MaxStretch(world));
+        if (outline.Count < 3) return;
         var mask = s.MaskInteraction == SpriteMaskInteraction.None ? null : s.FindMask();
         // Where the vertex lies in its mask, in half-sizes (the shader keeps |p| <= 1 or outside it).
         Matrix4x4 toMask = default;
@@ -103,28 +104,31 @@ public sealed class SpriteDrawer : IDisposable
         Rlgl.Vertex3f(w.X, w.Y, w.Z);
     }
 
-    // The sprite's outline in its own plane, counter-clockwise, centred on the node.
-    private void Outline(SpriteRenderer s)
+    // The sprite's outline in its own plane, counter-clockwise, centred on the node; curves are cut no
+    // finer than the screen shows (a corner a pixel across needs no arc).
+    private void Outline(SpriteRenderer s, float pixelsPerUnit)
     {
         outline.Clear();
         float hx = s.Size.X / 2, hy = s.Size.Y / 2;
         switch (s.Shape)
         {
             case SpriteShape.Circle:
-                for (int i = 0; i < CircleSegments; i++)
+                int sides = SegmentsFor(MathF.Max(MathF.Abs(hx), MathF.Abs(hy)) * pixelsPerUnit, CircleSegments);
+                for (int i = 0; i < sides; i++)
                 {
-                    float a = 2 * MathF.PI * i / CircleSegments;
+                    float a = 2 * MathF.PI * i / sides;
                     outline.Add(new Vector2(MathF.Cos(a) * hx, MathF.Sin(a) * hy));
                 }
                 break;
-            case SpriteShape.RoundedRectangle when RadiusOf(s) is var r && r > 1e-5f:
+            case SpriteShape.RoundedRectangle when RadiusOf(s) is var r && r * pixelsPerUnit > 0.75f:
                 float ax = MathF.Abs(hx) - r, ay = MathF.Abs(hy) - r;
+                int cuts = SegmentsFor(r * pixelsPerUnit, CornerSegments * 4) / 4;
                 for (int corner = 0; corner < 4; corner++)
                 {
                     var centre = new Vector2(corner is 0 or 3 ? ax : -ax, corner < 2 ? ay : -ay);
-                    for (int k = 0; k <= CornerSegments; k++)
+                    for (int k = 0; k <= cuts; k++)
                     {
-                        float a = MathF.PI / 2 * (corner + k / (float)CornerSegments);
+                        float a = MathF.PI / 2 * (corner + k / (float)cuts);
                         outline.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
                     }
                 }
@@ -137,6 +141,11 @@ public sealed class SpriteDrawer : IDisposable
                 break;
         }
     }
+
+    // Sides for a whole turn of this radius in pixels: each side about four pixels long, at least 8
+    // (a corner keeps one cut) and at most the full count.
+    internal static int SegmentsFor(float radiusPixels, int most) =>
+        Math.Clamp((int)MathF.Ceiling(2 * MathF.PI * radiusPixels / 4 / 4) * 4, 8, most);
 
     private static float RadiusOf(SpriteRenderer s) =>
         Math.Clamp(s.Roundness, 0, 0.5f) * Math.Min(MathF.Abs(s.Size.X), MathF.Abs(s.Size.Y));

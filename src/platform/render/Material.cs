@@ -14,16 +14,24 @@ public sealed class Material
     public Material(string shader = "lit", ColorRgba? color = null)
     {
         Shader = shader;
-        if (color is { } c) colors[MainColor] = c;
+        if (color is { } c) SetColor(MainColor, c);
     }
 
     public string Shader { get; set; }
     public string Name { get; set; } = "";
 
-    public ColorRgba Color { get => GetColor(MainColor); set => SetColor(MainColor, value); }
+    // The main colour is read for every part drawn, every frame: kept beside the table too.
+    private ColorRgba main = ColorRgba.White;
+
+    public ColorRgba Color { get => main; set => SetColor(MainColor, value); }
 
     public ColorRgba GetColor(string name) => colors.TryGetValue(name, out var c) ? c : ColorRgba.White;
-    public void SetColor(string name, ColorRgba value) => colors[name] = value;
+
+    public void SetColor(string name, ColorRgba value)
+    {
+        colors[name] = value;
+        if (name == MainColor) main = value;
+    }
     public bool HasColor(string name) => colors.ContainsKey(name);
 
     public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
@@ -41,7 +49,7 @@ public sealed class Material
     public Material Copy()
     {
         var m = new Material(Shader) { Name = Name };
-        foreach (var (k, v) in colors) m.colors[k] = v;
+        foreach (var (k, v) in colors) m.SetColor(k, v);
         foreach (var (k, v) in floats) m.floats[k] = v;
         foreach (var (k, v) in vectors) m.vectors[k] = v;
         return m;

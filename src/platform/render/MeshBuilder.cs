@@ -185,7 +185,8 @@ public sealed class MeshBuilder
         for (int s = 0; s < sides; s++) OutwardTriangle(centre, ring[s], ring[s + 1], new Vector3(0, y - facing, 0));
     }
 
-    // Quads between rows of a grid (row 0 on top); degenerate pole triangles are skipped.
+    // Quads between rows of a grid (row 0 on top); triangles with no area (at a pole, or across a
+    // capsule with no straight part) are left out: they show nothing and cost as much as any.
     private void StitchGrid(int[,] grid, int rows, int sides, Vector3 inside)
     {
         for (int r = 0; r < rows; r++)
@@ -193,13 +194,14 @@ public sealed class MeshBuilder
             for (int s = 0; s < sides; s++)
             {
                 int a = grid[r, s], bb = grid[r, s + 1], c = grid[r + 1, s + 1], d = grid[r + 1, s];
-                if (!SamePoint(a, bb)) OutwardTriangle(a, bb, c, inside);
-                if (!SamePoint(c, d)) OutwardTriangle(a, c, d, inside);
+                if (HasArea(a, bb, c)) OutwardTriangle(a, bb, c, inside);
+                if (HasArea(a, c, d)) OutwardTriangle(a, c, d, inside);
             }
         }
     }
 
-    private bool SamePoint(int a, int b) => Vector3.DistanceSquared(positions[a], positions[b]) < 1e-12f;
+    private bool HasArea(int a, int b, int c) =>
+        Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]).LengthSquared() > 1e-14f;
 
     // Winds a triangle of existing vertices so its front points away from 'inside' (or along its normals).
     private void OutwardTriangle(int a, int b, int c, Vector3 inside)

@@ -20,6 +20,9 @@ public sealed class MeshRenderer : Component
 public sealed class SkinnedMeshRenderer : Component
 {
     private readonly List<SkinnedPart> parts = new();
+    private SkinnedMeshRenderer? covered;
+    private int[] coveredParts = Array.Empty<int>();
+    private bool covering, visible = true;
 
     /// <summary>The skeleton, by index; parts name their bone by index into this array.</summary>
     public SceneNode[] Bones { get; set; } = Array.Empty<SceneNode>();
@@ -27,8 +30,43 @@ public sealed class SkinnedMeshRenderer : Component
     /// <summary>The material of parts that have none of their own.</summary>
     public Material? Material { get; set; }
 
-    public bool Visible { get; set; } = true;
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            visible = value;
+            UpdateCover();
+        }
+    }
+
     public IReadOnlyList<SkinnedPart> Parts => parts;
+
+    /// <summary>
+    /// Parts of another renderer that lie whole inside this one's (the skin under a sleeve): while
+    /// this renderer is shown, they are marked covered, and a far view may leave them out.
+    /// </summary>
+    public void Covers(SkinnedMeshRenderer? other, int[] partIndices)
+    {
+        SetCover(false);
+        covered = other;
+        coveredParts = partIndices;
+        UpdateCover();
+    }
+
+    protected override void OnEnable() => UpdateCover();
+
+    protected override void OnDisable() => SetCover(false);
+
+    private void UpdateCover() => SetCover(visible && IsActiveAndEnabled);
+
+    private void SetCover(bool on)
+    {
+        if (on == covering || covered == null) return;
+        covering = on;
+        foreach (int i in coveredParts)
+            if ((uint)i < (uint)covered.parts.Count) covered.parts[i].CoveredBy += on ? 1 : -1;
+    }
 
     public SkinnedPart AddPart(Mesh mesh, int bone, Matrix4x4 offset, Material? material = null)
     {
@@ -102,6 +140,9 @@ public sealed class SkinnedPart
 
     /// <summary>Null uses the renderer's material.</summary>
     public Material? Material { get; set; }
+
+    /// <summary>How many shown renderers hold this part whole inside theirs (see <see cref="SkinnedMeshRenderer.Covers"/>).</summary>
+    public int CoveredBy { get; internal set; }
 }
 
 /// <summary>Marks an object that gets a soft round shadow on the ground below it.</summary>

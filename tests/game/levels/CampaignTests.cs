@@ -54,6 +54,9 @@ public class CampaignTests
         }
         Assert.NotNull(Levels[0].Tutorial);
         Assert.NotNull(Levels[soldierLvl].Tutorial);
+        // Both tutorials end on the hand at the super counter: the first so it is known, the second where it is needed.
+        Assert.True(Levels[0].Tutorial!.PointingHand, $"{Levels[0].Name} has no pointing hand");
+        Assert.True(Levels[soldierLvl].Tutorial!.PointingHand, $"{Levels[soldierLvl].Name} has no pointing hand");
         Assert.Contains(Levels[soldierLvl].Crowd, Immune);
         Assert.True(Levels[soldierLvl].Bullets.Super > 0);
         Assert.Equal(new[] { 0, soldierLvl }, Levels.Select((l, i) => (l, i)).Where(p => p.l.Tutorial != null).Select(p => p.i));

@@ -166,6 +166,20 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void A_broken_word_is_quoted_short_and_the_message_stays_one_line()
+    {
+        // The reader quotes from the broken word to wherever its token ends, which can be the rest of the file.
+        var broken = Minimal.Replace("\"move\": true", "\"move\": tr");
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", broken));
+
+        Assert.Contains("not valid JSON at line", e.Reason);
+        Assert.Contains("'tr", e.Reason);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.True(e.Message.Length < 160, e.Message);
+    }
+
+    [Fact]
     public void A_broken_file_in_a_level_folder_stops_the_load_and_places_nothing()
     {
         using var h = new Harness();

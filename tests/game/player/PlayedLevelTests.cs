@@ -122,6 +122,32 @@ public sealed class PlayedLevelTests : IDisposable
     }
 
     [Fact]
+    public void The_rifle_is_not_drawn_while_the_closing_look_takes_the_camera_to_the_overview()
+    {
+        Load(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var level = LvlData.Instance;
+        level.bulletCount[0] = 1;
+        level.bulletCount[1] = 0;
+        var cam = Camera.FindMain(h.Scene)!.Node;
+        var target = h.Scene.FindAll<EntityRef>()
+            .Where(r => r.entity is { type: EntityType.Human } && r.entity.TryTransformation(0) && r.Node.Parent?.Object.Name == "chest")
+            .MaxBy(r => Vector3.Dot(Vector3.Normalize(r.center - cam.Position), cam.Forward))!;
+
+        AimAndFire(target);
+        Assert.True(h.StepUntil(() => h.TraceLines.Any(l => l.Contains("\"event\":\"closing_look\"")), 1800));
+
+        int away = 0;
+        h.StepUntil(() =>
+        {
+            if (PlayerController.Instance.camTransform.LocalPosition.Length() <= 0.5f) return false;
+            Assert.False(GunDrawn, "the rifle is drawn with the camera on its way to the overview");
+            return ++away == 60;
+        }, 1200);
+        Assert.Equal(60, away);
+    }
+
+    [Fact]
     public void A_bullet_that_turns_a_person_shows_a_hit_marker_and_one_into_the_sky_shows_dust_and_a_miss()
     {
         Load(3);

@@ -98,7 +98,7 @@ public sealed class PressModeTests : IDisposable
     [Theory]
     [InlineData(true, PlayerController.Down.None)]
     [InlineData(false, PlayerController.Down.Default)]
-    public void The_first_press_starts_the_level_after_a_stick_press_sets_its_mode_and_before_a_look_press_does(
+    public void A_look_press_sets_its_mode_before_the_first_press_starts_the_level_and_a_stick_press_after_it(
         bool onStick, PlayerController.Down seenAtStart)
     {
         f.Load(new[] { 2, 0 });

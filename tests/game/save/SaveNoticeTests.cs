@@ -1,10 +1,11 @@
 using PatientZero.Content;
+using PatientZero.Content.Front;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Save;
 
-/// <summary>The game scene tells the player, on screen, while their progress is not being saved.</summary>
+/// <summary>The game and the home screen tell the player, on screen, while their progress is not being saved.</summary>
 public sealed class SaveNoticeTests : IDisposable
 {
     private readonly Harness owner = new();
@@ -13,12 +14,15 @@ public sealed class SaveNoticeTests : IDisposable
 
     private static TextLabel Notice(Harness h) => h.Scene.FindAll<SaveNotice>().Single().label!;
 
-    [Fact]
-    public void A_second_copy_on_the_same_folder_plays_says_it_is_not_saving_and_writes_nothing()
+    [Theory]
+    [InlineData(GameScene.Name)]
+    [InlineData(FrontScene.Name)]
+    public void A_second_copy_on_the_same_folder_plays_says_it_is_not_saving_and_writes_nothing(string scene)
     {
         using var second = new Harness(dataDir: owner.DataDir);
         GameScene.Register(second.Engine);
-        second.Engine.LoadScene(GameScene.Name);
+        FrontScene.Register(second.Engine);
+        second.Engine.LoadScene(scene);
         second.Step(3);
 
         var notice = Notice(second);

@@ -15,6 +15,7 @@ public sealed class MeshBuilderTests
         { "cone", Platform.Primitives.Cone, 16 },
         { "pyramid", MeshBuilder.Cone(1, 1, 4), 8 },
         { "frustum", MeshBuilder.Frustum(1, 0.5f, 1, 6), 24 },
+        { "capsule with no straight part", MeshBuilder.Capsule(0.5f, 1f, 5, 1), 10 },
     };
 
     [Theory]

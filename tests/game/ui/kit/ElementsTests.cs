@@ -98,17 +98,27 @@ public sealed class ElementsTests : IDisposable
         Assert.Equal(("level 0", UIState.Win), (k.PlacedLevel, k.Ui.CurentState));
     }
 
-    [Fact]
-    public void A_button_whose_transition_is_gone_does_nothing_and_logs_once()
+    [Theory]
+    [InlineData("level transition")]
+    [InlineData("UI manager")]
+    [InlineData("level catalogue")]
+    public void A_button_whose_transition_manager_or_catalogue_is_gone_does_nothing_and_logs_once(string gone)
     {
         var button = AddButton(SwitchPanelButton.LevelManagerAction.Next, UIState.Win, hole: true);
-        k.Hole!.Object.Destroy();
+        var state = k.Ui.CurentState;
+        (gone switch
+        {
+            "level transition" => k.Hole!.Object,
+            "UI manager" => k.Ui.Object,
+            _ => k.Levels.Object,
+        }).Destroy();
         k.H.Step();
         button.Click();
         button.Click();
         k.H.StepSeconds(1.1f);
-        Assert.Equal((0, UIState.Start), (k.Counter, k.Ui.CurentState));
-        Assert.Equal(1, k.Warnings("there is no level transition"));
+        Assert.Equal(0, k.Counter);
+        if (gone != "UI manager") Assert.Equal(state, k.Ui.CurentState);
+        Assert.Equal(1, k.Warnings($"there is no {gone}"));
     }
 
     [Fact]
