@@ -117,7 +117,8 @@ public sealed class WindowSmokeTests : IDisposable
         string data = Path.Combine(dir, "data"), cwd = Path.Combine(dir, "cwd"), last = Path.Combine(dir, "last.png");
         Directory.CreateDirectory(cwd);
 
-        // Once the window is up, F12 is held across a few frames, as a finger on the key would.
+        // Once the window is up, F12 is held across a few frames, as a finger on the key would; the run
+        // lasts long enough for that on a loaded machine, where the window can come up seconds late.
         var keys = Task.Run(() =>
         {
             for (int i = 0; i < 200 && !Tool.Run(screen.Display!, "xdotool", "search", "--name", "Patient Zero"); i++) Thread.Sleep(50);
@@ -127,7 +128,7 @@ public sealed class WindowSmokeTests : IDisposable
             Tool.Run(screen.Display!, "xdotool", "keyup", "F12");
         });
         var (code, log) = GameProcess.RunIn(cwd, screen.Display, TimeSpan.FromSeconds(120),
-            "--data-dir", data, "--window", "300x500", "--screenshot", last, "--after", "4");
+            "--data-dir", data, "--window", "300x500", "--screenshot", last, "--after", "10");
         keys.Wait();
         output.WriteLine(log);
 

@@ -21,7 +21,8 @@ public partial class Entity
     public void TakeDamage(int damage)
     {
         if (death || hp == null || !hp.IsLive) return;
-        GameManager.Instance?.NoteActivity();
+        // A hit that takes nothing (a zombie with no damage) settles nothing: it must not hold off the stall.
+        if (damage > 0) GameManager.Instance?.NoteActivity();
         hp.TakeDamage(damage);
     }
 

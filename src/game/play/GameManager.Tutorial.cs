@@ -13,6 +13,13 @@ public sealed partial class GameManager
 {
     public const string ScreenCoordProperty = "_ScreenCoord";
 
+    /// <summary>
+    /// Game seconds the guided start waits for the first bite. A placed zombie that reaches nobody (one on a
+    /// roof, one that does no harm) would otherwise keep every control hidden for good; the shipped tutorials
+    /// turn someone within about 4 s, so this only catches a level that can never show a bite.
+    /// </summary>
+    public const float TutorialBiteWaitCap = 15f;
+
     /// <summary>From the tutorial's first step until it gives the controls back.</summary>
     public bool TutorialHoldsControls { get; private set; }
 
@@ -34,8 +41,9 @@ public sealed partial class GameManager
         stick?.SetActive(false);
         zombieCounter?.SetActive(false);
 
-        // 2. The crowd plays out until the number of zombies first changes, either way.
-        while (ZombieCount() == startZombieCount) yield return null;
+        // 2. The crowd plays out until the number of zombies first changes, either way, or the cap runs out.
+        float giveUpAt = Time.Time + TutorialBiteWaitCap;
+        while (ZombieCount() == startZombieCount && Time.Time < giveUpAt) yield return null;
         yield return Wait.Seconds(0.5f);
 
         bool looked = false;

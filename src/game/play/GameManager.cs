@@ -113,7 +113,17 @@ public sealed partial class GameManager : Component, ISingleton
 
         if (level != null)
             for (int kind = 0; kind < 2 && kind < level.bulletCount.Length; kind++)
-                level.bulletCount[kind] = Saturating.Add(level.bulletCount[kind], BoughtBullets(kind));
+            {
+                int bought = BoughtBullets(kind);
+                // Only an edited prefs file buys super bullets where their counter is hidden: they would be
+                // fired unseen. They stay stored, for a level that shows them.
+                if (kind == 1 && bought > 0 && !SuperBullet())
+                {
+                    Engine.Log.Info($"{bought} bought super bullets are not used on level {Saturating.Add(curLvl, 1)}: its super bullet counter is hidden");
+                    continue;
+                }
+                level.bulletCount[kind] = Saturating.Add(level.bulletCount[kind], bought);
+            }
 
         curHumans = new();
         curZombies = new();

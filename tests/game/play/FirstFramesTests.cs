@@ -56,6 +56,23 @@ public sealed class FirstFramesTests : IDisposable
         Assert.Equal(0, h.Engine.Prefs.GetInt(GameManager.AddBulletsKey + "0"));
     }
 
+    [Theory]
+    [InlineData(2, 4, 0, true)]  // Market Day (3 bullets), before the soldiers: the super counter is hidden
+    [InlineData(16, 4, 6, false)] // Army Camp (3 + 3 super), where the super counter shows
+    public void Super_bullets_bought_in_an_edited_file_are_used_only_where_their_counter_shows(int storedLevel, int bullets, int supers, bool logged)
+    {
+        h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + 0, 1);
+        h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + 1, 3);
+        var lines = new List<string>();
+        h.Engine.Log.Written += (_, text) => lines.Add(text);
+        Load(storedLevel);
+        h.Step(3);
+
+        Assert.Equal(new[] { bullets, supers }, LvlData.Instance.bulletCount.Take(2));
+        Assert.Equal(logged ? 1 : 0, lines.Count(l => l.Contains("bought super bullets")));
+        Assert.Equal(3, h.Engine.Prefs.GetInt(GameManager.AddBulletsKey + 1));
+    }
+
     [Fact]
     public void A_negative_stored_counter_plays_the_first_level_which_can_end()
     {

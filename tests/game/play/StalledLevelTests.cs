@@ -27,12 +27,29 @@ public sealed class StalledLevelTests : IDisposable
         }
         """;
 
+    // A zombie that does no harm gnaws at a cowering elder for ever: hits that take nothing settle nothing.
+    private const string Harmless = """
+        {
+          "name": "Toothless",
+          "player": {"position": [0, 12, -19], "rotation": [29, 0, 0]},
+          "overview": {"position": [0, 22, -6], "rotation": [62, 0, 0]},
+          "bullets": {"default": 1},
+          "reward": 40,
+          "crowd": [
+            {"name": "Old Man", "preset": "Elder", "position": [0, 0, 5]},
+            {"name": "Toothless", "preset": "Civilian", "type": "Zombi", "position": [0, 0, 4], "zombie": {"damage": 0}}
+          ]
+        }
+        """;
+
     private int Count(string e) => h.TraceLines.Count(l => l.Contains($"\"event\":\"{e}\""));
 
-    [Fact]
-    public void Out_of_bullets_with_nobody_bitten_turned_or_killed_for_20_seconds_the_level_is_lost()
+    [Theory]
+    [InlineData(nameof(Roof), false)]
+    [InlineData(nameof(Harmless), true)]
+    public void Out_of_bullets_with_nobody_bitten_turned_or_killed_for_20_seconds_the_level_is_lost(string level, bool hitsLand)
     {
-        GameScene.Register(h.Engine, new[] { LevelLoader.Parse("roof.json", Roof) });
+        GameScene.Register(h.Engine, new[] { LevelLoader.Parse(level + ".json", level == nameof(Roof) ? Roof : Harmless) });
         h.Engine.LoadScene(GameScene.Name);
         h.Step(3);
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
@@ -45,8 +62,10 @@ public sealed class StalledLevelTests : IDisposable
         Assert.Equal(0, Count("lose_requested"));
 
         LvlData.Instance.bulletCount[0] = 0;
+        int hits = Count("hit");
         h.StepSeconds(GameManager.StallSeconds - 0.5f);
         Assert.Equal(0, Count("lose_requested"));
+        Assert.Equal(hitsLand, Count("hit") > hits);
         h.StepSeconds(1f);
         Assert.Single(h.TraceLines, l => l.Contains("\"event\":\"lose_requested\"") && l.Contains("stalled"));
 

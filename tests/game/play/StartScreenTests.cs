@@ -98,12 +98,13 @@ public sealed class StartScreenTests : IDisposable
     [Fact]
     public void The_start_screen_shows_the_level_number_and_the_bought_bullets()
     {
-        h.Engine.Prefs.SetInt(GameManager.LevelKey, 3);
+        // The soldiers' level, where bought super bullets show.
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 15);
         h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + "0", 1);
         h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + "1", 2);
         Load(new[] { 3, 3 });
 
-        Assert.Equal("LEVEL 4", game.lvlCounterTxt.Text);
+        Assert.Equal("LEVEL 16", game.lvlCounterTxt.Text);
         Assert.Equal(new[] { 4, 5 }, level.bulletCount);
         Assert.Equal(new[] { "4", "5" }, game.bulletCounterTxt.Select(t => t.Text));
         Assert.Same(game, GameManager.Instance);

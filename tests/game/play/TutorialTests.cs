@@ -1,5 +1,6 @@
 using System.Numerics;
 using PatientZero.Content;
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
@@ -49,10 +50,7 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(PlayerController.Down.None, Player.down);
 
         // Time stops half a game second after the zombie count first changes.
-        int zombies = Game.curZombies.Count;
-        StepUntil(() => Game.curZombies.Count != zombies);
-        double changed = Time.TimePrecise;
-        StepUntil(() => Time.TimeScale == 0f);
+        double changed = WaitForTheFirstTurnAndTheFreeze();
         // The routine sees the change on its next frame, then waits exactly half a second.
         Assert.InRange(Time.TimePrecise - changed, 0.5 - 1e-6, 0.5 + h.FixedStep + 1e-4);
 
@@ -108,6 +106,70 @@ public sealed class TutorialTests : IDisposable
         Assert.False(hand.Exists);
         Assert.False(blackout.Exists);
         Assert.Contains("\"reason\":\"super_bullet\"", Last("tutorial_done"));
+    }
+
+    // The look shows what the caption says: the placed zombie has turned someone, and both are there
+    // when time stops. Returns the game time of the turn.
+    private double WaitForTheFirstTurnAndTheFreeze()
+    {
+        int zombies = Game.curZombies.Count;
+        StepUntil(() => Game.curZombies.Count != zombies);
+        Assert.True(Game.curZombies.Count > zombies, $"the first change is a turn, not a death: {zombies} zombies became {Game.curZombies.Count}");
+        double changed = Time.TimePrecise;
+        StepUntil(() => Time.TimeScale == 0f);
+        Assert.True(Game.curZombies.Count(z => z.IsAlive()) > zombies, "the zombies are still there for the look");
+        return changed;
+    }
+
+    [Fact]
+    public void On_the_second_tutorial_too_the_placed_zombie_turns_someone_before_time_freezes()
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 15);
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        Assert.True(LvlData.Instance.tutorial);
+        Assert.Equal(Game.soldierLvl, Game.curLvl);
+        h.Tap(OpenField);
+        WaitForTheFirstTurnAndTheFreeze();
+        Assert.True(Traced("tutorial_look"));
+    }
+
+    // A tutorial whose placed zombie can never bite: the last person stands on a roof above it.
+    private const string Unreachable = """
+        {
+          "name": "Rooftop Lesson",
+          "player": {"position": [0, 12, -19], "rotation": [29, 0, 0]},
+          "overview": {"position": [0, 22, -6], "rotation": [62, 0, 0]},
+          "bullets": {"default": 1},
+          "reward": 40,
+          "tutorial": {"caption": "Nobody bites here"},
+          "crowd": [
+            {"name": "Up There", "preset": "Civilian", "position": [0, 6, 8], "human": {"panic": false}},
+            {"name": "Down Here", "preset": "Civilian", "type": "Zombi", "position": [0, 0, 4]}
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_placed_zombie_that_reaches_nobody_holds_the_controls_only_until_the_wait_runs_out()
+    {
+        GameScene.Register(h.Engine, new[] { LevelLoader.Parse("roof.json", Unreachable) });
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        h.Tap(OpenField);
+        h.StepSeconds(GameManager.TutorialBiteWaitCap - 0.5f);
+        Assert.False(Game.inputScreen.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // Then the sequence goes on as if the bite had come: half a second on, the look; then the controls.
+        h.StepSeconds(1f + 2 * h.FixedStep);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Single(Game.curZombies);
+        StepUntil(() => Traced("tutorial_done"));
+        Assert.Contains("\"reason\":\"no_hand\"", Last("tutorial_done"));
+        Assert.True(Game.inputScreen.ActiveSelf);
+        Assert.True(Game.stick.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]
