@@ -137,6 +137,39 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(File.ReadAllBytes(P("window.jsonl")), File.ReadAllBytes(P("replayed.jsonl")));
     }
 
+    [SkippableFact]
+    public void F9_in_a_window_saves_the_run_so_far_and_it_replays_headless_to_the_same_trace()
+    {
+        using var screen = new VirtualScreen();
+        Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
+        Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
+        var keys = Task.Run(() =>
+        {
+            for (int i = 0; i < 200 && !Tool.Run(screen.Display!, "xdotool", "search", "--name", "Patient Zero"); i++) Thread.Sleep(50);
+            Thread.Sleep(1000);
+            Tool.Run(screen.Display!, "xdotool", "keydown", "F9");
+            Thread.Sleep(200);
+            Tool.Run(screen.Display!, "xdotool", "keyup", "F9");
+        });
+        var (code, output) = GameProcess.RunIn(AppContext.BaseDirectory, screen.Display, TimeSpan.FromSeconds(120), "--start", "--window", "400x700",
+            "--data-dir", P("data"), "--screenshot", P("shot.png"), "--after", "10", "--trace", P("window.jsonl"));
+        keys.Wait();
+        log.WriteLine(output);
+        Assert.True(code == 0, output);
+        var saved = Assert.Single(Directory.GetFiles(P("data"), "recording-*.json"));
+        Assert.Contains("frames saved to " + saved, output);
+
+        (code, var errors) = Run("--replay", saved, "--headless", "--trace", P("replayed.jsonl"));
+
+        // The recording stops at the key; up to there the replay tells the same story line for line.
+        Assert.True(code == 0, errors);
+        var window = File.ReadAllLines(P("window.jsonl"));
+        var replayed = File.ReadAllLines(P("replayed.jsonl"));
+        Assert.Contains(replayed, l => l.Contains("\"event\":\"game_started\""));
+        Assert.True(replayed.Length < window.Length, "the window went on after the key");
+        Assert.Equal(window.Take(replayed.Length), replayed);
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dir, recursive: true); }
