@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        JitWarmup.Start(typeof(Program).Assembly, typeof(Entity).Assembly, typeof(CrowdTemplates).Assembly, typeof(Engine).Assembly);
         // "--trace -" writes straight to the standard output, one write a line, so a reader of a
         // killed run gets whole lines only (the console's own writer cuts long lines in pieces).
         using var traceOut = new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false), 1 << 16);
