@@ -145,11 +145,9 @@ public sealed class ReplayTests : IDisposable
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
         var keys = Task.Run(() =>
         {
-            for (int i = 0; i < 200 && !Tool.Run(screen.Display!, "xdotool", "search", "--name", "Patient Zero"); i++) Thread.Sleep(50);
+            Tool.WaitForWindow(screen.Display!);
             Thread.Sleep(1000);
-            Tool.Run(screen.Display!, "xdotool", "keydown", "F9");
-            Thread.Sleep(200);
-            Tool.Run(screen.Display!, "xdotool", "keyup", "F9");
+            Tool.HoldKey(screen.Display!, "F9");
         });
         var (code, output) = GameProcess.RunIn(AppContext.BaseDirectory, screen.Display, TimeSpan.FromSeconds(120), "--start", "--window", "400x700",
             "--data-dir", P("data"), "--screenshot", P("shot.png"), "--after", "10", "--trace", P("window.jsonl"));

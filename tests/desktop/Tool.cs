@@ -21,6 +21,20 @@ public static class Tool
         return p.ExitCode == 0;
     }
 
+    /// <summary>Waits until the game's window is up on the display (ten seconds at most).</summary>
+    public static void WaitForWindow(string display)
+    {
+        for (int i = 0; i < 200 && !Run(display, "xdotool", "search", "--name", "Patient Zero"); i++) Thread.Sleep(50);
+    }
+
+    /// <summary>Holds a key across a few frames, as a finger on it would (a bare tap can fall between two frames).</summary>
+    public static void HoldKey(string display, string key)
+    {
+        Run(display, "xdotool", "keydown", key);
+        Thread.Sleep(200);
+        Run(display, "xdotool", "keyup", key);
+    }
+
     /// <summary>Ends a process with SIGTERM, so it can remove its lock files and flush what it writes; kills it if it lingers.</summary>
     public static void Terminate(Process p)
     {

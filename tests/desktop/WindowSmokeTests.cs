@@ -117,15 +117,13 @@ public sealed class WindowSmokeTests : IDisposable
         string data = Path.Combine(dir, "data"), cwd = Path.Combine(dir, "cwd"), last = Path.Combine(dir, "last.png");
         Directory.CreateDirectory(cwd);
 
-        // Once the window is up, F12 is held across a few frames, as a finger on the key would; the run
-        // lasts long enough for that on a loaded machine, where the window can come up seconds late.
+        // F12 once the window is up; the run lasts long enough for that on a loaded machine, where the
+        // window can come up seconds late.
         var keys = Task.Run(() =>
         {
-            for (int i = 0; i < 200 && !Tool.Run(screen.Display!, "xdotool", "search", "--name", "Patient Zero"); i++) Thread.Sleep(50);
+            Tool.WaitForWindow(screen.Display!);
             Thread.Sleep(700);
-            Tool.Run(screen.Display!, "xdotool", "keydown", "F12");
-            Thread.Sleep(200);
-            Tool.Run(screen.Display!, "xdotool", "keyup", "F12");
+            Tool.HoldKey(screen.Display!, "F12");
         });
         var (code, log) = GameProcess.RunIn(cwd, screen.Display, TimeSpan.FromSeconds(120),
             "--data-dir", data, "--window", "300x500", "--screenshot", last, "--after", "10");
@@ -145,16 +143,14 @@ public sealed class WindowSmokeTests : IDisposable
         Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
 
-        // The bot plays; Esc is held across a few frames, a second later again.
+        // The bot plays; Esc once the window is up, and a second later again.
         var keys = Task.Run(() =>
         {
-            for (int i = 0; i < 200 && !Tool.Run(screen.Display!, "xdotool", "search", "--name", "Patient Zero"); i++) Thread.Sleep(50);
+            Tool.WaitForWindow(screen.Display!);
             Thread.Sleep(1500);
             for (int press = 0; press < 2; press++)
             {
-                Tool.Run(screen.Display!, "xdotool", "keydown", "Escape");
-                Thread.Sleep(200);
-                Tool.Run(screen.Display!, "xdotool", "keyup", "Escape");
+                Tool.HoldKey(screen.Display!, "Escape");
                 Thread.Sleep(1000);
             }
         });
