@@ -69,6 +69,9 @@ public sealed class SceneRenderer : IDisposable
         SetLighting(scene, settings, camera);
         foreach (var b in batches.OpaqueInOrder) DrawBatch(b, litMaterial);
         Raylib.EndMode3D();
+        // Under software GL the opaque meshes are shaded from here on, beside the rest of the frame.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
         // The sky goes in behind what is already drawn, so only the pixels it shows are shaded
         // (2D drawing leaves the depth test off: it is turned on for this one quad).
         Rlgl.EnableDepthTest();
