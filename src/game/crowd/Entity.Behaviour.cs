@@ -216,7 +216,8 @@ public partial class Entity
             audioSource.Play();
         }
 
-        Engine.Trace.Write("hit", ("attacker", Name), ("target", target.Name), ("damage", settings.damage));
+        // Checked first: the fields are garbage on every hit even when nothing is traced.
+        if (Engine.Trace.Enabled) Engine.Trace.Write("hit", ("attacker", Name), ("target", target.Name), ("damage", settings.damage));
         target.TakeDamage(settings.damage);
     }
 }

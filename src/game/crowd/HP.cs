@@ -110,28 +110,6 @@ public class HP : Component
     public void DeductibleHP(int count)
     {
         if (deductibleHP == null || destroyed) return;
-        var data = Tuning.Data;
-        var number = Object.Scene.Instantiate(deductibleHP, thisTransform.Position, Quaternion.Identity);
-        var label = number.GetComponentInChildren<TextLabel>(true);
-        if (label != null)
-        {
-            label.Text = (count > 0 ? "+" : "-") + Math.Abs((long)count).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            label.Color = count > 0 ? GainColor : LossColor;
-        }
-        var node = number.Node;
-        node.LocalScale = Vector3.Zero;
-        float scale = data.deductibleHPScale;
-        var grow = Tweens.To(() => node.LocalScale.X, v => node.LocalScale = new Vector3(v), scale, data.deductibleHPTime);
-        if (data.deductibleHPAnimCurve != null) grow.SetEase(data.deductibleHPAnimCurve);
-
-        var random = Engine.CosmeticRandom;
-        float r1 = random.Range(0.8f, 1.2f);
-        float r2 = random.Range(0.8f, 1.2f);
-        float j = random.Range(-0.33f, 0.33f);
-        var start = node.Position;
-        var destination = start + (thisTransform.Up * r2 - thisTransform.Right * r1) * (data.deductibleHPDist + j);
-        Tweens.To(() => 0f, k => node.Position = Vector3.Lerp(start, destination, k), 1f, data.deductibleHPTime)
-            .SetEase(Ease.OutSine)
-            .OnComplete(number.Destroy);
+        FloatingNumbers.For(Object.Scene).Show(deductibleHP, thisTransform, count);
     }
 }

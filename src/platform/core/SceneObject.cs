@@ -88,13 +88,18 @@ public sealed class SceneObject
         if (now != lastActive)
         {
             lastActive = now;
-            foreach (var c in components.ToArray())
+            // By index, without a copy: pooled objects are shown and hidden often. One added by a
+            // callback wakes by itself; a callback that destroys this object at once empties the list.
+            int count = components.Count;
+            for (int i = 0; i < count && i < components.Count; i++)
             {
+                var c = components[i];
                 if (now) c.ObjectActivated();
                 else c.ObjectDeactivated();
             }
         }
-        foreach (var child in Node.Children.ToArray()) child.Object.RefreshActive();
+        if (Node.ChildCount > 0)
+            foreach (var child in Node.Children.ToArray()) child.Object.RefreshActive();
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

@@ -79,7 +79,7 @@ public sealed class Curve
     }
 
     /// <summary>As an easing: normalised time 0..1 spread over the curve's keys.</summary>
-    internal float EvaluateNormalized(float progress)
+    public float EvaluateNormalized(float progress)
     {
         int n = keys.Count;
         if (n == 0) return progress;

@@ -18,7 +18,7 @@ public sealed class HPTests : IDisposable
     }
 
     private List<TextLabel> Numbers() =>
-        f.Scene.Roots.Where(o => o.Exists && o.Name == "number").Select(o => o.GetComponent<TextLabel>()!).ToList();
+        f.Scene.Roots.Where(o => o.ActiveInHierarchy && o.Name == "number").Select(o => o.GetComponent<TextLabel>()!).ToList();
 
     [Theory]
     [InlineData(10, 4, "6", 0.4f, false)]
@@ -127,5 +127,59 @@ public sealed class HPTests : IDisposable
         int frozen = bar.curHP;
         f.H.StepSeconds(f.Data.deductibleHPTime + 0.05f);
         Assert.Equal(frozen, bar.curHP);
+    }
+
+    [Fact]
+    public void Many_hits_reuse_a_few_numbers_and_each_starts_fresh_with_its_own_text()
+    {
+        var (bar, _) = NewBar(1_000_000);
+        var seen = new HashSet<SceneObject>();
+        List<float>? firstTrack = null;
+        for (int hit = 1; hit <= 30; hit++)
+        {
+            bar.Node.Rotation = Rotations.Euler(0, hit * 7f, 0);
+            bar.TakeDamage(hit);
+            // The newest is the one that has not grown yet.
+            var label = Assert.Single(Numbers(), l => l.Node.LocalScale == Vector3.Zero);
+            Assert.Equal("-" + hit, label.Text);
+            Assert.Equal(HP.LossColor, label.Color);
+            Assert.Equal(Quaternion.Identity, label.Node.Rotation);
+            seen.Add(label.Object);
+            // A third of a life between hits, so a few are in the air at once.
+            var track = new List<float>();
+            for (int k = 0; k < 8; k++)
+            {
+                f.H.Step();
+                track.Add(label.Node.LocalScale.X);
+            }
+            if (firstTrack == null) firstTrack = track;
+            else Assert.Equal(firstTrack, track);
+        }
+        f.H.StepSeconds(f.Data.deductibleHPTime + 0.05f);
+
+        Assert.Empty(Numbers());
+        Assert.InRange(seen.Count, 2, 4);
+        Assert.Equal(seen.Count, FloatingNumbers.For(f.Scene).FreeCount);
+    }
+
+    [Fact]
+    public void Scene_load_leaves_the_new_scene_an_empty_pool()
+    {
+        var (bar, _) = NewBar(100);
+        bar.TakeDamage(1);
+        bar.TakeDamage(1);
+        f.H.StepSeconds(f.Data.deductibleHPTime + 0.05f);
+        bar.TakeDamage(2);
+        var old = FloatingNumbers.For(f.Scene);
+        Assert.Equal((1, 1), (old.LiveCount, old.FreeCount));
+        var pooled = f.Scene.Roots.Where(o => o.Name == "number").ToList();
+
+        f.H.Load("another", _ => { });
+        f.H.Step();
+
+        var pool = FloatingNumbers.For(f.Scene);
+        Assert.NotSame(old, pool);
+        Assert.Equal((0, 0), (pool.LiveCount, pool.FreeCount));
+        Assert.All(pooled, o => Assert.False(o.Exists));
     }
 }
