@@ -25,6 +25,9 @@ public class HP : Component
     public Tween? oldHPTween;
 
     private bool destroyed;
+    private SceneNode? trailNode;
+    private Func<float>? trailX;
+    private Action<float>? setTrailX;
 
     /// <summary>False once the bar has been destroyed (it may still be on screen until the frame ends).</summary>
     public bool IsLive => Exists && !destroyed && Object.Exists;
@@ -47,8 +50,14 @@ public class HP : Component
         TweenUtil.Kill(ref oldHPTween);
         if (oldHPSlider != null)
         {
-            var trail = oldHPSlider;
-            oldHPTween = Tweens.To(() => trail.LocalPosition.X, v => trail.LocalPosition = trail.LocalPosition with { X = v }, x, 0.66f);
+            // Made once a bar, not once a hit.
+            if (trailNode != oldHPSlider)
+            {
+                var trail = trailNode = oldHPSlider;
+                trailX = () => trail.LocalPosition.X;
+                setTrailX = v => trail.LocalPosition = trail.LocalPosition with { X = v };
+            }
+            oldHPTween = Tweens.To(trailX!, setTrailX!, x, 0.66f);
         }
     }
 
