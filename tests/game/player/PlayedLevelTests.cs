@@ -46,6 +46,15 @@ public sealed class PlayedLevelTests : IDisposable
         h.Step();
     }
 
+    // The chest of the person a plain bullet turns that stands nearest the middle of the view.
+    private EntityRef TurnableChestAhead()
+    {
+        var cam = Camera.FindMain(h.Scene)!.Node;
+        return h.Scene.FindAll<EntityRef>()
+            .Where(r => r.entity is { type: EntityType.Human } && r.entity.TryTransformation(0) && r.Node.Parent?.Object.Name == "chest")
+            .MaxBy(r => Vector3.Dot(Vector3.Normalize(r.center - cam.Position), cam.Forward))!;
+    }
+
     private string Last(string traceEvent) => h.TraceLines.Last(l => l.Contains($"\"event\":\"{traceEvent}\""));
 
     [Fact]
@@ -129,10 +138,7 @@ public sealed class PlayedLevelTests : IDisposable
         var level = LvlData.Instance;
         level.bulletCount[0] = 1;
         level.bulletCount[1] = 0;
-        var cam = Camera.FindMain(h.Scene)!.Node;
-        var target = h.Scene.FindAll<EntityRef>()
-            .Where(r => r.entity is { type: EntityType.Human } && r.entity.TryTransformation(0) && r.Node.Parent?.Object.Name == "chest")
-            .MaxBy(r => Vector3.Dot(Vector3.Normalize(r.center - cam.Position), cam.Forward))!;
+        var target = TurnableChestAhead();
 
         AimAndFire(target);
         Assert.True(h.StepUntil(() => h.TraceLines.Any(l => l.Contains("\"event\":\"closing_look\"")), 1800));
@@ -152,10 +158,7 @@ public sealed class PlayedLevelTests : IDisposable
     {
         Load(3);
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
-        var cam = Camera.FindMain(h.Scene)!.Node;
-        var target = h.Scene.FindAll<EntityRef>()
-            .Where(r => r.entity is { type: EntityType.Human } && r.entity.TryTransformation(0) && r.Node.Parent?.Object.Name == "chest")
-            .MaxBy(r => Vector3.Dot(Vector3.Normalize(r.center - cam.Position), cam.Forward))!;
+        var target = TurnableChestAhead();
         AimAndFire(target);
         Assert.True(h.StepUntil(() => h.TraceLines.Any(l => l.Contains("\"outcome\":\"transform\"")), 600));
         h.Step(2);
