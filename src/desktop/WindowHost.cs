@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Run;
 using Raylib_cs;
 
 namespace PatientZero.Desktop;
@@ -10,7 +11,7 @@ namespace PatientZero.Desktop;
 /// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, F9 save
 /// the run as a recording, Esc pause). With a recording to replay, its frames replace the mouse and the clock.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IWindowRun
 {
     private readonly Engine engine;
     private readonly HostOptions options;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>The host's command line.</summary>
 public sealed record HostOptions

@@ -1,4 +1,4 @@
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>
 /// Frame times of a benchmark run: average frames per second, the 99th-percentile frame, and where

@@ -1,7 +1,7 @@
 using System.Globalization;
 using PatientZero.Content.Levels;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>
 /// The --level-report option: every level of the catalogue (or of --levels-dir, or only --level N)

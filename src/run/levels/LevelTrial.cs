@@ -2,7 +2,7 @@ using PatientZero.Content;
 using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>How a level went when nobody fired: whether it ended, and how.</summary>
 public sealed record WaitResult(bool Ended, bool Won, double GameSeconds);

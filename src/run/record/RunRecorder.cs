@@ -1,6 +1,6 @@
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>
 /// Keeps what the engine is given before each frame (the step, the pointer, the keys, the screen), so

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>
 /// SIGTERM and SIGINT ask the run to end the way closing the window does, instead of killing it. Taken

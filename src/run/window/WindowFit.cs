@@ -1,4 +1,4 @@
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>Fits a requested window into the screen it opens on, keeping its shape.</summary>
 public static class WindowFit

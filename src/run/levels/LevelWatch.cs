@@ -2,7 +2,7 @@ using PatientZero.Content;
 using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>
 /// The --watch option: looks at the level folder a few times a second; once a saved level file has

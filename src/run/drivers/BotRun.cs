@@ -1,13 +1,13 @@
 using System.Globalization;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>
 /// The --bot option: the bot plays through pointer input; with --levels N the run ends after N level
 /// ends. Headless, it prints one line per level and a summary.
 /// </summary>
-internal sealed class BotRun
+public sealed class BotRun
 {
     private readonly Engine engine;
     private readonly PlayBot bot;

@@ -1,13 +1,13 @@
 using System.Numerics;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>
 /// The --start option: one press on the level's input surface, on the first frame after the level
 /// froze on its start screen, released a frame later, so a headless run plays a level without a player.
 /// </summary>
-internal sealed class StartPress(Engine engine, Func<Vector2> point)
+public sealed class StartPress(Engine engine, Func<Vector2> point)
 {
     private enum Stage { WaitingForFreeze, Press, Release, Done }
 

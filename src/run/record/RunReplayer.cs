@@ -1,6 +1,6 @@
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>
 /// Plays a recording back: before each frame it gives the engine exactly what the recorded run gave

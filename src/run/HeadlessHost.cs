@@ -1,7 +1,7 @@
 using PatientZero.Content;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>The same frame loop with no window and no raylib call: a fixed 1/60 s step, as fast as it goes.</summary>
 public static class HeadlessHost

@@ -1,7 +1,7 @@
 using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>The level options of the command line, applied before the first scene loads.</summary>
 public static class LevelHost

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop;
+namespace PatientZero.Run;
 
 /// <summary>
 /// Everything a run needs to be played again exactly: the build and the levels it ran on, the options
