@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using PatientZero.Platform;
 using PatientZero.Run;
@@ -23,10 +22,11 @@ public sealed class WindowHost : IWindowRun
     private readonly HostOverlay hostOverlay;
     private readonly PauseCard pause = new();
     private readonly PostRenderContext postContext = new();
-    private readonly FrameStats stats = new();
     private readonly List<string> keys = new();
-    private readonly StartPress? startPress;
-    private readonly BotRun? bot;
+    private readonly TextWriter output;
+    private readonly WindowInput input;
+    private readonly RunLoop loop;
+    private readonly FrameTimer? timer;
     private readonly LevelWatch? watch;
     private readonly RunRecorder? recorder;
     private readonly RunReplayer? replayer;
@@ -38,21 +38,14 @@ public sealed class WindowHost : IWindowRun
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
-    // Benchmark runs split each frame into phases: where the time goes, not only how much.
-    private readonly Stopwatch phaseClock = Stopwatch.StartNew();
-    private double phaseMark;
-    private bool measuring;
-    private DateTimeOffset? firstFrame;
 
-    public WindowHost(Engine engine, HostOptions options, RunRecorder? recorder = null, RunReplayer? replayer = null)
+    public WindowHost(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder = null, RunReplayer? replayer = null)
     {
         this.recorder = recorder;
         this.replayer = replayer;
-        startPress = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
         this.engine = engine;
         this.options = options;
-        bot = options.Bot ? new BotRun(engine, options.Levels, Console.Out) : null;
-        watch = options.Watch && options.LevelsDir != null ? new LevelWatch(engine, options.LevelsDir) : null;
+        this.output = output;
         if (!Raylib.IsWindowReady()) Open(options);
         if (fitNote != null) engine.Log.Info(fitNote);
         fitNote = null;
@@ -65,6 +58,12 @@ public sealed class WindowHost : IWindowRun
         mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs), Interlocked.Exchange(ref audioDevice, null));
         engine.Audio = mixer;
         hostOverlay = new HostOverlay(overlay.Font);
+        // The bot's finger, or the recording, replaces the mouse.
+        input = new WindowInput(engine, mixer, pointer: !options.Bot && replayer == null);
+        // Benchmark runs split each frame into phases: where the time goes, not only how much.
+        timer = options.BenchmarkSeconds is { } seconds ? new FrameTimer(seconds) : null;
+        loop = RunLoop.For(engine, options, output, recorder, replayer, input, timer);
+        watch = loop.Driver<LevelWatch>();
     }
 
     // Started as the window opens, taken (once) by the overlay and the mixer.
@@ -92,15 +91,14 @@ public sealed class WindowHost : IWindowRun
 
     public int Run()
     {
-        var clock = Stopwatch.StartNew();
-        double last = 0, benchStart = -1;
+        timer?.Start();
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             HandleHostKeys(out bool screenshot, out bool saveRecording);
             if (saveRecording) SaveRecording();
-            if (replayer is { Finished: true })
+            if (loop.Ended)
             {
-                engine.Log.Info("the replay has ended");
+                if (replayer is { Finished: true }) engine.Log.Info("the replay has ended");
                 break;
             }
             if (Raylib.IsWindowMinimized() || (options.PauseUnfocused && !Raylib.IsWindowFocused()))
@@ -115,14 +113,9 @@ public sealed class WindowHost : IWindowRun
             if (pause.Paused)
             {
                 if (PausePointer() == PauseChoice.Quit) break;
-                Draw(screenshot);
+                if (Draw(screenshot)) engine.Quit();
                 continue;
             }
-            watch?.Poll();
-            // The bot's finger, or the recording, replaces the mouse.
-            if (bot == null && replayer == null) FeedInput();
-            startPress?.BeforeStep();
-            bot?.BeforeStep();
             float dt = Raylib.GetFrameTime();
             if (wasMinimised)
             {
@@ -130,43 +123,20 @@ public sealed class WindowHost : IWindowRun
                 dt = Math.Min(dt, 1f / 30f);
                 wasMinimised = false;
             }
-            engine.Keys.SetFrame(keys);
-            dt = pause.StepAfter(dt);
-            if (replayer != null) dt = replayer.Apply(engine);
-            recorder?.Capture(engine, dt);
-            Mark(null);
-            engine.Step(dt);
-            Mark("update");
-            mixer.Update();
-            startPress?.AfterStep();
-            bot?.AfterStep();
-            Draw(screenshot);
-
-            double now = clock.Elapsed.TotalSeconds;
-            if (options.BenchmarkSeconds is { } benchSeconds)
-            {
-                // Half a second of warm-up (shader compiles, first uploads) is left out.
-                if (benchStart < 0 && now > 0.5) benchStart = now;
-                else if (benchStart >= 0) stats.Add(now - last);
-                if (benchStart >= 0 && now - benchStart >= benchSeconds) break;
-                measuring = benchStart >= 0;
-            }
-            last = now;
+            input.NewFrame(keys);
+            loop.Frame(pause.StepAfter(dt));
+            // The picture asked for with --screenshot ends the run once it is taken.
+            if (Draw(screenshot)) engine.Quit();
+            if (timer?.EndFrame() == true) break;
         }
-        if (options.BenchmarkSeconds != null && firstFrame is { } first)
-        {
-            var started = new DateTimeOffset(Process.GetCurrentProcess().StartTime.ToUniversalTime());
-            Console.WriteLine(FormattableString.Invariant(
-                $"startup: first frame {(first - started).TotalMilliseconds:F0} ms after the process started, at {first.ToUnixTimeMilliseconds()} ms since 1970"));
-        }
-        if (options.BenchmarkSeconds != null)
-            Console.WriteLine(stats.Summary($"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.LastTriangles} triangles"));
+        timer?.Report(output, $"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.LastTriangles} triangles");
         engine.NotifyQuit();
-        bot?.PrintSummary();
+        loop.Driver<BotRun>()?.PrintSummary();
         return 0;
     }
 
-    private void Draw(bool screenshot)
+    // Draws the frame; true when it took the picture asked for with --screenshot.
+    private bool Draw(bool screenshot)
     {
         int w = engine.Screen.Width, h = engine.Screen.Height;
         var camera = Platform.Camera.FindMain(engine.ActiveScene);
@@ -179,7 +149,7 @@ public sealed class WindowHost : IWindowRun
             Raylib.ClearBackground(Color.Black);
         }
         scene.Draw(engine.ActiveScene, camera, w, h);
-        Mark("scene");
+        timer?.Mark("scene");
         overlay.DrawWorldLabels(camera);
         if (throughTexture) Raylib.EndTextureMode();
         postContext.Passes.Clear();
@@ -200,25 +170,15 @@ public sealed class WindowHost : IWindowRun
         if (watch?.Message is { } notice) overlay.DrawNotice(notice);
         if (pause.Paused) hostOverlay.DrawPause(pause, w, h);
         hostOverlay.DrawSoundBadge(w, h);
-        Mark("labels, post and ui");
+        timer?.Mark("labels, post and ui");
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
-        if (options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2)
-        {
-            SaveScreenshot(options.ScreenshotPath);
-            engine.Quit();
-        }
+        bool timedShot = options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2;
+        if (timedShot) SaveScreenshot(options.ScreenshotPath!);
         Raylib.EndDrawing();
-        firstFrame ??= DateTimeOffset.UtcNow;
-        Mark("present");
+        timer?.Presented();
+        timer?.Mark("present");
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) DropRaylibShots();
-    }
-
-    private void Mark(string? phase)
-    {
-        if (!measuring) return;
-        double now = phaseClock.Elapsed.TotalSeconds;
-        if (phase != null) stats.AddPhase(phase, now - phaseMark);
-        phaseMark = now;
+        return timedShot;
     }
 
     private void DropRaylibShots()
@@ -335,17 +295,6 @@ public sealed class WindowHost : IWindowRun
     {
         engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
-    }
-
-    private void FeedInput()
-    {
-        // The game's screen space is pixels from the bottom-left, y up: flipped once, here.
-        int touches = Raylib.GetTouchPointCount();
-        var raw = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var pos = new Vector2(raw.X, engine.Screen.Height - raw.Y);
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
-        if (held) engine.Input.Press(pos);
-        else engine.Input.Release(pos);
     }
 
     public void Dispose()

@@ -103,10 +103,10 @@ public static class Launch
         var (engine, scene, startingPrefs) = ready;
         using var _ = engine;
         signals.Attach(engine);
-        var replayer = recording != null ? new RunReplayer(recording) : null;
+        var replayer = recording != null ? new RunReplayer(engine, recording) : null;
         // The window always keeps its run, for F9; headless runs only when asked to.
         var recorder = options.RecordPath != null || !options.Headless
-            ? new RunRecorder(() => Recording.Fingerprint(LevelCatalogue.Active), options.ShapingArgs(), startingPrefs)
+            ? new RunRecorder(engine, () => Recording.Fingerprint(LevelCatalogue.Active), options.ShapingArgs(), startingPrefs)
             : null;
         int code;
         if (window == null || options.Headless)

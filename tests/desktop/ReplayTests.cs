@@ -88,34 +88,36 @@ public sealed class ReplayTests : IDisposable
             $"{e.Screen.Width}x{e.Screen.Height} {string.Join(",", e.Keys.Pressed.Order())} {e.Time.DeltaTime}";
 
         var seen = new List<string>();
-        var recorder = new RunRecorder(() => "levels", new[] { "--seed", "1" }, new Dictionary<string, int> { ["Money"] = 5 });
         using (var h = new Harness())
         {
+            var recorder = new RunRecorder(h.Engine, () => "levels", new[] { "--seed", "1" }, new Dictionary<string, int> { ["Money"] = 5 });
             for (int f = 0; f < 10; f++)
             {
                 foreach (var s in script.Where(s => s.Frame == f)) s.Feed(h.Engine);
                 float step = f == 3 ? 0.05f : 1f / 60f;
-                recorder.Capture(h.Engine, step);
+                recorder.Capture(step);
                 h.Engine.Step(step);
                 seen.Add(Frame(h.Engine));
             }
+            recorder.Save(P("input.json"));
         }
-        recorder.Save(P("input.json"));
 
-        var replayer = new RunReplayer(Recording.Load(P("input.json")));
         var replayed = new List<string>();
+        int money;
         using (var h = new Harness())
         {
+            var replayer = new RunReplayer(h.Engine, Recording.Load(P("input.json")));
             while (!replayer.Finished)
             {
                 // Whatever else feeds the engine is overwritten by the recording.
                 h.Engine.Input.Press(new Vector2(999, 999));
-                h.Engine.Step(replayer.Apply(h.Engine));
+                h.Engine.Step(replayer.Apply());
                 replayed.Add(Frame(h.Engine));
             }
+            money = replayer.Recording.Prefs["Money"];
         }
         Assert.Equal(seen, replayed);
-        Assert.Equal(5, replayer.Recording.Prefs["Money"]);
+        Assert.Equal(5, money);
     }
 
     [SkippableFact]

@@ -12,5 +12,5 @@ public sealed class DesktopWindow : IGameWindow
     public void Close() => Raylib.CloseWindow();
 
     public IWindowRun Attach(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder, RunReplayer? replayer) =>
-        new WindowHost(engine, options, recorder, replayer);
+        new WindowHost(engine, options, output, recorder, replayer);
 }

@@ -7,7 +7,7 @@ namespace PatientZero.Run;
 /// The --bot option: the bot plays through pointer input; with --levels N the run ends after N level
 /// ends. Headless, it prints one line per level and a summary.
 /// </summary>
-public sealed class BotRun
+public sealed class BotRun : IFrameDriver
 {
     private readonly Engine engine;
     private readonly PlayBot bot;
@@ -20,7 +20,7 @@ public sealed class BotRun
         this.levels = levels;
         this.output = output;
         bot = new PlayBot(engine);
-        bot.LevelEnded += Ended;
+        bot.LevelEnded += LevelEnded;
     }
 
     public IReadOnlyList<BotLevelResult> Results => bot.Results;
@@ -28,11 +28,11 @@ public sealed class BotRun
     /// <summary>The run played every level it was told to (always true without --levels).</summary>
     public bool Finished => levels is not { } n || bot.Results.Count >= n;
 
-    public void BeforeStep() => bot.BeforeStep();
+    void IFrameDriver.BeforeStep(ref float step) => bot.BeforeStep();
 
-    public void AfterStep() => bot.AfterStep();
+    void IFrameDriver.AfterStep() => bot.AfterStep();
 
-    private void Ended(BotLevelResult r)
+    private void LevelEnded(BotLevelResult r)
     {
         engine.Trace.Write("bot_level", ("index", r.Index), ("number", r.Number), ("won", r.Won), ("shots", r.Shots));
         output?.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -7,7 +7,7 @@ namespace PatientZero.Run;
 /// The --start option: one press on the level's input surface, on the first frame after the level
 /// froze on its start screen, released a frame later, so a headless run plays a level without a player.
 /// </summary>
-public sealed class StartPress(Engine engine, Func<Vector2> point)
+public sealed class StartPress(Engine engine, Func<Vector2> point) : IFrameDriver
 {
     private enum Stage { WaitingForFreeze, Press, Release, Done }
 
@@ -15,7 +15,7 @@ public sealed class StartPress(Engine engine, Func<Vector2> point)
 
     public bool Done => stage == Stage.Done;
 
-    public void BeforeStep()
+    void IFrameDriver.BeforeStep(ref float step)
     {
         switch (stage)
         {
@@ -30,7 +30,7 @@ public sealed class StartPress(Engine engine, Func<Vector2> point)
         }
     }
 
-    public void AfterStep()
+    void IFrameDriver.AfterStep()
     {
         if (stage == Stage.WaitingForFreeze && engine.Time.FrameCount > 0 && engine.Time.TimeScale == 0f) stage = Stage.Press;
     }

@@ -23,15 +23,13 @@ public static class LevelTrial
     /// <summary>The bot plays the level at this index once, buying nothing; null when it did not finish in time.</summary>
     public static BotLevelResult? Play(IReadOnlyList<LevelFile> levels, int index, int seed, int width = 540, int height = 960)
     {
-        using var run = new Run(levels, index, seed, width, height);
-        var bot = new PlayBot(run.Engine) { BuyBullets = false };
-        int frames = (int)(BotGuardSeconds / HeadlessHost.Step);
-        for (int i = 0; i < frames && bot.Results.Count == 0; i++)
+        using var trial = new Trial(levels, index, seed, width, height);
+        var bot = new PlayBot(trial.Engine) { BuyBullets = false };
+        var loop = new RunLoop(trial.Engine, new[] { new CallDriver(bot.BeforeStep, bot.AfterStep, () => bot.Results.Count > 0) })
         {
-            bot.BeforeStep();
-            run.Engine.Step(HeadlessHost.Step);
-            bot.AfterStep();
-        }
+            StepLimit = (int)(BotGuardSeconds / HeadlessHost.Step),
+        };
+        while (!loop.Ended) loop.Frame(HeadlessHost.Step);
         return bot.Results.Count > 0 ? bot.Results[0] : null;
     }
 
@@ -41,41 +39,42 @@ public static class LevelTrial
     /// </summary>
     public static WaitResult Wait(IReadOnlyList<LevelFile> levels, int index, int seed, int width = 540, int height = 960)
     {
-        using var run = new Run(levels, index, seed, width, height);
-        var engine = run.Engine;
+        using var trial = new Trial(levels, index, seed, width, height);
+        var engine = trial.Engine;
         var start = new StartPress(engine, () => GameScene.StartPressPoint(engine.Screen));
         double started = -1;
-        int frames = (int)((WaitSeconds + 30f) / HeadlessHost.Step);
-        for (int i = 0; i < frames; i++)
+        WaitResult? result = null;
+        double Since() => started < 0 ? 0 : engine.Time.TimePrecise - started;
+        // What the level came to after a step, or null while it may still change.
+        WaitResult? Look()
         {
-            start.BeforeStep();
-            engine.Step(HeadlessHost.Step);
-            start.AfterStep();
             var g = GameManager.Instance;
-            if (g == null || !g.Exists) continue;
-            if (g.endWindow != null && g.endWindow.ActiveSelf)
-                return new WaitResult(true, g.winTxt != null && g.winTxt.ActiveSelf, Since(engine, started));
+            if (g == null || !g.Exists) return null;
+            if (g.endWindow != null && g.endWindow.ActiveSelf) return new WaitResult(true, g.winTxt != null && g.winTxt.ActiveSelf, Since());
             if (started < 0)
             {
-                if (!start.Done || engine.Time.TimeScale == 0f) continue;
+                if (!start.Done || engine.Time.TimeScale == 0f) return null;
                 started = engine.Time.TimePrecise;
             }
             // A pending end still gets its say; otherwise a crowd with nobody turning stays as it is.
             bool turning = g.curZombies.Any(z => z.IsAlive() && !z.death) || g.curTransformations.Any(t => t.IsAlive());
-            if (!turning && !g.endGame) return new WaitResult(false, false, Since(engine, started));
-            if (Since(engine, started) > WaitSeconds) return new WaitResult(false, false, Since(engine, started));
+            if (!turning && !g.endGame) return new WaitResult(false, false, Since());
+            return Since() > WaitSeconds ? new WaitResult(false, false, Since()) : null;
         }
-        return new WaitResult(false, false, Since(engine, started));
+        var loop = new RunLoop(engine, new IFrameDriver[] { start, new CallDriver(after: () => result = Look(), ended: () => result != null) })
+        {
+            StepLimit = (int)((WaitSeconds + 30f) / HeadlessHost.Step),
+        };
+        while (!loop.Ended) loop.Frame(HeadlessHost.Step);
+        return result ?? new WaitResult(false, false, Since());
     }
 
-    private static double Since(Engine engine, double started) => started < 0 ? 0 : engine.Time.TimePrecise - started;
-
     // A fresh engine on a scratch data folder, the game scene loaded at the level's index.
-    private sealed class Run : IDisposable
+    private sealed class Trial : IDisposable
     {
         private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-trial-" + Guid.NewGuid().ToString("N"));
 
-        public Run(IReadOnlyList<LevelFile> levels, int index, int seed, int width, int height)
+        public Trial(IReadOnlyList<LevelFile> levels, int index, int seed, int width, int height)
         {
             LevelCatalogue.Active = levels;
             Engine = new Engine(new EngineOptions { DataDir = dir, Seed = seed, LogToStandardError = false, MinLogLevel = LogLevel.Warning });

@@ -9,7 +9,7 @@ namespace PatientZero.Run;
 /// settled, the folder is read again and the game scene reloads at that file's level. A broken file
 /// leaves the running level as it is and sets Message (the loader's one line) until a good save.
 /// </summary>
-public sealed class LevelWatch
+public sealed class LevelWatch : IFrameDriver
 {
     /// <summary>Real seconds between two looks at the folder.</summary>
     public const double Interval = 0.25;
@@ -33,7 +33,9 @@ public sealed class LevelWatch
     /// <summary>Level files reloaded so far.</summary>
     public int Reloads { get; private set; }
 
-    /// <summary>Called once per frame; looks at the folder when its interval has passed.</summary>
+    void IFrameDriver.BeforeStep(ref float step) => Poll();
+
+    /// <summary>Called before each step; looks at the folder when its interval has passed.</summary>
     public void Poll()
     {
         double now = engine.Time.RealTimeSinceStartupPrecise;

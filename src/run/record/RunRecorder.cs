@@ -4,18 +4,20 @@ namespace PatientZero.Run;
 
 /// <summary>
 /// Keeps what the engine is given before each frame (the step, the pointer, the keys, the screen), so
-/// the run so far can be written as a recording at any moment. The host calls Capture right before
-/// every engine step, after everything that feeds input has fed it.
+/// the run so far can be written as a recording at any moment. As a driver it comes after everything
+/// that feeds input, and captures right before every engine step.
 /// </summary>
-public sealed class RunRecorder
+public sealed class RunRecorder : IFrameDriver
 {
+    private readonly Engine engine;
     private readonly Func<string> levels;
     private RawPointer lastPointer;
     private (int, int, int) lastScreen = (-1, -1, -1);
 
     /// <param name="levels">Names the levels played; asked only when the recording is written, not at start-up.</param>
-    public RunRecorder(Func<string> levels, string[] args, IReadOnlyDictionary<string, int> prefs)
+    public RunRecorder(Engine engine, Func<string> levels, string[] args, IReadOnlyDictionary<string, int> prefs)
     {
+        this.engine = engine;
         this.levels = levels;
         Recording = new Recording
         {
@@ -35,7 +37,10 @@ public sealed class RunRecorder
         Recording.Save(path);
     }
 
-    public void Capture(Engine engine, float step)
+    void IFrameDriver.BeforeStep(ref float step) => Capture(step);
+
+    /// <summary>Keeps what the next engine step is given, and its length.</summary>
+    public void Capture(float step)
     {
         int frame = Recording.Frames;
         var screen = (engine.Screen.Width, engine.Screen.Height, engine.Screen.RefreshRate);

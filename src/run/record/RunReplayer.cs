@@ -3,11 +3,11 @@ using PatientZero.Platform;
 namespace PatientZero.Run;
 
 /// <summary>
-/// Plays a recording back: before each frame it gives the engine exactly what the recorded run gave
-/// it (the pointer, the keys, the screen) and says which step to take. Whatever else fed input this
-/// frame (a bot riding along, the start press) is overwritten.
+/// Plays a recording back: before each engine step it gives the engine exactly what the recorded run
+/// gave it (the pointer, the keys, the screen) and says how long the step is. Whatever else fed input
+/// for this step (a bot riding along, the start press) is overwritten; the run ends with the recording.
 /// </summary>
-public sealed class RunReplayer(Recording recording)
+public sealed class RunReplayer(Engine engine, Recording recording) : IFrameDriver
 {
     private int frame, pointerAt, keysAt, screenAt;
     private RawPointer pointer;
@@ -17,10 +17,14 @@ public sealed class RunReplayer(Recording recording)
 
     public bool Finished => frame >= recording.Frames;
 
+    bool IFrameDriver.Ended => Finished;
+
+    void IFrameDriver.BeforeStep(ref float step) => step = Apply();
+
     public int Frame => frame;
 
-    /// <summary>Sets up the next frame and returns its step; call only while not Finished.</summary>
-    public float Apply(Engine engine)
+    /// <summary>Sets up the next step and returns its length; call only while not Finished.</summary>
+    public float Apply()
     {
         // Every frame: a window host sets the screen from its own window before this.
         while (screenAt < recording.Screens.Count && recording.Screens[screenAt].Frame <= frame)
