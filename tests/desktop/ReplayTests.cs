@@ -145,15 +145,17 @@ public sealed class ReplayTests : IDisposable
         using var screen = new VirtualScreen();
         Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
+        // F9 once the level has started, held until the game says it saved the run.
+        var lines = new GameLines();
         var keys = Task.Run(() =>
         {
-            Tool.WaitForWindow(screen.Display!);
-            Thread.Sleep(1000);
-            Tool.HoldKey(screen.Display!, "F9");
+            if (!lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))) return false;
+            if (!Tool.WaitForText(P("window.jsonl"), "\"event\":\"game_started\"", TimeSpan.FromSeconds(60))) return false;
+            return Tool.HoldKeyUntil(screen.Display!, "F9", lines, "frames saved to", TimeSpan.FromSeconds(30));
         });
-        var (code, output) = GameProcess.RunIn(AppContext.BaseDirectory, screen.Display, TimeSpan.FromSeconds(120), "--start", "--window", "400x700",
+        var (code, output) = GameProcess.Watch(screen.Display!, TimeSpan.FromSeconds(120), lines.Add, "--start", "--window", "400x700",
             "--data-dir", P("data"), "--screenshot", P("shot.png"), "--after", "10", "--trace", P("window.jsonl"));
-        keys.Wait();
+        Assert.True(keys.Result, "F9 was not taken:\n" + output);
         log.WriteLine(output);
         Assert.True(code == 0, output);
         var saved = Assert.Single(Directory.GetFiles(P("data"), "recording-*.json"));

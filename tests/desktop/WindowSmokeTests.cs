@@ -117,17 +117,13 @@ public sealed class WindowSmokeTests : IDisposable
         string data = Path.Combine(dir, "data"), cwd = Path.Combine(dir, "cwd"), last = Path.Combine(dir, "last.png");
         Directory.CreateDirectory(cwd);
 
-        // F12 once the window is up; the run lasts long enough for that on a loaded machine, where the
-        // window can come up seconds late.
-        var keys = Task.Run(() =>
-        {
-            Tool.WaitForWindow(screen.Display!);
-            Thread.Sleep(700);
-            Tool.HoldKey(screen.Display!, "F12");
-        });
-        var (code, log) = GameProcess.RunIn(cwd, screen.Display, TimeSpan.FromSeconds(120),
+        // F12 once the window shows its first frame, held until the game says it saved the picture.
+        var lines = new GameLines();
+        var keys = Task.Run(() => lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))
+            && Tool.HoldKeyUntil(screen.Display!, "F12", lines, "screenshot saved to " + data, TimeSpan.FromSeconds(30)));
+        var (code, log) = GameProcess.WatchIn(cwd, screen.Display!, TimeSpan.FromSeconds(120), lines.Add,
             "--data-dir", data, "--window", "300x500", "--screenshot", last, "--after", "10");
-        keys.Wait();
+        Assert.True(keys.Result, "F12 was not taken:\n" + log);
         output.WriteLine(log);
 
         Assert.True(code == 0, $"patient-zero exited with {code}:\n{log}");
@@ -143,20 +139,14 @@ public sealed class WindowSmokeTests : IDisposable
         Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
 
-        // The bot plays; Esc once the window is up, and a second later again.
-        var keys = Task.Run(() =>
-        {
-            Tool.WaitForWindow(screen.Display!);
-            Thread.Sleep(1500);
-            for (int press = 0; press < 2; press++)
-            {
-                Tool.HoldKey(screen.Display!, "Escape");
-                Thread.Sleep(1000);
-            }
-        });
-        var (code, log) = GameProcess.Run(screen.Display, TimeSpan.FromSeconds(120),
+        // The bot plays; Esc once the window shows its first frame, and again once the game says it paused.
+        var lines = new GameLines();
+        var keys = Task.Run(() => lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))
+            && Tool.HoldKeyUntil(screen.Display!, "Escape", lines, "paused at frame", TimeSpan.FromSeconds(30))
+            && Tool.HoldKeyUntil(screen.Display!, "Escape", lines, "resumed at frame", TimeSpan.FromSeconds(30)));
+        var (code, log) = GameProcess.Watch(screen.Display!, TimeSpan.FromSeconds(120), lines.Add,
             "--data-dir", Path.Combine(dir, "data"), "--window", "300x500", "--bot", "--levels", "1", "--seed", "1");
-        keys.Wait();
+        Assert.True(keys.Result, "Esc was not taken:\n" + log);
         output.WriteLine(log);
 
         Assert.True(code == 0, $"patient-zero exited with {code}:\n{log}");

@@ -6,12 +6,16 @@ using Raylib_cs;
 namespace PatientZero.Desktop;
 
 /// <summary>
-/// The real window: feeds real time, pointer and keys to the engine, draws the scene, its effects and
-/// the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute, F12 screenshot, F9 save
-/// the run as a recording, Esc pause). With a recording to replay, its frames replace the mouse and the clock.
+/// The real window: feeds real time, pointer and keys to the engine through the run's loop, draws the
+/// scene, its effects and the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute,
+/// F12 screenshot, F9 save the run as a recording, Esc pause). With a recording to replay, its frames
+/// replace the mouse and the clock. It logs <see cref="FirstFrameLine"/> once its first frame is shown.
 /// </summary>
 public sealed class WindowHost : IWindowRun
 {
+    /// <summary>The log line of the first frame shown: from then on the window takes keys and clicks.</summary>
+    public const string FirstFrameLine = "first frame drawn";
+
     private readonly Engine engine;
     private readonly HostOptions options;
     private readonly ShaderLibrary shaders;
@@ -30,32 +34,29 @@ public sealed class WindowHost : IWindowRun
     private readonly LevelWatch? watch;
     private readonly RunRecorder? recorder;
     private readonly RunReplayer? replayer;
-    // Raylib's own build saves "screenshotNNN.png" into the working directory it saw at start-up on every
-    // F12. That directory is pointed at a scratch folder of this run, emptied after each such frame, so F12
-    // leaves one picture: the game's, in the data folder, logged.
-    private readonly string raylibShots = RaylibShots;
-    private static string RaylibShots => Path.Combine(Path.GetTempPath(), $"patient-zero-{Environment.ProcessId}");
+    // Where raylib's own F12 pictures land, emptied after each (see DesktopWindow).
+    private readonly string raylibShots;
     private bool wasMinimised;
     private int appliedFps = -2;
     private int lastPassCount;
+    private bool shown;
 
-    public WindowHost(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder = null, RunReplayer? replayer = null)
+    internal WindowHost(Engine engine, HostOptions options, TextWriter output, DesktopWindow.Opened window, RunRecorder? recorder, RunReplayer? replayer)
     {
         this.recorder = recorder;
         this.replayer = replayer;
         this.engine = engine;
         this.options = options;
         this.output = output;
-        if (!Raylib.IsWindowReady()) Open(options);
-        if (fitNote != null) engine.Log.Info(fitNote);
-        fitNote = null;
+        raylibShots = window.RaylibShots;
+        if (window.FitNote != null) engine.Log.Info(window.FitNote);
         engine.Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         UpdateScreen();
         shaders = new ShaderLibrary(engine.Log);
         scene = new SceneRenderer(shaders);
         post = new PostProcessor(shaders);
-        overlay = new OverlayRenderer(engine, shaders, Interlocked.Exchange(ref fontAtlas, null));
-        mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs), Interlocked.Exchange(ref audioDevice, null));
+        overlay = new OverlayRenderer(engine, shaders, window.FontAtlas);
+        mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs), window.AudioDevice);
         engine.Audio = mixer;
         hostOverlay = new HostOverlay(overlay.Font);
         // The bot's finger, or the recording, replaces the mouse.
@@ -64,29 +65,6 @@ public sealed class WindowHost : IWindowRun
         timer = options.BenchmarkSeconds is { } seconds ? new FrameTimer(seconds) : null;
         loop = RunLoop.For(engine, options, output, recorder, replayer, input, timer);
         watch = loop.Driver<LevelWatch>();
-    }
-
-    // Started as the window opens, taken (once) by the overlay and the mixer.
-    private static Task<FontAtlas?>? fontAtlas;
-    private static Task? audioDevice;
-
-    /// <summary>Opens the window alone, so that it can come up while the engine is set up elsewhere.</summary>
-    public static void Open(HostOptions options)
-    {
-        fontAtlas ??= FontAtlas.Start(FontAtlas.ShippedPath, OverlayRenderer.FontBaseSize, OverlayRenderer.Glyphs);
-        audioDevice ??= RaylibMixer.OpenDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Directory.CreateDirectory(RaylibShots);
-        string workingDirectory = Environment.CurrentDirectory;
-        Environment.CurrentDirectory = RaylibShots;
-        try { Raylib.InitWindow(options.Width, options.Height, "Patient Zero"); }
-        finally { Environment.CurrentDirectory = workingDirectory; }
-        Raylib.SetWindowMinSize(WindowFit.MinSide, WindowFit.MinSide);
-        FitToScreen(options);
-        // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen) ToggleFullscreen();
     }
 
     public int Run()
@@ -175,6 +153,11 @@ public sealed class WindowHost : IWindowRun
         bool timedShot = options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2;
         if (timedShot) SaveScreenshot(options.ScreenshotPath!);
         Raylib.EndDrawing();
+        if (!shown)
+        {
+            shown = true;
+            engine.Log.Info($"{FirstFrameLine} at {w}x{h}");
+        }
         timer?.Presented();
         timer?.Mark("present");
         if (Raylib.IsKeyPressed(KeyboardKey.F12)) DropRaylibShots();
@@ -249,22 +232,7 @@ public sealed class WindowHost : IWindowRun
         _ => k.ToString(),
     };
 
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
-
-    // The window opens before the engine and its log exist: what fitting it did waits here to be logged.
-    private static string? fitNote;
-
-    // A window asked for larger than its screen opens scaled down to fit, with its shape kept.
-    private static void FitToScreen(HostOptions options)
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        int sw = Raylib.GetMonitorWidth(monitor), sh = Raylib.GetMonitorHeight(monitor);
-        var (w, h) = WindowFit.Fit(options.Width, options.Height, sw, sh);
-        if (w == options.Width && h == options.Height) return;
-        Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowPosition(Math.Max(0, (sw - w) / 2), Math.Max(0, (sh - h) / 2));
-        fitNote = $"a {options.Width}x{options.Height} window does not fit the {sw}x{sh} screen: opened at {w}x{h}";
-    }
+    internal static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private void SetPaused(bool paused)
     {
