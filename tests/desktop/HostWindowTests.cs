@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace PatientZero.Desktop.Tests;
 
-/// <summary>The window's own behaviour: fitting the screen, the pause card and the kept mute choice.</summary>
+/// <summary>The window's own behaviour: fitting the screen, the pause and the kept mute choice.</summary>
 public sealed class HostWindowTests
 {
     private readonly ITestOutputHelper output;
@@ -47,54 +47,20 @@ public sealed class HostWindowTests
     }
 
     [Fact]
-    public void Pause_holds_game_time_and_real_time_alike_and_resume_goes_on_from_there()
+    public void The_first_step_after_a_resume_is_kept_short_and_the_steps_after_it_are_the_frames_own()
     {
-        using var h = new Harness();
-        h.Load("pause", _ => { });
-        float game = 0, real = 0;
-        h.Engine.Tweens.To(() => game, v => game = v, 10f, 10f).SetEase(Ease.Linear);
-        h.Engine.Tweens.To(() => real, v => real = v, 10f, 10f).SetEase(Ease.Linear).SetRealTime();
-        var pause = new PauseCard();
-        for (int i = 0; i < 60; i++) pause.Step(h.Engine, 1f / 60f);
-        Assert.Equal(1f, game, 3);
-        Assert.Equal(1f, real, 3);
-
+        var pause = new WindowPause();
+        Assert.Equal(0.25f, pause.StepAfter(0.25f));
         pause.Toggle();
-        double clock = h.Engine.Time.RealTimeSinceStartupPrecise;
-        long frames = h.Engine.Time.FrameCount;
-        for (int i = 0; i < 120; i++) Assert.False(pause.Step(h.Engine, 1f / 60f));
-        Assert.Equal(1f, game, 3);
-        Assert.Equal(1f, real, 3);
-        Assert.Equal(clock, h.Engine.Time.RealTimeSinceStartupPrecise);
-        Assert.Equal(frames, h.Engine.Time.FrameCount);
-
+        Assert.True(pause.Paused);
+        pause.SetPaused(true);
+        pause.Toggle();
         // A long stall while paused (a window drag, a slow frame) still comes back as one short step.
-        pause.Toggle();
-        Assert.True(pause.Step(h.Engine, 5f));
-        Assert.Equal(1f + PauseCard.FirstStepAfterResume, real, 3);
-        Assert.Equal(1f + PauseCard.FirstStepAfterResume, game, 3);
-        pause.Step(h.Engine, 0.25f);
-        Assert.Equal(1.25f + PauseCard.FirstStepAfterResume, real, 3);
-    }
-
-    [Fact]
-    public void Pause_buttons_act_on_a_press_and_a_release_both_inside_them()
-    {
-        var (_, resume, quit, _) = PauseCard.Layout(540, 960);
-        var elsewhere = new Vector2(5, 5);
-        var card = new PauseCard();
-        Assert.Equal(PauseChoice.None, card.Pointer(resume.Centre, true, true, 540, 960)); // not paused: nothing to press
-
-        card.Toggle();
-        Assert.Equal(PauseChoice.None, card.Pointer(resume.Centre, true, false, 540, 960));
-        Assert.Equal(PauseChoice.Resume, card.Held);
-        Assert.Equal(PauseChoice.None, card.Pointer(quit.Centre, false, true, 540, 960)); // slid off: no choice
-        Assert.True(card.Paused);
-        Assert.Equal(PauseChoice.None, card.Pointer(elsewhere, true, true, 540, 960));
-        Assert.Equal(PauseChoice.Quit, card.Pointer(quit.Centre, true, true, 540, 960));
-        Assert.True(card.Paused);
-        Assert.Equal(PauseChoice.Resume, card.Pointer(resume.Centre, true, true, 540, 960));
-        Assert.False(card.Paused);
+        Assert.Equal(WindowPause.FirstStepAfterResume, pause.StepAfter(5f));
+        Assert.Equal(0.25f, pause.StepAfter(0.25f));
+        // Taking the card down when it is not up is no resume.
+        pause.SetPaused(false);
+        Assert.Equal(0.25f, pause.StepAfter(0.25f));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PatientZero.Content;
 using PatientZero.Platform;
 using PatientZero.Run;
 using Raylib_cs;
@@ -23,8 +24,12 @@ public sealed class WindowHost : IWindowRun
     private readonly PostProcessor post;
     private readonly OverlayRenderer overlay;
     private readonly RaylibMixer mixer;
-    private readonly HostOverlay hostOverlay;
-    private readonly PauseCard pause = new();
+    private readonly WindowPause pause = new();
+    // The pause card and the sound badge: the game's widgets on a scene of the window's own, beside
+    // the game's, which no engine step touches.
+    private readonly PauseCard card;
+    private readonly UiSystem cardUi;
+    private bool quitChosen;
     private readonly PostRenderContext postContext = new();
     private readonly List<string> keys = new();
     private readonly TextWriter output;
@@ -58,7 +63,11 @@ public sealed class WindowHost : IWindowRun
         overlay = new OverlayRenderer(engine, shaders, window.FontAtlas);
         mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs), window.AudioDevice);
         engine.Audio = mixer;
-        hostOverlay = new HostOverlay(overlay.Font);
+        var cardScene = engine.CreateOverlayScene("Window");
+        card = PauseCard.Build(cardScene);
+        cardUi = UiSystem.Of(cardScene);
+        card.Resume.OnClick += () => SetPaused(false);
+        card.Quit.OnClick += () => quitChosen = true;
         // The bot's finger, or the recording, replaces the mouse.
         input = new WindowInput(engine, mixer, pointer: !options.Bot && replayer == null);
         // Benchmark runs split each frame into phases: where the time goes, not only how much.
@@ -90,7 +99,8 @@ public sealed class WindowHost : IWindowRun
             UpdateScreen();
             if (pause.Paused)
             {
-                if (PausePointer() == PauseChoice.Quit) break;
+                PausePointer();
+                if (quitChosen) break;
                 if (Draw(screenshot)) engine.Quit();
                 continue;
             }
@@ -146,8 +156,8 @@ public sealed class WindowHost : IWindowRun
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
         if (watch?.Message is { } notice) overlay.DrawNotice(notice);
-        if (pause.Paused) hostOverlay.DrawPause(pause, w, h);
-        hostOverlay.DrawSoundBadge(w, h);
+        card.Refresh(Raylib.GetTime());
+        overlay.DrawCanvas(cardUi);
         timer?.Mark("labels, post and ui");
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         bool timedShot = options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2;
@@ -219,7 +229,7 @@ public sealed class WindowHost : IWindowRun
             keys.Add(KeyName(k));
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) hostOverlay.ShowSoundBadge(MuteChoice.Toggle(engine.Audio, engine.Prefs));
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) card.ShowSoundBadge(MuteChoice.Toggle(engine.Audio, engine.Prefs), Raylib.GetTime());
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!pause.Paused);
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
         saveRecording = Raylib.IsKeyPressed(KeyboardKey.F9);
@@ -237,18 +247,21 @@ public sealed class WindowHost : IWindowRun
     private void SetPaused(bool paused)
     {
         pause.SetPaused(paused);
+        card.Show(paused);
+        // A press that began before the card came or went clicks nothing on it.
+        cardUi.CancelPress();
         mixer.SetPaused(paused);
         // In the log, not the trace: a replay has no pauses and must give the same trace.
         engine.Log.Info($"{(paused ? "paused" : "resumed")} at frame {engine.Time.FrameCount}");
     }
 
-    // The pause card's buttons take the mouse while it is up; the game sees none of it.
-    private PauseChoice PausePointer()
+    // The pause card's buttons take the mouse while it is up (a press and a release both on one of
+    // them chooses it); the game sees none of it.
+    private void PausePointer()
     {
-        var choice = pause.Pointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left), engine.Screen.Width, engine.Screen.Height);
-        if (choice == PauseChoice.Resume) mixer.SetPaused(false);
-        return choice;
+        var raw = Raylib.GetMousePosition();
+        cardUi.Dispatch(new Vector2(raw.X, engine.Screen.Height - raw.Y),
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
     }
 
     private void ApplyFrameRate()

@@ -91,6 +91,14 @@ public sealed partial class Engine : IDisposable
         Trace.Write("scene_loaded", ("scene", name));
     }
 
+    /// <summary>
+    /// A scene beside the active one that the frame never steps: its objects wake as they are made, but
+    /// nothing in it starts, updates or animates, and loading a scene leaves it as it is. A
+    /// host draws it and gives it a pointer itself (the window's pause card, which must stay out of the
+    /// game's step), through <see cref="UiSystem.Of"/>.
+    /// </summary>
+    public Scene CreateOverlayScene(string name) => new(this, name);
+
     /// <summary>Asks for a scene load at the end of this frame.</summary>
     public void RequestLoadScene(string name, object? entry = null)
     {
