@@ -1,4 +1,4 @@
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Desktop.Tests.Audio;
 
 /// <summary>The master limiter: quiet sound passes untouched, loud sound never reaches full scale.</summary>
 public sealed class SoftLimiterTests

@@ -1,6 +1,6 @@
 using Xunit.Abstractions;
 
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Desktop.Tests.Window;
 
 /// <summary>The real window under a virtual X screen: it opens, draws the scene and saves screenshots.</summary>
 public sealed class WindowSmokeTests : IDisposable

@@ -1,7 +1,6 @@
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Run.Tests;
 
 /// <summary>Which scene a launch opens: the home screen for a plain windowed launch, the game for everything scripted.</summary>
-[Collection(GameInProcess.Name)]
 public sealed class FirstSceneTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-first-" + Guid.NewGuid().ToString("N"));
@@ -22,7 +21,7 @@ public sealed class FirstSceneTests : IDisposable
     public void The_home_screen_runs_headless_when_asked_for()
     {
         string trace = Path.Combine(dir, "front.jsonl");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--scene", "Front", "--seconds", "1", "--data-dir", Path.Combine(dir, "data"), "--trace", trace }));
+        Assert.Equal(0, Headless.Run(new[] { "--headless", "--scene", "Front", "--seconds", "1", "--data-dir", Path.Combine(dir, "data"), "--trace", trace }));
         var lines = File.ReadAllLines(trace);
         Assert.Contains(lines, l => l.Contains("\"event\":\"scene_loaded\"") && l.Contains("\"scene\":\"Front\""));
         Assert.Contains(lines, l => l.Contains("\"kind\":\"spiral_show\"") && l.Contains("\"step\":\"action\""));

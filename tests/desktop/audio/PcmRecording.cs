@@ -1,4 +1,4 @@
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Desktop.Tests.Audio;
 
 /// <summary>A recording of 16-bit interleaved PCM, measured as a sound engineer would: peak, RMS, clipped samples.</summary>
 public sealed class PcmRecording

@@ -1,7 +1,6 @@
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Run.Tests;
 
 /// <summary>--headless runs the same scene at a fixed step: the seed alone decides the run.</summary>
-[Collection(GameInProcess.Name)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-headless-" + Guid.NewGuid().ToString("N"));
@@ -9,7 +8,7 @@ public sealed class HeadlessRunTests : IDisposable
     private string[] Run(int seed, string name)
     {
         string trace = Path.Combine(dir, name);
-        int code = Program.Main(new[] { "--headless", "--scene", "Demo", "--seconds", "25", "--seed", seed.ToString(), "--data-dir", Path.Combine(dir, name + "-data"), "--trace", trace });
+        int code = Headless.Run(new[] { "--headless", "--scene", "Demo", "--seconds", "25", "--seed", seed.ToString(), "--data-dir", Path.Combine(dir, name + "-data"), "--trace", trace });
         Assert.Equal(0, code);
         return File.ReadAllLines(trace);
     }
@@ -29,7 +28,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_headless_start_from_a_fresh_folder_reports_the_level_writes_the_save_file_and_presses_once()
     {
         string data = Path.Combine(dir, "start-data"), trace = Path.Combine(dir, "start.jsonl");
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--seconds", "1", "--start", "--data-dir", data, "--trace", trace }));
+        Assert.Equal(0, Headless.Run(new[] { "--headless", "--seconds", "1", "--start", "--data-dir", data, "--trace", trace }));
 
         Assert.Single(File.ReadAllLines(Path.Combine(data, "analytics.jsonl")), l => l.Contains("\"event\":\"level_started\""));
         Assert.Contains("\"carTeslaLvl\": -1", File.ReadAllText(Path.Combine(data, "GameData.json")));
@@ -53,7 +52,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void BadOptionsStopWithAMessageInsteadOfStarting(params string[] args)
     {
         var all = args.Concat(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(dir, "bad") }).ToArray();
-        Assert.Equal(2, Program.Main(all));
+        Assert.Equal(2, Headless.Run(all));
     }
 
     public void Dispose()

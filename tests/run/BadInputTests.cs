@@ -2,10 +2,9 @@ using System.Diagnostics;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Run.Tests;
 
 /// <summary>Command lines and data folders that cannot work: one clear line and a safe way out, never a crash.</summary>
-[Collection(GameInProcess.Name)]
 public sealed class BadInputTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-bad-" + Guid.NewGuid().ToString("N"));
@@ -67,7 +66,7 @@ public sealed class BadInputTests : IDisposable
         args.AddRange(new[] { "--headless", "--seconds", "0.1" });
         var errors = new StringWriter();
 
-        int code = Program.Run(args.ToArray(), TextWriter.Null, errors);
+        int code = Headless.Run(args.ToArray(), TextWriter.Null, errors);
 
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(2, code);
@@ -86,7 +85,7 @@ public sealed class BadInputTests : IDisposable
         using var first = new Harness(dataDir: data);
         var output = new StringWriter();
 
-        int code = Program.Run(new[] { "--headless", "--bot", "--levels", "1", "--data-dir", data }, output, TextWriter.Null);
+        int code = Headless.Run(new[] { "--headless", "--bot", "--levels", "1", "--data-dir", data }, output, TextWriter.Null);
 
         Assert.Equal(0, code);
         Assert.EndsWith(", not saved: another copy is running", output.ToString().TrimEnd());
@@ -105,7 +104,7 @@ public sealed class BadInputTests : IDisposable
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        int code = Program.Run(new[] { "--headless", "--bot", "--levels", "1", "--data-dir", data }, output, errors);
+        int code = Headless.Run(new[] { "--headless", "--bot", "--levels", "1", "--data-dir", data }, output, errors);
 
         Assert.True(code == 0, errors.ToString());
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

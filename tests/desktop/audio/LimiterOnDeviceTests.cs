@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using PatientZero.Platform;
 using Xunit.Abstractions;
 
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Desktop.Tests.Audio;
 
 /// <summary>
 /// The limiter on the real output: the game's mix keeps well under it, so this drives the host's

@@ -1,4 +1,4 @@
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Run.Tests.Drivers;
 
 public sealed class FrameStatsTests
 {

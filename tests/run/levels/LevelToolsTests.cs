@@ -2,10 +2,9 @@ using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Run.Tests.Levels;
 
 /// <summary>The designer's tools: the headless level report and the window's level-folder watch.</summary>
-[Collection(GameInProcess.Name)]
 public sealed class LevelToolsTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-tools-" + Guid.NewGuid().ToString("N"));
@@ -55,7 +54,7 @@ public sealed class LevelToolsTests : IDisposable
     {
         var folder = Folder(("a-huddle.json", Huddle), ("b-doomed.json", Doomed));
         var output = new StringWriter();
-        int code = Program.Run(new[] { "--level-report", "--levels-dir", folder, "--seeds", "2" }, output, TextWriter.Null);
+        int code = Headless.Run(new[] { "--level-report", "--levels-dir", folder, "--seeds", "2" }, output, TextWriter.Null);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
         Assert.Equal(1, code);
@@ -70,7 +69,7 @@ public sealed class LevelToolsTests : IDisposable
 
         // One level alone, that passes: the verdict says so and the run succeeds.
         output = new StringWriter();
-        Assert.Equal(0, Program.Run(new[] { "--level-report", "--levels-dir", folder, "--level", "1", "--seeds", "1" }, output, TextWriter.Null));
+        Assert.Equal(0, Headless.Run(new[] { "--level-report", "--levels-dir", folder, "--level", "1", "--seeds", "1" }, output, TextWriter.Null));
         Assert.DoesNotContain("Doomed", output.ToString());
         Assert.Contains("Every level was won under every seed, and none by waiting.", output.ToString());
     }

@@ -3,7 +3,7 @@ using PatientZero.Content;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Desktop.Tests.Render;
 
 public sealed class DrawListTests
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Desktop.Tests.Audio;
 
 /// <summary>
 /// A private PulseAudio server for one test, with silent output devices ("null sinks") whose monitors

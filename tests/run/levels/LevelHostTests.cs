@@ -1,10 +1,8 @@
 using PatientZero.Content.Levels;
-using PatientZero.Desktop;
 using PatientZero.Testing;
 
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Run.Tests.Levels;
 
-[Collection(GameInProcess.Name)]
 public class LevelHostTests
 {
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PatientZero.Platform;
 
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Desktop.Tests.Render;
 
 public sealed class MeshBatchesTests
 {

@@ -3,17 +3,9 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using PatientZero.Content.Levels;
 
-namespace PatientZero.Desktop.Tests;
-
-/// <summary>The game's singletons are static, so in-process runs of the game scene take turns.</summary>
-[CollectionDefinition(Name)]
-public sealed class GameInProcess
-{
-    public const string Name = "game in process";
-}
+namespace PatientZero.Run.Tests.Drivers;
 
 /// <summary>--headless --bot plays the shipped campaign through the pointer alone, at the fixed step.</summary>
-[Collection(GameInProcess.Name)]
 public sealed partial class BotRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-bot-" + Guid.NewGuid().ToString("N"));
@@ -26,7 +18,7 @@ public sealed partial class BotRunTests : IDisposable
     {
         string data = Path.Combine(dir, "data"), trace = Path.Combine(dir, "trace.jsonl");
         var output = new StringWriter();
-        int code = Program.Run(new[] { "--headless", "--bot", "--levels", "24", "--seed", "3", "--data-dir", data, "--trace", trace },
+        int code = Headless.Run(new[] { "--headless", "--bot", "--levels", "24", "--seed", "3", "--data-dir", data, "--trace", trace },
             output, TextWriter.Null);
 
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Xunit.Abstractions;
 
-namespace PatientZero.Desktop.Tests;
+namespace PatientZero.Desktop.Tests.Audio;
 
 /// <summary>
 /// The game heard through a real audio server: the bot plays a whole level in the window under

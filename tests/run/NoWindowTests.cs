@@ -1,0 +1,28 @@
+namespace PatientZero.Run.Tests;
+
+/// <summary>Running the game needs no window: the library neither references nor names the window's library.</summary>
+public sealed class NoWindowTests
+{
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "PatientZero.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no PatientZero.slnx above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void No_file_of_the_library_names_raylib_and_its_assembly_references_none_of_it()
+    {
+        var library = Path.Combine(RepositoryRoot(), "src", "run");
+        var built = new[] { Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar, Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar };
+        var files = Directory.EnumerateFiles(library, "*", SearchOption.AllDirectories)
+            .Where(f => !built.Any(b => f.Substring(library.Length).Contains(b, StringComparison.Ordinal)))
+            .ToList();
+        Assert.Contains(files, f => f.EndsWith("RunLoop.cs", StringComparison.Ordinal));
+
+        var naming = files.Where(f => File.ReadAllText(f).Contains("raylib", StringComparison.OrdinalIgnoreCase))
+            .Select(f => Path.GetRelativePath(library, f));
+        Assert.Empty(naming);
+        Assert.DoesNotContain(typeof(RunLoop).Assembly.GetReferencedAssemblies(), a => a.Name!.Contains("raylib", StringComparison.OrdinalIgnoreCase));
+    }
+}
