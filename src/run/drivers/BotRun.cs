@@ -4,8 +4,8 @@ using PatientZero.Platform;
 namespace PatientZero.Run;
 
 /// <summary>
-/// The --bot option: the bot plays through pointer input; with --levels N the run ends after N level
-/// ends. Headless, it prints one line per level and a summary.
+/// The --bot option, a driver of the run's loop: the bot plays through pointer input; with --levels N
+/// the run ends after N level ends. It prints one line per level and a summary to the output it is given.
 /// </summary>
 public sealed class BotRun : IFrameDriver
 {
