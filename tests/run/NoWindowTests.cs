@@ -1,19 +1,14 @@
+using PatientZero.Testing;
+
 namespace PatientZero.Run.Tests;
 
 /// <summary>Running the game needs no window: the library neither references nor names the window's library.</summary>
 public sealed class NoWindowTests
 {
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "PatientZero.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no PatientZero.slnx above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void No_file_of_the_library_names_raylib_and_its_assembly_references_none_of_it()
     {
-        var library = Path.Combine(RepositoryRoot(), "src", "run");
+        var library = Path.Combine(Repository.Root(), "src", "run");
         var built = new[] { Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar, Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar };
         var files = Directory.EnumerateFiles(library, "*", SearchOption.AllDirectories)
             .Where(f => !built.Any(b => f.Substring(library.Length).Contains(b, StringComparison.Ordinal)))

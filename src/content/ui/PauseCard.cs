@@ -44,6 +44,9 @@ public sealed class PauseCard
     /// <summary>The card is up.</summary>
     public bool Shown => card.ActiveSelf;
 
+    /// <summary>Something of it is on screen (the card, or the badge after a Refresh): else there is nothing to draw.</summary>
+    public bool Showing => card.ActiveSelf || badge.Object.ActiveSelf;
+
     /// <summary>Builds the card (hidden) and the badge (gone) on a canvas of their own, laid out like the game's HUD.</summary>
     public static PauseCard Build(Scene scene)
     {

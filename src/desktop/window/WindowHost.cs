@@ -157,7 +157,7 @@ public sealed class WindowHost : IWindowRun
         overlay.DrawCanvas();
         if (watch?.Message is { } notice) overlay.DrawNotice(notice);
         card.Refresh(Raylib.GetTime());
-        overlay.DrawCanvas(cardUi);
+        if (card.Showing) overlay.DrawCanvas(cardUi);
         timer?.Mark("labels, post and ui");
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         bool timedShot = options.ScreenshotPath != null && engine.Time.RealTimeSinceStartup >= options.ScreenshotAfter && engine.Time.FrameCount > 2;
