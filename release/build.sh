@@ -3,6 +3,7 @@
 #   patient-zero-VERSION-linux-x64.tar.gz  the native program (no .NET needed), raylib, icon, launcher
 #   patient-zero-VERSION-win-x64.zip       a self-contained, trimmed, single-file Windows program
 # usage: release/build.sh [linux|windows]...   (from anywhere; both when none is named)
+# Every warning is an error, trimming's and the native compiler's among them.
 # docs/release.md describes what goes in and how each archive is checked.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -22,7 +23,7 @@ common() {
 
 linux() {
   local pub=$stage/linux-publish dir=$stage/linux/$top
-  dotnet publish src/desktop -c Release -r linux-x64 -p:PublishAot=true -o "$pub" -v q -nologo
+  dotnet publish src/desktop -c Release -r linux-x64 -p:PublishAot=true -warnaserror -o "$pub" -v q -nologo
   mkdir -p "$dir"
   cp "$pub/patient-zero" "$pub/libraylib.so" "$dir/"
   common "$pub" "$dir"
@@ -42,7 +43,7 @@ windows() {
   dotnet publish src/desktop -c Release -r win-x64 --self-contained -p:PublishSingleFile=true \
     -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:EnableCompressionInSingleFile=true \
     -p:ApplicationIcon="$PWD/release/icon/patient-zero.ico" \
-    -o "$pub" -v q -nologo
+    -warnaserror -o "$pub" -v q -nologo
   mkdir -p "$dir"
   cp "$pub/patient-zero.exe" "$pub/raylib.dll" "$dir/"
   common "$pub" "$dir"
