@@ -1,4 +1,3 @@
-using System.Text.Json;
 using PatientZero.Content;
 using PatientZero.Content.Front;
 using PatientZero.Content.Levels;
@@ -202,7 +201,7 @@ public static class Launch
     {
         var dir = Path.Combine(Path.GetTempPath(), "patient-zero-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, PrefsStore.FileName), JsonSerializer.Serialize(recording.Prefs));
+        File.WriteAllText(Path.Combine(dir, PrefsStore.FileName), recording.PrefsFileText());
         return dir;
     }
 }

@@ -155,7 +155,7 @@ public sealed partial class Engine : IDisposable
 
     private void RunUpdates()
     {
-        // Components without an Update of their own are not in this list: calling them would do nothing.
+        // Components of a type known to have no Update of its own are not in this list: calling them would do nothing.
         var list = ActiveScene.UpdatingComponents;
         int count = list.Count; // components added this frame update from the next one
         for (int i = 0; i < count && i < list.Count; i++)
@@ -183,9 +183,9 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.HasPostRender || !c.IsActiveAndEnabled) continue;
+            if (c is not IPostRenderEffect effect || !effect.HasPostRender || !c.IsActiveAndEnabled) continue;
             // Guarded inline: a closure here would be garbage every frame.
-            try { c.CallPostRender(context); }
+            try { effect.OnPostRender(context); }
             catch (Exception e) { Failed(c, "OnPostRender", e); }
         }
     }

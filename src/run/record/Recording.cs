@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
 namespace PatientZero.Run;
@@ -162,6 +164,9 @@ public sealed class Recording
         return frame;
     }
 
+    /// <summary>The stored keys the run started from, as a prefs file for the replay to start from.</summary>
+    public string PrefsFileText() => JsonSerializer.Serialize(Prefs, RecordingJson.Default.IReadOnlyDictionaryStringInt32);
+
     /// <summary>A short name of this build: the same code gives the same name, any change another.</summary>
     public static string CurrentBuild { get; } = ComputeBuild();
 
@@ -175,9 +180,13 @@ public sealed class Recording
     }
 
     /// <summary>A short name of the levels a run plays: any change to a level gives another.</summary>
-    public static string Fingerprint<T>(IReadOnlyList<T> levels)
+    public static string Fingerprint(IReadOnlyList<LevelFile> levels)
     {
-        var hash = SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(levels));
+        var hash = SHA256.HashData(LevelPrint.Of(levels));
         return Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }
 }
+
+/// <summary>The stored keys a replay starts from, written as the prefs file (generated for the trimmed program).</summary>
+[JsonSerializable(typeof(IReadOnlyDictionary<string, int>))]
+internal sealed partial class RecordingJson : JsonSerializerContext;
