@@ -7,9 +7,12 @@ namespace PatientZero.Run;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
+        "usage: patient-zero [--help] [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE|-] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
         "[--benchmark SECONDS] [--post-effect] [--pause-unfocused] [--start] [--bot [--levels N]] [--record FILE] [--replay FILE] [--level-report [--seeds N]] [--watch]";
+
+    /// <summary>Prints the usage and does nothing else.</summary>
+    public bool Help { get; init; }
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -87,10 +90,15 @@ public sealed record HostOptions
             // A value is never the next option: "--data-dir --bot" lacks its folder.
             string Next() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            string PathValue() => Next() is { Length: > 0 } p ? p : throw new ArgumentException($"{args[i]} needs a value, not an empty one");
+            string PathValue()
+            {
+                string option = args[i];
+                return Next() is { Length: > 0 } p ? p : throw new ArgumentException($"{option} needs a value, not an empty one");
+            }
             given.Add(args[i]);
             o = args[i] switch
             {
+                "--help" or "-h" => o with { Help = true },
                 "--headless" => o with { Headless = true },
                 "--seconds" => o with { Seconds = ParseFloat(Next(), "--seconds", 0, 86400) },
                 "--window" => ParseWindow(o, Next()),
@@ -120,6 +128,8 @@ public sealed record HostOptions
             };
         }
         o = o with { Given = given };
+        // Asked for the usage, the rest of the line is not judged.
+        if (o.Help) return o;
         if (o.Levels != null && !o.Bot) throw new ArgumentException("--levels goes with --bot");
         if (given.Contains("--seeds") && !o.LevelReport) throw new ArgumentException("--seeds goes with --level-report");
         if (o.Watch && o.LevelsDir == null) throw new ArgumentException("--watch needs --levels-dir: it watches that folder");

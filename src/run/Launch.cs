@@ -24,6 +24,11 @@ public static class Launch
             errors.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            output.WriteLine(HostOptions.Usage);
+            return 0;
+        }
         if (options.CheckPaths() is { } pathError)
         {
             errors.WriteLine($"patient-zero: {pathError}");
