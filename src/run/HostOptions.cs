@@ -169,10 +169,23 @@ public sealed record HostOptions
         return null;
     }
 
-    private static string? WantsAFile(string option, string path) =>
-        FileFacts.KindOf(path) == FileKind.Directory || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)
-            ? $"{option} {path} names a folder; it wants a file"
+    // An output file is a plain file, new or replaced, in a folder that is there. Anything else that
+    // exists (a pipe, a device, a socket) is refused: replacing it or waiting on it is never what was
+    // meant. A missing folder is a mistyped path, not one to create.
+    private static string? WantsAFile(string option, string path)
+    {
+        if (path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+            return $"{option} {path} names a folder; it wants a file";
+        switch (FileFacts.KindOf(path))
+        {
+            case FileKind.Directory: return $"{option} {path} names a folder; it wants a file";
+            case FileKind.Other: return $"{option} {path} is not a plain file (a pipe, a device or a socket); it wants a file";
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return folder != null && FileFacts.KindOf(folder) != FileKind.Directory
+            ? $"{option} {path}: there is no folder {folder} to write it in"
             : null;
+    }
 
     /// <summary>The options a recording keeps: those that decide how the run plays, in a form Parse reads back.</summary>
     public string[] ShapingArgs()

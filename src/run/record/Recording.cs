@@ -37,6 +37,10 @@ public sealed class Recording
 
     public void Save(string path)
     {
+        // The file is renamed into place: over a pipe or a device that would replace the node itself
+        // (a pipe made since the start, say).
+        if (FileFacts.KindOf(path) is FileKind.Other or FileKind.Directory)
+            throw new IOException($"{path} is not a plain file; a recording is not written over it");
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
