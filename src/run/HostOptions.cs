@@ -187,6 +187,28 @@ public sealed record HostOptions
             : null;
     }
 
+    // What ShapingArgs writes, and all a recording may hold.
+    private static readonly HashSet<string> Shaping = new(StringComparer.Ordinal)
+    {
+        "--seed", "--window", "--level", "--levels-dir", "--scene", "--people", "--post-effect", "--start", "--bot", "--levels",
+    };
+
+    /// <summary>
+    /// The options a recording holds, read back. Only those that shape a run are taken: a recording
+    /// naming anything else (a file to write above all: --record, --trace, --screenshot, --data-dir)
+    /// was not written by the game, and throws ArgumentException saying what it holds.
+    /// </summary>
+    public static HostOptions FromRecording(string[] args)
+    {
+        HostOptions recorded;
+        try { recorded = Parse(args); }
+        catch (ArgumentException e) { throw new ArgumentException($"holds options this build does not take: {e.Message}"); }
+        var foreign = recorded.Given.Where(g => !Shaping.Contains(g)).Order(StringComparer.Ordinal).ToList();
+        if (foreign.Count > 0)
+            throw new ArgumentException($"holds {string.Join(", ", foreign)} among its options; a recording keeps only those that shape the run, so it is not played");
+        return recorded;
+    }
+
     /// <summary>The options a recording keeps: those that decide how the run plays, in a form Parse reads back.</summary>
     public string[] ShapingArgs()
     {

@@ -42,10 +42,10 @@ public static class Launch
         {
             if (ReadRecording(replayPath, errors) is not { } read) return 2;
             recording = read;
-            try { options = options.ForReplay(HostOptions.Parse(read.Args)); }
+            try { options = options.ForReplay(HostOptions.FromRecording(read.Args)); }
             catch (ArgumentException e)
             {
-                errors.WriteLine($"patient-zero: {replayPath} holds options this build does not take: {e.Message}");
+                errors.WriteLine($"patient-zero: {replayPath} {e.Message}");
                 return 2;
             }
             if (ReplayMismatch(read, options) is { } mismatch)

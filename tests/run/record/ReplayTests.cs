@@ -62,6 +62,29 @@ public sealed class ReplayTests : IDisposable
         Assert.False(File.Exists(P("replayed.jsonl")));
     }
 
+    [Theory]
+    [InlineData("--record", "written.json")]
+    [InlineData("--trace", "written.jsonl")]
+    [InlineData("--screenshot", "written.png")]
+    [InlineData("--data-dir", "written")]
+    [InlineData("--benchmark", "1")]
+    public void A_recording_that_names_anything_but_what_shapes_the_run_is_not_played_and_writes_nothing(string option, string value)
+    {
+        Assert.Equal(0, Run("--headless", "--seconds", "0.5", "--start", "--data-dir", P("data"), "--record", P("run.json")).Code);
+        var json = JsonNode.Parse(File.ReadAllText(P("run.json")))!;
+        string written = option == "--benchmark" ? value : P(value);
+        json["args"]!.AsArray().Add(option);
+        json["args"]!.AsArray().Add(written);
+        File.WriteAllText(P("hostile.json"), json.ToJsonString());
+
+        var (code, errors) = Run("--replay", P("hostile.json"), "--headless");
+
+        Assert.Equal(2, code);
+        Assert.Equal($"patient-zero: {P("hostile.json")} holds {option} among its options; a recording keeps only those that shape the run, so it is not played\n",
+            errors.Replace("\r\n", "\n"));
+        Assert.Equal(new[] { "data", "hostile.json", "run.json" }, Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order());
+    }
+
     [Fact]
     public void A_recording_keeps_every_pointer_change_with_its_frame_the_keys_and_the_screen()
     {
