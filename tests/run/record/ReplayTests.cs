@@ -86,6 +86,32 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_small_recording_that_says_it_holds_a_long_run_is_refused_before_anything_plays()
+    {
+        Assert.Equal(0, Run("--headless", "--seconds", "0.1", "--data-dir", P("data"), "--record", P("run.json")).Code);
+        string WithFrames(int frames)
+        {
+            var json = JsonNode.Parse(File.ReadAllText(P("run.json")))!;
+            json["frames"] = frames;
+            json["steps"] = new JsonArray(new JsonArray(frames, 1f / 60f));
+            return json.ToJsonString();
+        }
+        // A day of headless frames with nothing in them is what --seconds 86400 records: it loads, as runs.
+        File.WriteAllText(P("day.json"), WithFrames(Recording.IdleFrames));
+        var day = Recording.Load(P("day.json"));
+        Assert.Equal(Recording.IdleFrames, day.Frames);
+        Assert.Single(day.Steps);
+
+        // A hundred million frames from a few hundred bytes would be hours of replay made of nothing.
+        File.WriteAllText(P("long.json"), WithFrames(100_000_000));
+        var e = Assert.Throws<InvalidDataException>(() => Recording.Load(P("long.json")));
+        Assert.StartsWith("says it holds 100000000 frames, more than a recording of ", e.Message);
+        var (code, errors) = Run("--replay", P("long.json"), "--headless");
+        Assert.Equal(2, code);
+        Assert.Equal($"patient-zero: {P("long.json")} {e.Message}\n", errors.Replace("\r\n", "\n"));
+    }
+
+    [Fact]
     public void A_recording_keeps_every_pointer_change_with_its_frame_the_keys_and_the_screen()
     {
         // Fed the way a mouse can: a press and a lift inside one frame, drags, a resize, keys.
