@@ -195,9 +195,9 @@ public static class Launch
     {
         if (recording.Build != Recording.CurrentBuild)
             return $"was recorded by build {recording.Build}; this is build {Recording.CurrentBuild}, which would not play it the same";
-        string here;
-        try { here = Recording.Fingerprint(LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder)); }
-        catch (LevelFileException) { return null; } // the start reports the broken level itself
+        // A broken level is the start's to report.
+        if (LevelFolder.Load(options.LevelsDir ?? LevelCatalogue.ShippedFolder, out _) is not { } levels) return null;
+        string here = Recording.Fingerprint(levels);
         return recording.Levels == here ? null
             : $"was recorded on other level files (levels {recording.Levels}, here {here}); it would not play the same";
     }

@@ -12,9 +12,8 @@ public static class LevelHost
     /// </summary>
     public static string? Apply(Engine engine, HostOptions options, TextWriter warnings)
     {
-        IReadOnlyList<LevelFile> levels;
-        try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder, line => warnings.WriteLine($"patient-zero: {line}")); }
-        catch (LevelFileException e) { return $"level not loaded: {e.Message}"; }
+        if (LevelFolder.Load(options.LevelsDir ?? LevelCatalogue.ShippedFolder, out var error, line => warnings.WriteLine($"patient-zero: {line}")) is not { } levels)
+            return $"level not loaded: {error}";
 
         LevelCatalogue.Active = levels;
         if (options.Level is { } n)
