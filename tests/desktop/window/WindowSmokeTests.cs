@@ -117,10 +117,10 @@ public sealed class WindowSmokeTests : IDisposable
         string data = Path.Combine(dir, "data"), cwd = Path.Combine(dir, "cwd"), last = Path.Combine(dir, "last.png");
         Directory.CreateDirectory(cwd);
 
-        // F12 once the window shows its first frame, held until the game says it saved the picture.
+        // F12 tapped once the window shows its first frame: the game says it saved the picture.
         var lines = new GameLines();
         var keys = Task.Run(() => lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))
-            && Tool.HoldKeyUntil(screen.Display!, "F12", lines, "screenshot saved to " + data, TimeSpan.FromSeconds(30)));
+            && Tool.TapKeyUntil(screen.Display!, "F12", lines, "screenshot saved to " + data, TimeSpan.FromSeconds(30)));
         var (code, log) = GameProcess.WatchIn(cwd, screen.Display!, TimeSpan.FromSeconds(120), lines.Add,
             "--data-dir", data, "--window", "300x500", "--screenshot", last, "--after", "10");
         Assert.True(keys.Result, "F12 was not taken:\n" + log);
@@ -139,11 +139,11 @@ public sealed class WindowSmokeTests : IDisposable
         Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
 
-        // The bot plays; Esc once the window shows its first frame, and again once the game says it paused.
+        // The bot plays; Esc tapped once the window shows its first frame, and again once the game says it paused.
         var lines = new GameLines();
         var keys = Task.Run(() => lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))
-            && Tool.HoldKeyUntil(screen.Display!, "Escape", lines, "paused at frame", TimeSpan.FromSeconds(30))
-            && Tool.HoldKeyUntil(screen.Display!, "Escape", lines, "resumed at frame", TimeSpan.FromSeconds(30)));
+            && Tool.TapKeyUntil(screen.Display!, "Escape", lines, "paused at frame", TimeSpan.FromSeconds(30))
+            && Tool.TapKeyUntil(screen.Display!, "Escape", lines, "resumed at frame", TimeSpan.FromSeconds(30)));
         var (code, log) = GameProcess.Watch(screen.Display!, TimeSpan.FromSeconds(120), lines.Add,
             "--data-dir", Path.Combine(dir, "data"), "--window", "300x500", "--bot", "--levels", "1", "--seed", "1");
         Assert.True(keys.Result, "Esc was not taken:\n" + log);
