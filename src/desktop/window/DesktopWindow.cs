@@ -24,9 +24,9 @@ public sealed class DesktopWindow : IGameWindow
     public void Open(HostOptions options)
     {
         if (opened != null) return;
+        RaylibLog.Start();
         var atlas = FontAtlas.Start(FontAtlas.ShippedPath, OverlayRenderer.FontBaseSize, OverlayRenderer.Glyphs);
         var audio = RaylibMixer.OpenDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Directory.CreateDirectory(raylibShots);
         string workingDirectory = Environment.CurrentDirectory;
