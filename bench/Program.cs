@@ -6,7 +6,7 @@ public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
     // dotnet run -c Release --project bench -- bare [--people N] [--seconds S]   (needs a display)
-    // dotnet run -c Release --project bench -- profile [--members N] [--frames F]   (the crowd scene, stepped by hand)
+    // dotnet run -c Release --project bench -- profile [--members N] [--frames F] [--rounds R]   (the crowd scene, stepped by hand)
     // dotnet run -c Release --project bench -- drawlist [--people N] [--level N [--levels-dir DIR]]   (the renderer's CPU share, stepped by hand)
     // dotnet run -c Release --project bench -- gc [--seconds S] [--level N] [--levels-dir DIR]   (garbage over a minute of play)
     public static void Main(string[] args)
