@@ -47,27 +47,48 @@ public static class GcCheck
         }
         for (int i = 0; i < 300; i++) Frame();
 
-        int frames = (int)(seconds / step), quietFrames = 0;
-        long quietBytes = 0, before = GC.GetAllocatedBytesForCurrentThread();
+        int frames = (int)(seconds / step), playFrames = 0, quietFrames = 0, quietAllocating = 0;
+        long playBytes = 0, quietBytes = 0, before = GC.GetAllocatedBytesForCurrentThread();
         int[] gcBefore = { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
+        var mixer = (HeadlessMixer)engine.Audio;
         var clock = Stopwatch.StartNew();
+        // A frame's news: something made or woken (a spawn, a bar for a turn, a sound's source), a sound
+        // started, or a member moved between the crowd's lists (a turn, a death). What a frame starts
+        // runs in the next one, so a frame after news is not quiet either.
+        long News() => engine.ActiveScene.ComponentsMade * 31 + engine.ActiveScene.ComponentsStarted * 17 + mixer.StartedCount * 7 + Crowd();
+        long Crowd() => GameManager.Instance is { } g ? g.curHumans.Count * 1_000_003L + g.curTransformations.Count * 1009L + g.curZombies.Count : 0;
+        long lastNews = News();
+        int settle = 0;
         for (int i = 0; i < frames; i++)
         {
             int ended = levelsEnded;
+            var scene = engine.ActiveScene;
             long a = GC.GetAllocatedBytesForCurrentThread();
             Frame();
-            // A frame that ended a level, or reloaded the scene, is not a frame of play.
-            if (levelsEnded == ended && engine.Time.FrameCount > 2)
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - a;
+            long news = News();
+            bool quiet = news == lastNews && settle == 0;
+            lastNews = news;
+            // A frame that ended a level or reloaded the scene, and the second after it, are not play.
+            if (levelsEnded != ended || engine.ActiveScene != scene || engine.Time.FrameCount <= 2) settle = 60;
+            if (settle > 0)
             {
-                quietBytes += GC.GetAllocatedBytesForCurrentThread() - a;
-                quietFrames++;
+                settle--;
+                continue;
             }
+            playBytes += bytes;
+            playFrames++;
+            if (!quiet) continue;
+            quietBytes += bytes;
+            quietFrames++;
+            if (bytes > 0) quietAllocating++;
         }
         long total = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"gc: {frames} frames ({seconds:F0} s of play at 1/60 s) in {clock.Elapsed.TotalSeconds:F1} s, {levelsEnded} level ends; "
             + $"collections gen0 {GC.CollectionCount(0) - gcBefore[0]}, gen1 {GC.CollectionCount(1) - gcBefore[1]}, gen2 {GC.CollectionCount(2) - gcBefore[2]}; "
-            + $"{total} B allocated in all, {(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):F1} B a frame over {quietFrames} frames of play"));
+            + $"{total} B allocated in all, {(playFrames == 0 ? 0 : playBytes / (double)playFrames):F1} B a frame over {playFrames} frames of play; "
+            + $"{(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):F1} B a frame over the {quietFrames} quiet ones (no spawn, turn or sound in them or the frame before), {quietAllocating} of them allocating"));
         BenchEngine.Release(engine);
     }
 }

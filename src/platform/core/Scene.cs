@@ -50,6 +50,12 @@ public sealed partial class Scene
     /// <summary>The live components whose type may take part in the post-render effect, in creation order.</summary>
     internal List<Component> PostRenderingComponents => postRendering;
 
+    /// <summary>Components made in this scene so far: a frame that leaves it unchanged spawned nothing.</summary>
+    public long ComponentsMade => nextOrder;
+
+    /// <summary>Components started in this scene so far (a spawn starts in the frame after it is made, or when it wakes).</summary>
+    public long ComponentsStarted { get; private set; }
+
     public SceneObject CreateObject(string name, SceneNode? parent = null)
     {
         var o = new SceneObject(this, name);
@@ -161,6 +167,7 @@ public sealed partial class Scene
                 var c = starting[startCursor];
                 if (c.Started || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
+                ComponentsStarted++;
                 try { c.CallStart(); }
                 catch (Exception e) { failed(c, e); }
             }
