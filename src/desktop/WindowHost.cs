@@ -159,7 +159,7 @@ public sealed class WindowHost : IDisposable
                 $"startup: first frame {(first - started).TotalMilliseconds:F0} ms after the process started, at {first.ToUnixTimeMilliseconds()} ms since 1970"));
         }
         if (options.BenchmarkSeconds != null)
-            Console.WriteLine(stats.Summary($"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.LastTriangles} triangles"));
+            Console.WriteLine(stats.Summary($"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.TrianglesPerFrame:F0} triangles a frame"));
         engine.NotifyQuit();
         bot?.PrintSummary();
         return 0;

@@ -36,6 +36,11 @@ public sealed class SceneRenderer : IDisposable
     public int LastTriangles { get; private set; }
     public int LastInstances { get; private set; }
 
+    /// <summary>Triangles sent a frame, on average over every frame drawn so far.</summary>
+    public double TrianglesPerFrame => framesDrawn == 0 ? 0 : trianglesDrawn / (double)framesDrawn;
+
+    private long trianglesDrawn, framesDrawn;
+
     private unsafe Shader Instanced(string vs, string fs)
     {
         var s = Load(vs, fs);
@@ -87,6 +92,8 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         LastTriangles = batches.Triangles + list.Shadows.Triangles;
         LastInstances = batches.Instances + list.Shadows.Instances;
+        trianglesDrawn += LastTriangles;
+        framesDrawn++;
     }
 
     private void SetLighting(Scene scene, RenderSettings settings, Platform.Camera camera)
