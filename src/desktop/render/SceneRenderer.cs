@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private RlMaterial litMaterial, shadowMaterial;
     private readonly FxRenderer fx;
     private readonly SpriteDrawer sprites;
+    private readonly FarPictures far;
 
     public SceneRenderer(ShaderLibrary shaders)
     {
@@ -31,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
         shadowMaterial.Shader = shadow;
         fx = new FxRenderer();
         sprites = new SpriteDrawer(shaders);
+        far = new FarPictures(meshes, Instanced);
+        far.SetLayout();
     }
 
     public int LastTriangles { get; private set; }
@@ -67,12 +70,15 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         list.Collect(scene, camera, width, height);
+        far.MakeWanted(list.Far, width, height);
         var batches = list.Batches;
         var cam3 = Handedness.ToRaylib(camera);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1, camera.FarClip));
         Raylib.BeginMode3D(cam3);
-        SetLighting(scene, settings, camera);
+        SetLighting(lit, scene, settings, camera);
+        SetLighting(far.Shader, scene, settings, camera);
         foreach (var b in batches.OpaqueInOrder) DrawBatch(b, litMaterial);
+        far.Draw(list.Far);
         Raylib.EndMode3D();
         // Under software GL the opaque meshes are shaded from here on, beside the rest of the frame.
         Rlgl.DrawRenderBatchActive();
@@ -90,13 +96,13 @@ public sealed class SceneRenderer : IDisposable
         fx.Draw(scene, camera);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        LastTriangles = batches.Triangles + list.Shadows.Triangles;
+        LastTriangles = batches.Triangles + list.Shadows.Triangles + 2 * list.Far.Instances;
         LastInstances = batches.Instances + list.Shadows.Instances;
         trianglesDrawn += LastTriangles;
         framesDrawn++;
     }
 
-    private void SetLighting(Scene scene, RenderSettings settings, Platform.Camera camera)
+    private void SetLighting(Shader lit, Scene scene, RenderSettings settings, Platform.Camera camera)
     {
         var sun = scene.FindFirst<Platform.Light>();
         var dir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
@@ -149,5 +155,6 @@ public sealed class SceneRenderer : IDisposable
         Raylib.UnloadShader(sky);
         sprites.Dispose();
         fx.Dispose();
+        far.Dispose();
     }
 }
