@@ -10,7 +10,7 @@ namespace PatientZero.Desktop;
 /// hold, becomes one instance of its set: a quad facing the camera, the cell of its pose and of the
 /// side it is seen from, and a row of colours, one a body part, that the shader paints the cell's
 /// parts with (so one set of pictures serves every outfit and skin). Garments that ride its bones
-/// give the colour of the body parts they hold whole.
+/// give the colour of the body parts they wrap.
 /// </summary>
 public sealed class FarBodies
 {
@@ -133,7 +133,7 @@ public sealed class FarBodies
     /// <summary>What was decided for these bones this frame (a garment asks with its body's bones).</summary>
     public bool TryGet(SceneNode[] bones, out Decision d) => decided.TryGetValue(bones, out d);
 
-    /// <summary>A garment on a pictured body: the body parts it holds whole take its colours.</summary>
+    /// <summary>A garment on a pictured body: the body parts it wraps take its colours.</summary>
     public void Dress(SkinnedMeshRenderer garment, in Decision d)
     {
         if (d.Row < 0 || ReferenceEquals(garment, d.Body)) return;
@@ -142,7 +142,7 @@ public sealed class FarBodies
         for (int k = 0; k < map.Length && k < MaxParts; k++)
         {
             int p = map[k];
-            if (p < 0 || d.Body.Parts[k].CoveredBy <= 0) continue;
+            if (p < 0) continue;
             colours[d.Row * MaxParts + k] = garment.MaterialOf(parts[p])?.Color ?? ColorRgba.White;
             byGarment[d.Row] |= 1u << k;
         }
@@ -159,18 +159,20 @@ public sealed class FarBodies
         return rows++;
     }
 
-    // For each body part, the garment's biggest piece on the same bone (the one that holds it), or -1.
+    // For each body part, the garment's biggest piece on its bone or one next to it, if it is at least
+    // as big as the part (a sleeve round an arm, not a badge on it), or -1.
     private static int[] Covering(SkinnedMeshRenderer garment, SkinnedMeshRenderer body)
     {
         var map = new int[body.Parts.Count];
         for (int k = 0; k < map.Length; k++)
         {
             map[k] = -1;
-            float biggest = 0;
+            var skin = body.Parts[k];
+            float biggest = skin.Mesh.BoundingRadius * BoundingSphere.MaxStretch(skin.Offset) * 0.95f;
             for (int p = 0; p < garment.Parts.Count; p++)
             {
                 var piece = garment.Parts[p];
-                if (piece.Bone != body.Parts[k].Bone) continue;
+                if (!Near(body.Bones, piece.Bone, skin.Bone)) continue;
                 float size = piece.Mesh.BoundingRadius * BoundingSphere.MaxStretch(piece.Offset);
                 if (size <= biggest) continue;
                 biggest = size;
@@ -178,6 +180,14 @@ public sealed class FarBodies
             }
         }
         return map;
+    }
+
+    // The same bone, or one next to it (a shirt rides the chest over a torso on the spine).
+    private static bool Near(SceneNode[] bones, int a, int b)
+    {
+        if (a == b) return true;
+        if ((uint)a >= (uint)bones.Length || (uint)b >= (uint)bones.Length) return false;
+        return bones[a]?.Parent == bones[b] || bones[b]?.Parent == bones[a];
     }
 
     private static BodyInfo Describe(SkinnedMeshRenderer r)
