@@ -43,6 +43,11 @@ public sealed class SceneRenderer : IDisposable
     public double TrianglesPerFrame => framesDrawn == 0 ? 0 : trianglesDrawn / (double)framesDrawn;
 
     private long trianglesDrawn, framesDrawn;
+    // Software GL shades what it was sent once it is flushed: a flush every so many triangles lets its
+    // threads shade one stretch of the opaque meshes while this thread sends the next. Each flush
+    // costs a little, so not after every batch (measured: about 20,000 triangles between flushes
+    // gave 1.1-1.25 times the frame rate of one flush at the end, at 300 and 1,000 people).
+    private const int FlushEvery = 20_000;
 
     private unsafe Shader Instanced(string vs, string fs)
     {
@@ -77,7 +82,17 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam3);
         SetLighting(lit, scene, settings, camera);
         SetLighting(far.Shader, scene, settings, camera);
-        foreach (var b in batches.OpaqueInOrder) DrawBatch(b, litMaterial);
+        int sent = 0;
+        foreach (var b in batches.OpaqueInOrder)
+        {
+            DrawBatch(b, litMaterial);
+            sent += b.Count * b.Mesh.TriangleCount;
+            if (sent >= FlushEvery)
+            {
+                GlFlush.Now();
+                sent = 0;
+            }
+        }
         far.Draw(list.Far);
         Raylib.EndMode3D();
         // Under software GL the opaque meshes are shaded from here on, beside the rest of the frame.
