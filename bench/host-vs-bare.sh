@@ -7,6 +7,8 @@
 #       host and bare loop interleaved round by round; prints medians and the host/bare ratio
 #   bench/host-vs-bare.sh [-c CORES] [-r ROUNDS] [-s SECONDS] --level N [--levels-dir DIR]
 #       a level of the game (shipped, or from DIR) with its crowd walking, the bot playing; no bare loop
+#   --base DIR (either form): also runs the host built in DIR (say, a copy of bin/Release/net10.0
+#       made before a change) right after this one in every round, and prints both
 #
 # Each round also measures the renderer's ceiling on this machine (`bench -- ceiling`: instanced lit
 # spheres), and every run prints the triangles it drew a frame and their share of that ceiling
@@ -16,7 +18,7 @@
 # (Mesa's llvmpipe) to CORES. The machine's load (uptime) is printed before and after: absolute rates
 # move with it, ratios less so.
 set -u
-cores=8 rounds=3 secs=8 level="" levels_dir=""
+cores=8 rounds=3 secs=8 level="" levels_dir="" base=""
 sizes=()
 while [ $# -gt 0 ]; do
   case "$1" in
@@ -25,7 +27,8 @@ while [ $# -gt 0 ]; do
     -s) secs=$2; shift 2 ;;
     --level) level=$2; shift 2 ;;
     --levels-dir) levels_dir=$2; shift 2 ;;
-    -h|--help) sed -n '2,19p' "$0"; exit 0 ;;
+    --base) base=$2/patient-zero.dll; shift 2 ;;
+    -h|--help) sed -n '2,21p' "$0"; exit 0 ;;
     *) sizes+=("$1"); shift ;;
   esac
 done
@@ -81,6 +84,11 @@ for ((r = 1; r <= rounds; r++)); do
     read -r f p t < <(run "$host" "${args[@]}" --benchmark "$secs")
     echo "level$level $r $f $p - - $t" >>"$results"
     echo "  round $r: level $level host $f fps, p99 $p ms, $t triangles a frame" >&2
+    if [ -n "$base" ]; then
+      read -r f p t < <(run "$base" "${args[@]}" --benchmark "$secs")
+      echo "level$level(base) $r $f $p - - $t" >>"$results"
+      echo "  round $r: level $level base $f fps, p99 $p ms, $t triangles a frame" >&2
+    fi
     continue
   fi
   for people in "${sizes[@]}"; do
@@ -88,6 +96,11 @@ for ((r = 1; r <= rounds; r++)); do
     read -r bf bp _ < <(run "$bare" bare --people "$people" --seconds "$secs")
     echo "$people $r $hf $hp $bf $bp $ht" >>"$results"
     echo "  round $r: $people people host $hf fps (p99 $hp ms, $ht triangles a frame), bare $bf fps (p99 $bp ms)" >&2
+    if [ -n "$base" ]; then
+      read -r hf hp ht < <(run "$base" --scene Demo --people "$people" --post-effect --mute --data-dir "$data" --benchmark "$secs")
+      echo "$people(base) $r $hf $hp $bf $bp $ht" >>"$results"
+      echo "  round $r: $people people base $hf fps (p99 $hp ms, $ht triangles a frame)" >&2
+    fi
   done
 done
 echo "load after: $(uptime)"
