@@ -36,8 +36,13 @@ internal sealed class BotTargets(Engine engine)
     /// <summary>Zombies are at work and someone fell lately: a bullet now would be wasted.</summary>
     public bool OutbreakSpreading(GameManager g)
     {
-        bool alive = g.curTransformations.Count > 0 || g.curZombies.Any(z => z != null && z.Exists);
-        return alive && engine.Time.TimePrecise - lastLoss < StallSeconds;
+        if (!(engine.Time.TimePrecise - lastLoss < StallSeconds)) return false;
+        if (g.curTransformations.Count > 0) return true;
+        // By index: asked every frame, and Any would box the list's enumerator.
+        var zombies = g.curZombies;
+        for (int i = 0; i < zombies.Count; i++)
+            if (zombies[i] != null && zombies[i].Exists) return true;
+        return false;
     }
 
     /// <summary>
