@@ -136,7 +136,7 @@ public sealed class DrawListTests
     private static List<Drawn> Instances(DrawList list)
     {
         var all = new List<Drawn>();
-        foreach (var b in list.Batches.OpaqueInOrder)
+        foreach (var b in list.Batches.OpaqueInOrder.Concat(list.Batches.FadingInOrder))
             for (int i = 0; i < b.Count; i++)
             {
                 var m = b.Matrices[i];

@@ -95,7 +95,7 @@ public sealed class DrawList
                         // Far off, a part held whole inside another (skin under a sleeve) is left out.
                         if (plain && part.CoveredBy > 0) continue;
                         var color = r.MaterialOf(part)?.Color ?? ColorRgba.White;
-                        // Fading into its picture: an alpha of 2 + fade dithers the part out (see lit.fs).
+                        // Fading into its picture: an alpha of 2 + fade dithers the part out (see lit-fade.fs).
                         if (fade > 0 && color.A >= 0.998f) color = new ColorRgba(color.R, color.G, color.B, 2 + fade);
                         batches.Add(plain && part.Mesh.Lod != null ? part.Mesh.Lod : part.Mesh, world, color, depth);
                     }

@@ -14,8 +14,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshes meshes = new();
     private readonly DrawList list = new();
-    private readonly Shader lit, shadow, sky;
-    private RlMaterial litMaterial, shadowMaterial;
+    private readonly Shader lit, litFade, shadow, sky;
+    private RlMaterial litMaterial, litFadeMaterial, shadowMaterial;
     private readonly FxRenderer fx;
     private readonly SpriteDrawer sprites;
     private readonly FarPictures far;
@@ -24,10 +24,13 @@ public sealed class SceneRenderer : IDisposable
     {
         this.shaders = shaders;
         lit = Instanced("lit", "lit");
+        litFade = Instanced("lit", "lit-fade");
         shadow = Instanced("lit", "shadow");
         sky = Load("sky-behind", "sky");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
+        litFadeMaterial = Raylib.LoadMaterialDefault();
+        litFadeMaterial.Shader = litFade;
         shadowMaterial = Raylib.LoadMaterialDefault();
         shadowMaterial.Shader = shadow;
         fx = new FxRenderer();
@@ -82,6 +85,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(cam3);
         SetLighting(lit, scene, settings, camera);
         SetLighting(far.Shader, scene, settings, camera);
+        if (batches.FadingInOrder.Count > 0) SetLighting(litFade, scene, settings, camera);
         int sent = 0;
         foreach (var b in batches.OpaqueInOrder)
         {
@@ -93,6 +97,7 @@ public sealed class SceneRenderer : IDisposable
                 sent = 0;
             }
         }
+        foreach (var b in batches.FadingInOrder) DrawBatch(b, litFadeMaterial);
         far.Draw(list.Far);
         Raylib.EndMode3D();
         // Under software GL the opaque meshes are shaded from here on, beside the rest of the frame.
@@ -166,6 +171,7 @@ public sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(litFade);
         Raylib.UnloadShader(shadow);
         Raylib.UnloadShader(sky);
         sprites.Dispose();

@@ -13,24 +13,8 @@ uniform vec2 fogRange;       // start, end (end <= start turns fog off)
 
 out vec4 finalColor;
 
-// An alpha of 2 + f marks a solid part fading out into its far picture: the pixels that the
-// picture's dither keeps at f are dropped here, so between them every pixel is drawn once.
-float dither()
-{
-    ivec2 p = ivec2(gl_FragCoord.xy) & 3;
-    int b = (p.x & 1) * 2 + (p.y & 1) * 3 - ((p.x & 1) * (p.y & 1)) * 4;
-    int c = ((p.x >> 1) & 1) * 2 + ((p.y >> 1) & 1) * 3 - (((p.x >> 1) & 1) * ((p.y >> 1) & 1)) * 4;
-    return (float(b * 4 + c) + 0.5) / 16.0;
-}
-
 void main()
 {
-    float alpha = fragColor.a;
-    if (alpha > 1.5)
-    {
-        if (dither() < alpha - 2.0) discard;
-        alpha = 1.0;
-    }
     vec3 n = normalize(fragNormal);
     float diffuse = max(dot(n, -sunDirection), 0.0);
     // Wrap the light a little so the shadowed side keeps its shape.
@@ -47,5 +31,5 @@ void main()
         float f = clamp((length(fragWorld - cameraPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
         color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
     }
-    finalColor = vec4(color, alpha);
+    finalColor = vec4(color, fragColor.a);
 }
