@@ -103,13 +103,16 @@ internal sealed class BotTargets(Engine engine)
             if (h != e && h.Exists && Vector3.Distance(h.thisTransform.Position, at) < CrowdRadius) crowd++;
         float score = crowd + Threat(e.humanSettings) * ThreatWeight;
         if (kind == 1 && !e.TryTransformation(0)) score += 3f;
-        foreach (var z in g.curZombies.Concat(g.curTransformations))
-            if (z != null && z.Exists && Vector3.Distance(z.thisTransform.Position, at) < ZombieNear)
-            {
-                score -= 3f;
-                break;
-            }
+        if (AnyNear(g.curZombies, at) || AnyNear(g.curTransformations, at)) score -= 3f;
         return score;
+    }
+
+    // By index: asked for every candidate every frame, so no enumerator or Concat is made.
+    private static bool AnyNear(List<Entity> members, Vector3 at)
+    {
+        for (int i = 0; i < members.Count; i++)
+            if (members[i] is { } z && z.Exists && Vector3.Distance(z.thisTransform.Position, at) < ZombieNear) return true;
+        return false;
     }
 
     /// <summary>
