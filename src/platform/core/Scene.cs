@@ -165,7 +165,14 @@ public sealed partial class Scene
             for (startCursor = 0; startCursor < starting.Count; startCursor++)
             {
                 var c = starting[startCursor];
-                if (c.Started || !c.IsActiveAndEnabled) continue;
+                if (c.Started) continue;
+                if (!c.IsActiveAndEnabled)
+                {
+                    // A crowd's hidden garments and bars would be looked at every frame: they wait
+                    // apart, and come back in creation order when they are enabled.
+                    if (c.Exists) c.StartParked = true;
+                    continue;
+                }
                 c.Started = true;
                 ComponentsStarted++;
                 try { c.CallStart(); }
@@ -173,7 +180,7 @@ public sealed partial class Scene
             }
         }
         finally { startCursor = -1; }
-        starting.RemoveAll(static c => c.Started || !c.Exists);
+        starting.RemoveAll(static c => c.Started || !c.Exists || c.StartParked);
         if (startingLate.Count == 0) return;
         starting.AddRange(startingLate);
         startingLate.Clear();
