@@ -109,6 +109,7 @@ public sealed class DrawList
         foreach (var s in shadowCasters) AddShadow(view, eye, lodDistance, s.Node.Position, s.Radius, s.Strength, ground);
         Batches.Sort();
         Shadows.Sort();
+        Far.Sort();
     }
 
     private void AddShadow(in Frustum view, Vector3 eye, float lodDistance, Vector3 at, float radius, float strength, float ground)

@@ -20,7 +20,7 @@ public sealed class FarBodies
 
     /// <summary>What a picture's cell frames, in the body's own space: centre and half sizes, metres.</summary>
     public static readonly Vector3 FrameCentre = new(0, 1.0f, 0);
-    public const float FrameHalfHeight = 1.2f, FrameHalfWidth = 0.8f;
+    public const float FrameHalfHeight = 1.05f, FrameHalfWidth = 0.7f;
 
     /// <summary>Body parts a colour row holds at most (ids above this are drawn in the last colour).</summary>
     public const int MaxParts = 32;
@@ -56,6 +56,12 @@ public sealed class FarBodies
     {
         public long Shape;
         public IFarPoses? Poses;
+    }
+
+    /// <summary>Puts each set's instances nearest first, so the depth test spares hidden pictures their shading.</summary>
+    public void Sort()
+    {
+        foreach (var s in used) s.Sort();
     }
 
     public void Clear()
@@ -124,7 +130,7 @@ public sealed class FarBodies
             c.X, c.Y, c.Z, FrameHalfHeight * scale,
             cell, row, fade, FrameHalfWidth * scale,
             0, 0, 0, 0,
-            0, 0, 0, 0));
+            0, 0, 0, 0), distance);
         Instances++;
         decided[r.Bones] = new Decision(fade, row, r);
         return fade;
@@ -238,14 +244,20 @@ public sealed class FarSet
 
     public int Count { get; set; }
 
-    public void Add(in Matrix4x4 m)
+    private float[] depths = new float[16];
+
+    public void Add(in Matrix4x4 m, float depth)
     {
         if (Count == Matrices.Length)
         {
             var bigger = new Matrix4x4[Count * 2];
             Array.Copy(Matrices, bigger, Count);
             Matrices = bigger;
+            Array.Resize(ref depths, Count * 2);
         }
+        depths[Count] = depth;
         Matrices[Count++] = m;
     }
+
+    public void Sort() => Array.Sort(depths, Matrices, 0, Count);
 }
