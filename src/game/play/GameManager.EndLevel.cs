@@ -77,6 +77,8 @@ public sealed partial class GameManager
         {
             endGame = false;
             Engine.Trace.Write("loss_dropped", ("curLvl", curLvl));
+            // The last human may have turned while this loss was pending, and its win was ignored then.
+            if (curHumans.Count == 0) Win();
             yield break;
         }
 

@@ -203,6 +203,44 @@ public sealed class EndLevelTests : IDisposable
         Assert.True(f.Game.endWindow.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)] // a zombie still up when the delay ends
+    [InlineData(true)] // out of bullets and nothing stirred for a while, until the last human turned
+    public void A_loss_dropped_with_no_human_left_asks_for_the_win_the_last_turn_was_denied(bool stalled)
+    {
+        f.Load(1);
+        f.Start();
+        var last = f.Member("Last Human");
+        f.H.Step();
+        Assert.Equal(last, Assert.Single(f.Game.curHumans));
+        if (stalled)
+        {
+            LvlData.Instance.bulletCount = new[] { 0, 0 };
+            f.H.StepSeconds(GameManager.StallSeconds + 0.1f);
+            Assert.Contains("stalled", Assert.Single(f.Events("lose_requested")));
+        }
+        else
+        {
+            var zombie = f.Member("Zombie");
+            zombie.Enabled = false; // listed by hand, never set up as a human
+            f.Game.curZombies.Add(zombie);
+            f.Game.Lose();
+        }
+
+        // The last human turns while the loss is pending: its win request is ignored.
+        f.Game.RemoveHuman(last);
+        Assert.Empty(f.Events("win_requested"));
+        f.H.StepSeconds(1.05f);
+        Assert.Single(f.Events("loss_dropped"));
+        Assert.Single(f.Events("win_requested"));
+
+        f.H.StepSeconds(1.05f);
+        Assert.Single(f.Events("win_confirmed"));
+        Assert.Empty(f.Events("loss_confirmed"));
+        Assert.True(f.Game.winTxt.ActiveSelf);
+        Assert.Equal(25, f.Money);
+    }
+
     [Fact]
     public void A_loss_is_dropped_while_a_person_transforms_but_not_for_a_destroyed_one()
     {

@@ -165,6 +165,30 @@ public sealed class ShotTests : IDisposable
     }
 
     [Fact]
+    public void The_last_zombie_dying_while_the_last_bullet_flies_slowly_ends_in_the_win_of_the_person_it_turns()
+    {
+        f.Load(new[] { 1, 0 });
+        var ann = f.Person("Ann", Ahead);
+        var zed = f.Person("Zed", new Vector3(20, 0, 0), type: EntityType.Zombi);
+        f.StartLevel();
+        f.Fire();
+        f.H.Step();
+
+        // No zombie, no turn under way, no bullet: the loss is asked for while the bullet is still in the air.
+        zed.Death();
+        Assert.Equal(1, f.Count("lose_requested"));
+        // Its delay is game time, slowed with the flight: the bullet lands first and turns the last human.
+        Assert.True(f.H.StepUntil(() => f.Count("bullet_arrived") == 1, 1200));
+        Assert.Equal(0, f.Count("loss_confirmed"));
+        Assert.Contains("\"outcome\":\"transform\"", f.Last("bullet_arrived"));
+
+        Assert.True(f.H.StepUntil(() => f.Count("win_confirmed") == 1, 300));
+        Assert.Equal(1, f.Count("loss_dropped"));
+        Assert.Equal(0, f.Count("loss_confirmed"));
+        Assert.Equal(EntityType.Zombi, ann.type);
+    }
+
+    [Fact]
     public void A_zombie_in_front_is_no_target_and_stops_the_bullet_unharmed()
     {
         f.Load(new[] { 3, 0 });
