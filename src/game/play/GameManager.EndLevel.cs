@@ -117,8 +117,12 @@ public sealed partial class GameManager
         PayReward(moneyReward / 2, moneyReward);
     }
 
+    /// <summary>The end of the level is confirmed: the end window is up and play is over.</summary>
+    public bool LevelOver { get; private set; }
+
     private void MainEndWindow()
     {
+        LevelOver = true;
         if (endWindow != null)
         {
             endWindow.SetActive(true);
