@@ -94,7 +94,7 @@ public sealed partial class PlayerController : Component, ISingleton
     /// <summary>Touch-down on the full-screen input surface: look around.</summary>
     public void DefaultDown()
     {
-        if (!canControll) return;
+        if (!canControll || GameManager.Instance is { LevelOver: true }) return;
         down = Down.Default;
         MainDown();
     }
@@ -105,7 +105,7 @@ public sealed partial class PlayerController : Component, ISingleton
     /// </summary>
     public void StickDown()
     {
-        if (!canControll || !canShoot) return;
+        if (!canControll || !canShoot || GameManager.Instance is { LevelOver: true }) return;
         MainDown();
         var game = GameManager.Instance;
         if (game != null && game.TutorialHoldsControls)
