@@ -250,7 +250,8 @@ public sealed partial class GameManager : Component, ISingleton
     public void AddZombie(Entity entity)
     {
         NoteActivity();
-        if (zombieCounter != null && !zombieCounter.ActiveSelf) zombieCounter.SetActive(true);
+        // A turn that completes under the end window leaves the counter the window put away.
+        if (!LevelOver && zombieCounter != null && !zombieCounter.ActiveSelf) zombieCounter.SetActive(true);
         curZombies.Add(entity);
         SetZombieCount();
     }

@@ -11,6 +11,14 @@ public sealed class EndLevelTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    // A member only listed by the test, never set up as a human of the level.
+    private Entity Listed(string name)
+    {
+        var e = f.Member(name);
+        e.Enabled = false;
+        return e;
+    }
+
     private static int[] Shares(IEnumerable<string> lines) =>
         lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("share").GetInt32()).ToArray();
 
@@ -221,9 +229,7 @@ public sealed class EndLevelTests : IDisposable
         }
         else
         {
-            var zombie = f.Member("Zombie");
-            zombie.Enabled = false; // listed by hand, never set up as a human
-            f.Game.curZombies.Add(zombie);
+            f.Game.curZombies.Add(Listed("Zombie"));
             f.Game.Lose();
         }
 
@@ -239,6 +245,22 @@ public sealed class EndLevelTests : IDisposable
         Assert.Empty(f.Events("loss_confirmed"));
         Assert.True(f.Game.winTxt.ActiveSelf);
         Assert.Equal(25, f.Money);
+    }
+
+    [Fact]
+    public void A_turn_that_completes_under_the_end_window_leaves_the_zombie_counter_away()
+    {
+        f.Load(1);
+        f.Start();
+        f.Game.AddZombie(Listed("First Zombie"));
+        Assert.True(f.Game.zombieCounter.ActiveSelf);
+        f.Win();
+        Assert.False(f.Game.zombieCounter.ActiveSelf);
+
+        // The last human's change ends a second or so after the window opened.
+        f.Game.AddZombie(Listed("Last Human Turned"));
+        Assert.False(f.Game.zombieCounter.ActiveSelf);
+        Assert.Equal("2", f.Game.zombieCounterTxt.Text);
     }
 
     [Fact]
