@@ -123,6 +123,7 @@ public sealed partial class GameManager
     private void MainEndWindow()
     {
         LevelOver = true;
+        TakePointerAway();
         if (endWindow != null)
         {
             endWindow.SetActive(true);
