@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace PatientZero.Content.Levels;
@@ -17,7 +18,7 @@ public static class LevelValidator
 
     public static void Check(string file, LevelFile level)
     {
-        void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
+        [DoesNotReturn] void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
 
         if (string.IsNullOrWhiteSpace(level.Name)) Fail("$.name", "must not be empty");
         if (level.Number is < 1) Fail("$.number", $"must be 1 or more, not {level.Number}");
@@ -46,6 +47,7 @@ public static class LevelValidator
         {
             var item = level.Scenery[i];
             var at = $"$.scenery[{i}]";
+            if (item == null) Fail(at, "must be a scenery piece { ... }, not null");
             CheckName(file, at + ".kind", item.Kind, LevelNames.SceneryKinds, "scenery kind");
             CheckVector(file, at + ".position", item.Position, WorldLimit);
             CheckFinite(file, at + ".yaw", item.Yaw);
@@ -104,9 +106,11 @@ public static class LevelValidator
 
     private static void CheckMember(string file, int index, MemberEntry m)
     {
-        void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
+        [DoesNotReturn] void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
 
         var at = $"$.crowd[{index}]";
+        // The reader keeps a null written in a list; every rule below would trip over it.
+        if (m == null) Fail(at, "must be a member { ... }, not null");
         if (!MemberPresets.All.ContainsKey(m.Preset))
             Fail(at + ".preset", $"unknown preset '{m.Preset}' (known: {string.Join(", ", MemberPresets.All.Keys)})");
         CheckName(file, at + ".type", m.Type, LevelNames.Types, "type");
@@ -122,7 +126,11 @@ public static class LevelValidator
         if (m.Path != null)
         {
             if (m.Path.Count > MaxPathPoints) Fail(at + ".path", $"holds more than {MaxPathPoints} points");
-            for (int k = 0; k < m.Path.Count; k++) CheckVector(file, $"{at}.path[{k}]", m.Path[k], WorldLimit);
+            for (int k = 0; k < m.Path.Count; k++)
+            {
+                if (m.Path[k] == null) Fail($"{at}.path[{k}]", "must be a point [x, y, z], not null");
+                CheckVector(file, $"{at}.path[{k}]", m.Path[k], WorldLimit);
+            }
         }
         var member = MemberResolver.Resolve(m, index, file);
         if (member.Human.move && m.Type == "Human" && (m.Path?.Count ?? 0) < 2)

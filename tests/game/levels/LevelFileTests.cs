@@ -152,6 +152,11 @@ public class LevelFileTests
     [InlineData("\"reward\": 50,", "\"reward\": 50", "$", "not valid JSON at line 7")]
     [InlineData("\"reward\": 50", "\"reward\": 50, \"reward\": 5000", "$.reward", "a field is written twice")]
     [InlineData("\"facing\": 90,", "\"facing\": 90, \"facing\": 10,", "$.crowd[0].facing", "a field is written twice")]
+    [InlineData("[ { \"kind\": \"wall\", \"position\": [0, 0, 8] } ]", "[ null ]", "$.scenery[0]", "must be a scenery piece { ... }, not null")]
+    [InlineData("\"type\": \"Zombi\" }", "\"type\": \"Zombi\" }, null", "$.crowd[2]", "must be a member { ... }, not null")]
+    [InlineData("[[1, 0, 2], [4, 0, 2]]", "[[1, 0, 2], null]", "$.crowd[0].path[1]", "must be a point [x, y, z], not null")]
+    [InlineData("[0, 10, -20]", "[0, null, -20]", "$.player.position[1]", "expected a number")]
+    [InlineData("\"move\": true", "\"move\": null", "$.crowd[0].human.move", "expected true or false")]
     public void A_broken_level_names_the_file_the_path_and_the_reason(string find, string replace, string path, string reason)
     {
         Assert.Contains(find, Minimal);
