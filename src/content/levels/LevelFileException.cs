@@ -4,11 +4,12 @@ namespace PatientZero.Content.Levels;
 public sealed class LevelFileException : Exception
 {
     public LevelFileException(string file, string jsonPath, string reason)
-        : base($"{file}: {jsonPath}: {reason}")
+        : base($"{LevelText.OneLine(file)}: {LevelText.Path(jsonPath)}: {LevelText.OneLine(reason)}")
     {
+        // Whatever a field's name or value holds, the message stays one line.
         File = file;
-        JsonPath = jsonPath;
-        Reason = reason;
+        JsonPath = LevelText.Path(jsonPath);
+        Reason = LevelText.OneLine(reason);
     }
 
     public string File { get; }

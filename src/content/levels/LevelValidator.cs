@@ -97,10 +97,10 @@ public static class LevelValidator
             var z = members[i].Zombie;
             if (z.speed <= fastest)
                 throw new LevelFileException(file, $"$.crowd[{i}].zombie.speed",
-                    $"as a zombie {members[i].Name} moves at {Num(z.speed)}, no faster than {quickest.Name} walks or runs ({Num(fastest)}): it could never catch them");
+                    $"as a zombie {LevelText.Short(members[i].Name)} moves at {Num(z.speed)}, no faster than {LevelText.Short(quickest.Name)} walks or runs ({Num(fastest)}): it could never catch them");
             if (z.attackRange > shortest.Human.attackRange)
                 throw new LevelFileException(file, $"$.crowd[{i}].zombie.attackRange",
-                    $"as a zombie {members[i].Name} bites from {Num(z.attackRange)}, further than {shortest.Name} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
+                    $"as a zombie {LevelText.Short(members[i].Name)} bites from {Num(z.attackRange)}, further than {LevelText.Short(shortest.Name)} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
         }
     }
 
@@ -112,7 +112,7 @@ public static class LevelValidator
         // The reader keeps a null written in a list; every rule below would trip over it.
         if (m == null) Fail(at, "must be a member { ... }, not null");
         if (!MemberPresets.All.ContainsKey(m.Preset))
-            Fail(at + ".preset", $"unknown preset '{m.Preset}' (known: {string.Join(", ", MemberPresets.All.Keys)})");
+            Fail(at + ".preset", $"unknown preset {LevelText.Quote(m.Preset)} (known: {string.Join(", ", MemberPresets.All.Keys)})");
         CheckName(file, at + ".type", m.Type, LevelNames.Types, "type");
         CheckVector(file, at + ".position", m.Position, WorldLimit);
         CheckFinite(file, at + ".facing", m.Facing);
@@ -155,7 +155,7 @@ public static class LevelValidator
     private static void CheckName(string file, string at, string value, string[] known, string what)
     {
         if (Array.IndexOf(known, value) < 0)
-            throw new LevelFileException(file, at, $"unknown {what} '{value}' (known: {string.Join(", ", known)})");
+            throw new LevelFileException(file, at, $"unknown {what} {LevelText.Quote(value)} (known: {string.Join(", ", known)})");
     }
 
     private static void CheckVector(string file, string at, float[] v, float limit)
@@ -186,7 +186,7 @@ public static class LevelValidator
     private static void CheckColor(string file, string at, string color)
     {
         if (!LevelColors.TryParse(color, out _))
-            throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not '{color}'");
+            throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not {LevelText.Quote(color)}");
     }
 
     private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
