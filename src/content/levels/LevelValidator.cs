@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
@@ -97,10 +98,10 @@ public static class LevelValidator
             var z = members[i].Zombie;
             if (z.speed <= fastest)
                 throw new LevelFileException(file, $"$.crowd[{i}].zombie.speed",
-                    $"as a zombie {LevelText.Short(members[i].Name)} moves at {Num(z.speed)}, no faster than {LevelText.Short(quickest.Name)} walks or runs ({Num(fastest)}): it could never catch them");
+                    $"as a zombie {OneLine.Short(members[i].Name)} moves at {Num(z.speed)}, no faster than {OneLine.Short(quickest.Name)} walks or runs ({Num(fastest)}): it could never catch them");
             if (z.attackRange > shortest.Human.attackRange)
                 throw new LevelFileException(file, $"$.crowd[{i}].zombie.attackRange",
-                    $"as a zombie {LevelText.Short(members[i].Name)} bites from {Num(z.attackRange)}, further than {LevelText.Short(shortest.Name)} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
+                    $"as a zombie {OneLine.Short(members[i].Name)} bites from {Num(z.attackRange)}, further than {OneLine.Short(shortest.Name)} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
         }
     }
 
@@ -112,7 +113,7 @@ public static class LevelValidator
         // The reader keeps a null written in a list; every rule below would trip over it.
         if (m == null) Fail(at, "must be a member { ... }, not null");
         if (!MemberPresets.All.ContainsKey(m.Preset))
-            Fail(at + ".preset", $"unknown preset {LevelText.Quote(m.Preset)} (known: {string.Join(", ", MemberPresets.All.Keys)})");
+            Fail(at + ".preset", $"unknown preset {OneLine.Quote(m.Preset)} (known: {string.Join(", ", MemberPresets.All.Keys)})");
         CheckName(file, at + ".type", m.Type, LevelNames.Types, "type");
         CheckVector(file, at + ".position", m.Position, WorldLimit);
         CheckFinite(file, at + ".facing", m.Facing);
@@ -155,7 +156,7 @@ public static class LevelValidator
     private static void CheckName(string file, string at, string value, string[] known, string what)
     {
         if (Array.IndexOf(known, value) < 0)
-            throw new LevelFileException(file, at, $"unknown {what} {LevelText.Quote(value)} (known: {string.Join(", ", known)})");
+            throw new LevelFileException(file, at, $"unknown {what} {OneLine.Quote(value)} (known: {string.Join(", ", known)})");
     }
 
     private static void CheckVector(string file, string at, float[] v, float limit)
@@ -186,7 +187,7 @@ public static class LevelValidator
     private static void CheckColor(string file, string at, string color)
     {
         if (!LevelColors.TryParse(color, out _))
-            throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not {LevelText.Quote(color)}");
+            throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not {OneLine.Quote(color)}");
     }
 
     private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);

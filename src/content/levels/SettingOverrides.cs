@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
@@ -18,7 +19,7 @@ public static class SettingOverrides
         foreach (var (name, value) in values)
         {
             if (!fields.TryGetValue(name, out var field))
-                throw new LevelFileException(file, $"{at}.{LevelText.Short(name)}", $"unknown field {LevelText.Quote(name)} (known: {string.Join(", ", fields.Keys)})");
+                throw new LevelFileException(file, $"{at}.{OneLine.Short(name)}", $"unknown field {OneLine.Quote(name)} (known: {string.Join(", ", fields.Keys)})");
             field.SetValue(target, Read(field, value, file, $"{at}.{name}"));
         }
     }
@@ -54,7 +55,7 @@ public static class SettingOverrides
         {
             var names = Enum.GetNames(type);
             if (value.ValueKind != JsonValueKind.String || Array.IndexOf(names, value.GetString()) < 0)
-                throw new LevelFileException(file, at, $"unknown {field.Name} {LevelText.Quote(Text(value))} (known: {string.Join(", ", names)})");
+                throw new LevelFileException(file, at, $"unknown {field.Name} {OneLine.Quote(Text(value))} (known: {string.Join(", ", names)})");
             return Enum.Parse(type, value.GetString()!);
         }
         if (type == typeof(int))

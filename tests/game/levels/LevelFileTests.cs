@@ -225,7 +225,7 @@ public class LevelFileTests
         Assert.StartsWith(path, e.JsonPath);
         var quote = e.Reason[(e.Reason.IndexOf('\'') + 1)..];
         quote = quote[..quote.IndexOf('\'')];
-        Assert.Equal(LevelText.MaxQuoted, quote.Length);
+        Assert.Equal(OneLine.MaxQuoted, quote.Length);
         Assert.EndsWith("…", quote);
         Assert.True(e.Message.Length < 500, $"{e.Message.Length} characters: {e.Message[..Math.Min(200, e.Message.Length)]}");
     }

@@ -1,13 +1,13 @@
 using System.Globalization;
 using System.Text;
 
-namespace PatientZero.Content.Levels;
+namespace PatientZero.Platform;
 
 /// <summary>
-/// What a file says, made fit for a one-line refusal: control characters written as escapes (a newline
-/// as \n), and a text longer than a glance cut short.
+/// What a file or a command line says, made fit for a one-line message: control characters written as
+/// escapes (a newline as \n), and a text longer than a glance cut short.
 /// </summary>
-public static class LevelText
+public static class OneLine
 {
     /// <summary>Characters of the file's own text a refusal shows at most, the cut mark included.</summary>
     public const int MaxQuoted = 60;
@@ -20,7 +20,7 @@ public static class LevelText
     {
         if (string.IsNullOrEmpty(text)) return "";
         // Only the start can show: a huge text is never copied whole.
-        var line = OneLine(text.Length > MaxQuoted ? text[..MaxQuoted] : text);
+        var line = Text(text.Length > MaxQuoted ? text[..MaxQuoted] : text);
         return text.Length <= MaxQuoted && line.Length <= MaxQuoted ? line : line[..(MaxQuoted - 1)] + "…";
     }
 
@@ -30,12 +30,12 @@ public static class LevelText
     /// <summary>A JSON path on one line, cut short when a name in it is huge.</summary>
     public static string Path(string path)
     {
-        var line = OneLine(path.Length > MaxPath ? path[..MaxPath] : path);
+        var line = Text(path.Length > MaxPath ? path[..MaxPath] : path);
         return path.Length <= MaxPath && line.Length <= MaxPath ? line : line[..(MaxPath - 1)] + "…";
     }
 
     /// <summary>A whole message on one line: every line break and control character written as an escape.</summary>
-    public static string OneLine(string text)
+    public static string Text(string text)
     {
         if (!text.Any(Escaped)) return text;
         var sb = new StringBuilder(text.Length + 8);
