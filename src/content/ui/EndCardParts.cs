@@ -18,7 +18,7 @@ public sealed class StarRating : Component
     protected override void OnEnable()
     {
         var level = LvlData.Instance;
-        int left = level?.bulletCount.Sum() ?? 0;
+        long left = level != null ? PlayRecord.BulletsOf(level) : 0;
         Shown = PlayRecord.Stars(left, record?.BulletsAtStart ?? left);
         for (int i = 0; i < stars.Length; i++)
         {
