@@ -46,7 +46,8 @@ internal static class FrontPanels
 
         var win = MakePanel(scene, canvas, UIState.Win, opening);
         ResultCard(scene, win.Node);
-        Caption(scene, win.Node, WinCaption, Lime, stars: true);
+        // The stars the end window gave the win, earned ones gold and the rest dim, as it showed them.
+        Caption(scene, win.Node, WinCaption, Lime, stars: entry is { Won: true } won ? Math.Clamp(won.Stars, 0, 3) : 0);
         Title(scene, win.Node, V(0, 30), "NEXT: LEVEL", 88f);
         var onwards = Button(scene, win.Node, "Continue", V(0, -230), V(600, 170), PlayFill, "CONTINUE", 92f);
         // The stored counter already names the next level: a restart places it, with no skip.
@@ -54,7 +55,7 @@ internal static class FrontPanels
 
         var fail = MakePanel(scene, canvas, UIState.Fail, opening);
         ResultCard(scene, fail.Node);
-        Caption(scene, fail.Node, LossCaption, Danger, stars: false);
+        Caption(scene, fail.Node, LossCaption, Danger, stars: null);
         Title(scene, fail.Node, V(0, 30), "LEVEL", 88f);
         var again = Button(scene, fail.Node, "Try Again", V(0, -140), V(600, 160), PlayFill, "TRY AGAIN", 88f);
         Switch(again, SwitchPanelButton.LevelManagerAction.Restart, UIState.Start);
@@ -92,13 +93,15 @@ internal static class FrontPanels
         Image(scene, "Card", border.Node, Mid, Vector2.Zero, V(956, 928), Card, corner: 62f);
     }
 
-    private static void Caption(Scene scene, SceneNode panel, string words, ColorRgba color, bool stars)
+    // With a number of stars, the three stars with that many earned; without one, the loss badge.
+    private static void Caption(Scene scene, SceneNode panel, string words, ColorRgba color, int? stars)
     {
-        if (stars)
+        if (stars is { } earned)
         {
-            Image(scene, "Star Left", panel, Mid, V(-125, 370), V(86, 86), Gold, UiIcon.Star);
-            Image(scene, "Star Middle", panel, Mid, V(0, 388), V(112, 112), Gold, UiIcon.Star);
-            Image(scene, "Star Right", panel, Mid, V(125, 370), V(86, 86), Gold, UiIcon.Star);
+            ColorRgba Star(int i) => i < earned ? StarRating.Earned : StarRating.Unearned;
+            Image(scene, "Star Left", panel, Mid, V(-125, 370), V(86, 86), Star(0), UiIcon.Star);
+            Image(scene, "Star Middle", panel, Mid, V(0, 388), V(112, 112), Star(1), UiIcon.Star);
+            Image(scene, "Star Right", panel, Mid, V(125, 370), V(86, 86), Star(2), UiIcon.Star);
         }
         else
         {

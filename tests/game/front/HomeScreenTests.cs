@@ -131,6 +131,32 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3, 3)]
+    [InlineData(1, 2)]
+    [InlineData(0, 1)]
+    public void The_win_panel_shows_the_stars_the_end_window_gave(int left, int stars)
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 1);
+        h.Engine.LoadScene(GameScene.Name);
+        h.StepSeconds(1f);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        Assert.Equal(3, LvlData.Instance.bulletCount.Sum());
+        LvlData.Instance.bulletCount[0] = left;
+        GameManager.Instance.curHumans.Clear();
+        GameManager.Instance.Win();
+        h.StepSeconds(1.1f + EndCard.MenuDelay + EndCard.MenuPop);
+        Assert.Equal(stars, h.Scene.FindAll<StarRating>().Single().Shown);
+        h.Tap(CentreOf("Menu Button"));
+        Assert.True(h.StepUntil(() => h.Scene.Name == FrontScene.Name, 120));
+        h.StepSeconds(1.2f);
+
+        var shown = PanelOf(UIState.Win).GetComponentsInChildren<UiImage>().Where(i => i.Icon == UiIcon.Star).ToList();
+        Assert.Equal(3, shown.Count);
+        Assert.Equal(stars, shown.Count(i => i.Color == StarRating.Earned));
+        Assert.Equal(3 - stars, shown.Count(i => i.Color == StarRating.Unearned));
+    }
+
+    [Theory]
     [InlineData(1, false, false)]
     [InlineData(1, true, true)]
     [InlineData(23, true, false)] // the last of the 24 levels: the game's own skip would replay it
