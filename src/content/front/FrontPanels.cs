@@ -50,15 +50,16 @@ internal static class FrontPanels
         Caption(scene, win.Node, WinCaption, Lime, stars: entry is { Won: true } won ? Math.Clamp(won.Stars, 0, 3) : 0);
         Title(scene, win.Node, V(0, 30), "NEXT: LEVEL", 88f);
         var onwards = Button(scene, win.Node, "Continue", V(0, -230), V(600, 170), PlayFill, "CONTINUE", 92f);
-        // The stored counter already names the next level: a restart places it, with no skip.
-        Switch(onwards, SwitchPanelButton.LevelManagerAction.Restart, UIState.Start);
+        // The stored counter already names the next level: a restart places it, with no skip, and from
+        // a result screen play starts it behind the closed hole.
+        Switch(onwards, SwitchPanelButton.LevelManagerAction.Restart, UIState.Process);
 
         var fail = MakePanel(scene, canvas, UIState.Fail, opening);
         ResultCard(scene, fail.Node);
         Caption(scene, fail.Node, LossCaption, Danger, stars: null);
         Title(scene, fail.Node, V(0, 30), "LEVEL", 88f);
         var again = Button(scene, fail.Node, "Try Again", V(0, -140), V(600, 160), PlayFill, "TRY AGAIN", 88f);
-        Switch(again, SwitchPanelButton.LevelManagerAction.Restart, UIState.Start);
+        Switch(again, SwitchPanelButton.LevelManagerAction.Restart, UIState.Process);
         var next = Button(scene, fail.Node, "Next", V(0, -315), V(560, 130), SkipFill, "SKIP LEVEL", 72f);
         Switch(next, SwitchPanelButton.LevelManagerAction.Next, UIState.Start);
 

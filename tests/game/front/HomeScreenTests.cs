@@ -101,7 +101,7 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void Menu_from_a_won_level_opens_on_the_win_panel_with_the_next_level_and_continue_keeps_the_stored_level()
+    public void Menu_from_a_won_level_opens_on_the_win_panel_with_the_next_level_and_continue_starts_it()
     {
         h.Engine.Prefs.SetInt(GameManager.LevelKey, 1);
         h.Engine.LoadScene(GameScene.Name);
@@ -120,14 +120,16 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(CameraState.Win, CameraSystem.Default!.CurentState);
         Assert.Equal(2, Counter);
 
+        // CONTINUE starts the next level: behind the closing hole, the game scene takes over.
         h.Tap(CentreOf("Continue Button"));
         h.StepSeconds(0.45f);
         Assert.True(Shown(UIState.Win)); // behind the closing hole nothing has changed yet
-        h.StepSeconds(0.6f);
-        Assert.True(Shown(UIState.Start));
-        Assert.Equal("LEVEL 3 ", TitleOn(UIState.Start));
-        Assert.Equal(2, Counter);
+        Assert.Equal(FrontScene.Name, h.Scene.Name);
+        Assert.True(h.StepUntil(() => h.Scene.Name == GameScene.Name, 10));
         Assert.Single(Events("transition"), l => l.Contains("\"kind\":\"hole\"") && l.Contains("\"step\":\"action\""));
+        h.StepSeconds(1f);
+        Assert.Equal(2, GameManager.Instance.curLvl);
+        Assert.Equal(2, Counter);
     }
 
     [Theory]
@@ -160,7 +162,7 @@ public sealed class HomeScreenTests : IDisposable
     [InlineData(1, false, false)]
     [InlineData(1, true, true)]
     [InlineData(23, true, false)] // the last of the 24 levels: the game's own skip would replay it
-    public void The_loss_panel_offers_next_only_where_the_game_offered_the_skip(int counter, bool offered, bool next)
+    public void The_loss_panel_offers_next_only_where_the_game_offered_the_skip_and_try_again_replays(int counter, bool offered, bool next)
     {
         h.Engine.Prefs.SetInt(GameManager.LevelKey, counter);
         h.Engine.Prefs.SetInt(GameManager.AttemptKey, 1);
@@ -172,10 +174,20 @@ public sealed class HomeScreenTests : IDisposable
 
         h.Tap(CentreOf(next ? "Next Button" : "Try Again Button"));
         h.StepSeconds(1.1f);
-        Assert.True(Shown(UIState.Start));
         int expected = next ? counter + 1 : counter;
         Assert.Equal(expected, Counter);
-        Assert.Equal($"LEVEL {expected + 1} ", TitleOn(UIState.Start));
+        if (next)
+        {
+            // A skip shows the next level's start screen.
+            Assert.True(Shown(UIState.Start));
+            Assert.Equal($"LEVEL {expected + 1} ", TitleOn(UIState.Start));
+        }
+        else
+        {
+            // TRY AGAIN plays the level again at once, started behind the hole.
+            Assert.Equal(GameScene.Name, h.Scene.Name);
+            Assert.Equal(expected, GameManager.Instance.curLvl);
+        }
         // A skip clears what the game's skip clears; a replay keeps the attempt and the bought bullets.
         Assert.Equal(next ? (0, 0) : (1, 2), (h.Engine.Prefs.GetInt(GameManager.AttemptKey), h.Engine.Prefs.GetInt(GameManager.AddBulletsKey + 0)));
     }
