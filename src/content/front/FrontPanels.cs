@@ -21,7 +21,7 @@ internal static class FrontPanels
     private static readonly ColorRgba SkipFill = new(0.98f, 0.6f, 0.16f, 1f);
     private static readonly ColorRgba Backing = new(0.03f, 0.04f, 0.08f, 0.45f);
 
-    public sealed record Built(UIManager Ui, PlayerHealthBar Bar, SceneObject NextButton, TextLabel CrowdCaption);
+    public sealed record Built(UIManager Ui, PlayerHealthBar Bar, SceneObject NextButton, TextLabel CrowdCaption, SceneNode Canvas);
 
     public static Built Build(Scene scene, LevelOutcome? entry)
     {
@@ -70,7 +70,7 @@ internal static class FrontPanels
         var bar = HealthBar(scene, canvas);
         // The sound switch and SKIP LEVEL write progress here too: the player hears when it is not kept.
         Hud.NotSavedLine(scene, canvas, V(0.5f, 0f), V(0, 90));
-        return new Built(ui, bar, next.Object, crowd);
+        return new Built(ui, bar, next.Object, crowd, canvas);
     }
 
     private static Panel MakePanel(Scene scene, SceneNode canvas, UIState state, UIState opening)

@@ -133,6 +133,49 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_closing_hole_covers_the_panels_too_so_they_swap_out_of_sight(int width, int height)
+    {
+        (h.Engine.Screen.Width, h.Engine.Screen.Height) = (width, height);
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 3);
+        OpenFront(new LevelOutcome(Won: false, SkipOffered: true));
+        var cover = h.Scene.FindAll<HoleCover>().Single();
+        var hole = LevelTransitionEffect.Default!._hole!.Node;
+        var drawn = new List<UiElement>();
+        h.Engine.Ui.CollectDrawOrder(drawn);
+        Assert.DoesNotContain(drawn, e => e.Node.IsChildOf(cover.Node));
+
+        h.Tap(CentreOf("Next Button"));
+        h.StepSeconds(0.25f);
+        // On the canvas the hole is as wide as the scene's, as it stood when the frame began (the
+        // tweens move it later in the frame); the shade's own hole is the rim's outer edge.
+        float diagonal = MathF.Sqrt(width * width + height * height);
+        float before = hole.LocalScale.X;
+        Assert.InRange(before, 0.05f, 0.95f);
+        h.Step();
+        Assert.Equal(0.51f * before * diagonal, cover.HoleRadius, 0);
+        var shade = cover.shade!;
+        float scale = shade.GetComponent<UiRect>()!.ScreenScale.Y;
+        Assert.Equal(cover.HoleRadius * 1.06f / 1.02f, shade.Material!.GetFloat(HoleCover.HoleRadiusProperty) * scale, 0);
+
+        // Closed: the cover is the last thing drawn, over every panel, and the swap happens behind it.
+        Assert.True(h.StepUntil(() => hole.LocalScale.X == 0f, 60));
+        h.Step();
+        h.Engine.Ui.CollectDrawOrder(drawn);
+        Assert.Same(shade, drawn[^1]);
+        Assert.Equal(0f, cover.HoleRadius);
+        var screen = shade.GetScreenRect();
+        Assert.True(screen.Min.X <= 0 && screen.Min.Y <= 0 && screen.Max.X >= width && screen.Max.Y >= height);
+        Assert.Same(shade, h.Engine.Ui.Hit(CentreOf("Next Button")));
+
+        h.StepSeconds(0.6f);
+        Assert.True(Shown(UIState.Start));
+        h.Engine.Ui.CollectDrawOrder(drawn);
+        Assert.DoesNotContain(drawn, e => e.Node.IsChildOf(cover.Node));
+    }
+
+    [Theory]
     [InlineData(3, 3)]
     [InlineData(1, 2)]
     [InlineData(0, 1)]
