@@ -44,7 +44,13 @@ public sealed class Backdrop : Component
         for (int i = 0; i < file.Scenery.Count; i++) SceneryBuilder.Build(scene, file.Scenery[i], i, scenery.Node);
 
         var crowd = scene.CreateObject("Crowd", root.Node);
-        foreach (var m in members) Figures.Stand(scene, m, crowd.Node);
+        // On a stand's tiers, as in play: a figure left at its file height would stand inside the stand.
+        var floors = Floors.Of(file.Scenery);
+        foreach (var m in members)
+        {
+            var figure = Figures.Stand(scene, m, crowd.Node).Node;
+            if (!floors.IsEmpty) figure.LocalPosition = figure.LocalPosition with { Y = floors.HeightAt(figure.LocalPosition) };
+        }
         if (members.Count > 0)
         {
             var centre = members.Aggregate(Vector3.Zero, (sum, m) => sum + m.Position) / members.Count;

@@ -132,6 +132,19 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(2, Counter);
     }
 
+    [Fact]
+    public void On_a_level_with_stands_the_figures_stand_on_its_tiers_as_in_play()
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 8);
+        OpenFront();
+        var file = PatientZero.Content.Levels.LevelCatalogue.Active[8];
+        var floors = PatientZero.Content.Levels.Floors.Of(file.Scenery);
+        Assert.False(floors.IsEmpty);
+        var crowd = h.Scene.FindAll<Backdrop>().Single().Node.Find("Crowd")!;
+        Assert.All(crowd.Children, f => Assert.Equal(floors.HeightAt(f.LocalPosition), f.LocalPosition.Y, 3));
+        Assert.Contains(crowd.Children, f => f.LocalPosition.Y > 1f);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
