@@ -15,6 +15,18 @@ public sealed class Backdrop : Component
     public float crowdRadius = 8f;
     public int humans;
 
+    /// <summary>Each person's chest as the figures stand: what the home screen's cameras keep in view.</summary>
+    public List<Vector3> Chests()
+    {
+        var crowd = Node.Find("Crowd");
+        var chests = new List<Vector3>();
+        if (crowd == null) return chests;
+        // A figure without a chest bone is a plain stand-in: its chest is taken at a grown-up's height.
+        foreach (var figure in crowd.Children)
+            chests.Add(figure.Find("chest")?.Position ?? figure.Position + new Vector3(0, 1.3f, 0));
+        return chests;
+    }
+
     /// <summary>Catalogue entries for the home screen: each level's place, sky and people, without play.</summary>
     public static List<Level> ToLevels(IReadOnlyList<LevelFile> files) =>
         files.Select((f, i) => ToLevel(f, i)).ToList();
