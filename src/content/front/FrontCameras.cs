@@ -34,9 +34,6 @@ public sealed class FrontCameras : Component
     private FrontFraming.Framing start, win, fail;
     private (float start, float end)? fog;
 
-    /// <summary>The framings in use: start, win, loss (for tools and tests).</summary>
-    public (FrontFraming.Framing Start, FrontFraming.Framing Win, FrontFraming.Framing Fail) Framings => (start, win, fail);
-
     protected override void Update()
     {
         var backdrop = Placed();
