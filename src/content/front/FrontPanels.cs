@@ -16,8 +16,8 @@ internal static class FrontPanels
     public const string TitleTop = "PATIENT", TitleBottom = "ZERO", Tagline = "ONE SHOT STARTS IT";
     public const string WinCaption = EndCard.WinCaption, LossCaption = EndCard.LossCaption;
 
-    private static readonly ColorRgba PlayFill = new(0.3f, 0.78f, 0.26f, 1f);
-    private static readonly ColorRgba QuietFill = new(0.2f, 0.24f, 0.36f, 1f);
+    internal static readonly ColorRgba PlayFill = new(0.3f, 0.78f, 0.26f, 1f);
+    internal static readonly ColorRgba QuietFill = new(0.2f, 0.24f, 0.36f, 1f);
     private static readonly ColorRgba SkipFill = new(0.98f, 0.6f, 0.16f, 1f);
     private static readonly ColorRgba Backing = new(0.03f, 0.04f, 0.08f, 0.45f);
 
@@ -112,7 +112,8 @@ internal static class FrontPanels
         Text(scene, "Caption", panel, Mid, V(0, 240), V(940, 130), words, 92f, color);
     }
 
-    private static UiButton Button(Scene scene, SceneNode parent, string name, Vector2 at, Vector2 size, ColorRgba fill, string text, float fontSize)
+    /// <summary>A big pill button: a light rim, a fill, a label, and a face that sinks while it is held.</summary>
+    internal static UiButton Button(Scene scene, SceneNode parent, string name, Vector2 at, Vector2 size, ColorRgba fill, string text, float fontSize)
     {
         var border = Image(scene, name + " Button", parent, Mid, at, size, new ColorRgba(1, 1, 1, 0.55f), corner: size.Y / 2, touches: true);
         var inner = Image(scene, name + " Fill", border.Node, Mid, Vector2.Zero, size - V(12, 12), fill, corner: (size.Y - 12) / 2);
@@ -148,7 +149,10 @@ internal sealed class PressLook : Component
 {
     public UiButton? button;
 
-    protected override void Update()
+    protected override void Update() => Follow();
+
+    /// <summary>Sinks or lifts the face to the button's state (a scene nobody steps calls it before drawing).</summary>
+    public void Follow()
     {
         float want = button != null && button.IsPressed ? 0.94f : 1f;
         if (Node.LocalScale.X != want) Node.LocalScale = new Vector3(want);

@@ -32,7 +32,7 @@ public sealed class DataHandler
             // A pipe or a device would be read forever (or wait for a writer that never comes).
             if (kind != FileKind.Regular) throw new InvalidDataException($"{full} is not a plain file");
             string text = File.ReadAllText(full);
-            return JsonFiles.FromJson<SaveGameData>(text)
+            return JsonFiles.FromJson(text, SaveJson.Default.SaveGameData)
                 ?? throw new InvalidDataException($"{full} holds no save record");
         }
         catch (Exception e)
@@ -70,7 +70,7 @@ public sealed class DataHandler
             string full = FullPath;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(full))!);
             // Written beside and renamed over, so a crash never leaves half a file.
-            DataFolder.WriteAtomic(full, JsonFiles.ToJson(saveGameData));
+            DataFolder.WriteAtomic(full, JsonFiles.ToJson(saveGameData, SaveJson.Default.SaveGameData));
         }
         catch (Exception e)
         {

@@ -126,7 +126,7 @@ public sealed class PrefsStore
         if (ReadOnly) return;
         try
         {
-            DataFolder.WriteAtomic(path, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+            DataFolder.WriteAtomic(path, JsonSerializer.Serialize(values, PrefsJson.Default.SortedDictionaryStringInt32));
             pending = false;
             if (failing) log.Info($"{path} is written again: progress is saved");
             failing = false;

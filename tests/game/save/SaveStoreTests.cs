@@ -140,7 +140,7 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Same(original, first.Seen);
         Assert.Same(replacement, second.Seen);
         Assert.Same(replacement, store.saveGameData);
-        Assert.Equal(9, JsonFiles.Read<SaveGameData>(FilePath)!.carGunLvl);
+        Assert.Equal(9, new DataHandler(h.DataDir, SaveDataManager.FileName).Load()!.carGunLvl);
     }
 
     [Fact]
@@ -149,6 +149,6 @@ public sealed class SaveStoreTests : IDisposable
         var store = StartStore();
         store.saveGameData.carTeslaLvl = 3;
         store.SaveGame();
-        Assert.Equal(3, JsonFiles.Read<SaveGameData>(FilePath)!.carTeslaLvl);
+        Assert.Equal(3, new DataHandler(h.DataDir, SaveDataManager.FileName).Load()!.carTeslaLvl);
     }
 }
