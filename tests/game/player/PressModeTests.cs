@@ -12,17 +12,21 @@ public sealed class PressModeTests : IDisposable
 
     private PlayerController P => f.Player;
 
-    [Fact]
-    public void A_quick_tap_on_the_stick_fires_nothing_and_closes_the_scope_when_the_lock_ends_with_the_finger_up()
+    // In a started level, the stick pressed and lifted at once: still in the 0.33 s lock, so the release fires nothing.
+    private void QuickTapOnTheStick()
     {
         f.Load(new[] { 3, 0 });
         f.StartLevel();
-
-        // Press the stick and lift at once: still in the 0.33 s lock, so the release fires nothing.
         f.H.PointerDown(AimFixture.StickPoint);
         f.H.Step();
         f.H.PointerUp();
         f.H.Step(5);
+    }
+
+    [Fact]
+    public void A_quick_tap_on_the_stick_fires_nothing_and_closes_the_scope_when_the_lock_ends_with_the_finger_up()
+    {
+        QuickTapOnTheStick();
         Assert.Equal(0, f.Count("shot"));
         Assert.Equal(PlayerController.Down.Stick, P.down);
         Assert.True(f.Game.sniperAim.ActiveSelf);
@@ -49,12 +53,7 @@ public sealed class PressModeTests : IDisposable
     [Fact]
     public void A_press_on_the_view_inside_the_lock_looks_around_and_its_release_shows_the_stick_again()
     {
-        f.Load(new[] { 3, 0 });
-        f.StartLevel();
-        f.H.PointerDown(AimFixture.StickPoint);
-        f.H.Step();
-        f.H.PointerUp();
-        f.H.Step(5);
+        QuickTapOnTheStick();
 
         // A press on the input surface switches to looking around; held past the lock, the scope and zoom stay.
         f.H.PointerDown(AimFixture.ScreenPoint);
