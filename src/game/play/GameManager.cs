@@ -179,7 +179,7 @@ public sealed partial class GameManager : Component, ISingleton
     /// <summary>Game seconds with no bullet left and nobody bitten, turned or killed, and no zombie closing in, before a level is called lost.</summary>
     public const float StallSeconds = 20f;
 
-    /// <summary>How much nearer its target than ever before a zombie must get for its chase to count as activity.</summary>
+    /// <summary>How much nearer its target a zombie must get, than it was when the crowd last stirred, for its chase to count as activity.</summary>
     public const float ChaseStep = 0.5f;
 
     // Game time of the last bite, turn or death, of the last step a chase gained, or of the last moment a bullet was left.
