@@ -85,9 +85,13 @@ public sealed class FrontCameras : Component
         fog ??= (rendering.FogStart, rendering.FogEnd);
         rendering.FogStart = Math.Max(fog.Value.start, far);
         rendering.FogEnd = Math.Max(fog.Value.end, far + fog.Value.end - fog.Value.start);
-        Engine.Trace.Write("front_framing", ("width", size.w), ("height", size.h),
-            ("start", start.Shown), ("sway", start.Sway), ("win", win.Shown), ("fail", fail.Shown));
+        // Whole percentages: a trace reads the same from any build of the game.
+        Engine.Trace.Write("front_framing", ("width", size.w), ("height", size.h), ("startShown", Percent(start.Shown)),
+            ("sway", (int)start.Sway), ("winShown", Percent(win.Shown)), ("failShown", Percent(fail.Shown)));
     }
+
+    private static int Percent(float share) => (int)MathF.Round(share * 100f);
+
 
     private FrontFraming.Ask Ask(CameraState state, float fov, float[] elevations, float preferredYaw, float maxSway) =>
         new(fov, elevations, preferredYaw, maxSway,
