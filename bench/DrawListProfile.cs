@@ -4,6 +4,7 @@ using PatientZero.Content;
 using PatientZero.Content.Levels;
 using PatientZero.Desktop;
 using PatientZero.Platform;
+using PatientZero.Run;
 
 namespace PatientZero.Bench;
 
@@ -42,6 +43,7 @@ public static class DrawListProfile
             DemoScenes.Register(engine.Scenes, new DemoOptions { People = people });
             engine.LoadScene(DemoScenes.Demo);
         }
+        var loop = new RunLoop(engine, new[] { bot == null ? null : new CallDriver(bot.BeforeStep, bot.AfterStep) });
         var list = new DrawList();
         var context = new PostRenderContext();
         double stepTime = 0, collectTime = 0;
@@ -50,9 +52,7 @@ public static class DrawListProfile
         for (int f = -120; f < frames; f++)
         {
             clock.Restart();
-            bot?.BeforeStep();
-            engine.Step(1f / 60f);
-            bot?.AfterStep();
+            loop.Frame(1f / 60f);
             context.Passes.Clear();
             engine.RunPostRender(context);
             double stepped = clock.Elapsed.TotalMilliseconds;

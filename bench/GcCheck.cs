@@ -3,6 +3,7 @@ using System.Globalization;
 using PatientZero.Content;
 using PatientZero.Content.Levels;
 using PatientZero.Platform;
+using PatientZero.Run;
 
 namespace PatientZero.Bench;
 
@@ -38,11 +39,10 @@ public static class GcCheck
         bot.LevelEnded += _ => levelsEnded++;
         const float step = 1f / 60f;
         var context = new PostRenderContext();
+        var loop = new RunLoop(engine, new[] { new CallDriver(bot.BeforeStep, bot.AfterStep) });
         void Frame()
         {
-            bot.BeforeStep();
-            engine.Step(step);
-            bot.AfterStep();
+            loop.Frame(step);
             context.Passes.Clear();
             engine.RunPostRender(context);
         }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using PatientZero.Desktop;
 using PatientZero.Platform;
+using PatientZero.Run;
 using Raylib_cs;
 
 namespace PatientZero.Bench;

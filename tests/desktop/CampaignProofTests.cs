@@ -1,5 +1,6 @@
 using System.Globalization;
 using PatientZero.Content.Levels;
+using PatientZero.Testing;
 
 namespace PatientZero.Desktop.Tests;
 
@@ -37,17 +38,10 @@ public sealed class CampaignProofTests
         Assert.True(failures.Count == 0, "levels not proven:\n" + string.Join("\n", failures));
 
         // The table in the docs is today's: the same levels, people, bullets and rewards.
-        var docs = File.ReadAllLines(Path.Combine(RepositoryRoot(), "docs", "levels.md"))
+        var docs = File.ReadAllLines(Path.Combine(Repository.Root(), "docs", "levels.md"))
             .Where(l => l.StartsWith("| ", StringComparison.Ordinal) && char.IsDigit(l[2])).ToList();
         Assert.Equal(rows.Length, docs.Count);
         for (int i = 0; i < rows.Length; i++)
             Assert.Equal(Cells(rows[i])[..5], Cells(docs[i])[..5]);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "PatientZero.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no PatientZero.slnx above " + AppContext.BaseDirectory);
     }
 }

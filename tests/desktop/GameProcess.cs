@@ -17,7 +17,17 @@ public static class GameProcess
     public static (int ExitCode, string Output) Run(IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args) =>
         RunIn(AppContext.BaseDirectory, environment, timeout, args);
 
-    public static (int ExitCode, string Output) RunIn(string workingDirectory, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args)
+    public static (int ExitCode, string Output) RunIn(string workingDirectory, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, params string[] args) =>
+        RunIn(workingDirectory, environment, timeout, null, args);
+
+    /// <summary>Runs it in a window on a display, telling each line it prints as it prints it (a test acts on what the game says).</summary>
+    public static (int ExitCode, string Output) Watch(string display, TimeSpan timeout, Action<string> onLine, params string[] args) =>
+        RunIn(AppContext.BaseDirectory, new Dictionary<string, string> { ["DISPLAY"] = display }, timeout, onLine, args);
+
+    public static (int ExitCode, string Output) WatchIn(string workingDirectory, string display, TimeSpan timeout, Action<string> onLine, params string[] args) =>
+        RunIn(workingDirectory, new Dictionary<string, string> { ["DISPLAY"] = display }, timeout, onLine, args);
+
+    private static (int ExitCode, string Output) RunIn(string workingDirectory, IReadOnlyDictionary<string, string> environment, TimeSpan timeout, Action<string>? onLine, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -31,8 +41,14 @@ public static class GameProcess
         foreach (var (name, value) in environment) psi.Environment[name] = value;
         var output = new StringBuilder();
         using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
+        void Line(string? line)
+        {
+            if (line == null) return;
+            lock (output) output.AppendLine(line);
+            onLine?.Invoke(line);
+        }
+        p.OutputDataReceived += (_, e) => Line(e.Data);
+        p.ErrorDataReceived += (_, e) => Line(e.Data);
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (!p.WaitForExit(timeout))

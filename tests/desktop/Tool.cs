@@ -21,18 +21,33 @@ public static class Tool
         return p.ExitCode == 0;
     }
 
-    /// <summary>Waits until the game's window is up on the display (ten seconds at most).</summary>
-    public static void WaitForWindow(string display)
+    /// <summary>Waits until a file the game writes (its trace) holds this text; false if it did not within the time given.</summary>
+    public static bool WaitForText(string path, string text, TimeSpan within)
     {
-        for (int i = 0; i < 200 && !Run(display, "xdotool", "search", "--name", "Patient Zero"); i++) Thread.Sleep(50);
+        var until = DateTime.UtcNow + within;
+        while (DateTime.UtcNow < until)
+        {
+            try
+            {
+                using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal)) return true;
+            }
+            catch (IOException) { } // not written yet
+            Thread.Sleep(50);
+        }
+        return false;
     }
 
-    /// <summary>Holds a key across a few frames, as a finger on it would (a bare tap can fall between two frames).</summary>
-    public static void HoldKey(string display, string key)
+    /// <summary>
+    /// Holds a key down until the game says it took it (a bare tap can fall between two frames), then
+    /// lets it go; false when the game said nothing of it within the time given.
+    /// </summary>
+    public static bool HoldKeyUntil(string display, string key, GameLines lines, string said, TimeSpan within)
     {
         Run(display, "xdotool", "keydown", key);
-        Thread.Sleep(200);
+        bool seen = lines.WaitFor(said, within);
         Run(display, "xdotool", "keyup", key);
+        return seen;
     }
 
     /// <summary>Ends a process with SIGTERM, so it can remove its lock files and flush what it writes; kills it if it lingers.</summary>
@@ -50,4 +65,39 @@ public static class Tool
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
+}
+
+/// <summary>The lines a running game has printed so far, for a test to wait on one.</summary>
+public sealed class GameLines
+{
+    private readonly List<string> lines = new();
+
+    /// <summary>Takes one line as the game prints it.</summary>
+    public void Add(string line)
+    {
+        lock (lines)
+        {
+            lines.Add(line);
+            Monitor.PulseAll(lines);
+        }
+    }
+
+    /// <summary>Waits until a line holding this text has been printed; false if none came within the time given.</summary>
+    public bool WaitFor(string text, TimeSpan within) => WaitFor(text, 1, within);
+
+    /// <summary>Waits until this many lines holding the text have been printed.</summary>
+    public bool WaitFor(string text, int count, TimeSpan within)
+    {
+        var until = DateTime.UtcNow + within;
+        lock (lines)
+        {
+            while (lines.Count(l => l.Contains(text, StringComparison.Ordinal)) < count)
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(lines, left);
+            }
+            return true;
+        }
+    }
 }

@@ -3,13 +3,13 @@ using PatientZero.Platform;
 namespace PatientZero.Content;
 
 /// <summary>A post-render image effect on the camera, switched with a key (E by default).</summary>
-public sealed class DemoEffect : Component
+public sealed class DemoEffect : Component, IPostRenderEffect
 {
     public Material Material { get; set; } = Vignette();
     public string ToggleKey { get; set; } = "E";
     public bool On { get; set; }
 
-    public override bool HasPostRender => On;
+    public bool HasPostRender => On;
 
     protected override void Update()
     {
@@ -20,7 +20,7 @@ public sealed class DemoEffect : Component
         }
     }
 
-    protected override void OnPostRender(PostRenderContext context) => context.Blit(Material);
+    public void OnPostRender(PostRenderContext context) => context.Blit(Material);
 
     private static Material Vignette()
     {

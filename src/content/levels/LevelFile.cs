@@ -1,7 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace PatientZero.Content.Levels;
 
 // The level file as a designer writes it (JSON, camelCase names). docs/levels.md describes every field.
 // Optional fields have defaults here; absent override fields (null) keep the preset's value.
+// A default other than zero or null sits behind an internal setter: the generated reader then sets
+// only what the file holds, where an init-only field would be reset to zero when absent.
 
 /// <summary>One level: sky, the two camera poses, bullets, reward, tutorial, scenery and crowd.</summary>
 public sealed record LevelFile
@@ -11,32 +15,32 @@ public sealed record LevelFile
     /// <summary>The number the publisher is told about; absent means the position in the catalogue plus one.</summary>
     public int? Number { get; init; }
 
-    public SkyColours Sky { get; init; } = new();
+    [JsonInclude] public SkyColours Sky { get; internal set; } = new();
 
     /// <summary>Colour of the ground the level stands on.</summary>
-    public string Ground { get; init; } = "#8fbf6e";
+    [JsonInclude] public string Ground { get; internal set; } = "#8fbf6e";
     public required Pose Player { get; init; }
     public required Pose Overview { get; init; }
     public required BulletCounts Bullets { get; init; }
     public required int Reward { get; init; }
     public TutorialSettings? Tutorial { get; init; }
-    public List<SceneryItem> Scenery { get; init; } = new();
+    [JsonInclude] public List<SceneryItem> Scenery { get; internal set; } = new();
     public required List<MemberEntry> Crowd { get; init; }
 }
 
 /// <summary>Sky gradient colours, "#rrggbb" or "#rrggbbaa".</summary>
 public sealed record SkyColours
 {
-    public string Top { get; init; } = "#4a8fe0";
-    public string Horizon { get; init; } = "#cfe9ff";
-    public string Ground { get; init; } = "#8aa36a";
+    [JsonInclude] public string Top { get; internal set; } = "#4a8fe0";
+    [JsonInclude] public string Horizon { get; internal set; } = "#cfe9ff";
+    [JsonInclude] public string Ground { get; internal set; } = "#8aa36a";
 }
 
 /// <summary>A position in metres and Euler angles in degrees (x pitch down, y yaw right, z roll).</summary>
 public sealed record Pose
 {
     public required float[] Position { get; init; }
-    public float[] Rotation { get; init; } = { 0, 0, 0 };
+    [JsonInclude] public float[] Rotation { get; internal set; } = { 0, 0, 0 };
 }
 
 public sealed record BulletCounts
@@ -52,10 +56,10 @@ public sealed record TutorialSettings
     public bool OverviewCamera { get; init; }
 
     /// <summary>The label floating above the crowd.</summary>
-    public string CrowdLabel { get; init; } = "HUMANS";
+    [JsonInclude] public string CrowdLabel { get; internal set; } = "HUMANS";
 
     /// <summary>The caption on screen while the camera looks at the crowd.</summary>
-    public string Caption { get; init; } = "";
+    [JsonInclude] public string Caption { get; internal set; } = "";
 
     /// <summary>Once the controls are back, the screen dims around the super counter and a hand points at it until it is chosen.</summary>
     public bool PointingHand { get; init; }
@@ -84,7 +88,7 @@ public sealed record MemberEntry
     public required string Preset { get; init; }
 
     /// <summary>"Human", or "Zombi" for a member that starts the level as a zombie.</summary>
-    public string Type { get; init; } = "Human";
+    [JsonInclude] public string Type { get; internal set; } = "Human";
 
     public required float[] Position { get; init; }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using PatientZero.Platform;
 
@@ -12,18 +11,6 @@ public static partial class LevelLoader
 
     /// <summary>A level file is a few kilobytes; one this large is a mistake, and is not read.</summary>
     public const int MaxFileBytes = 1 << 20;
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        // A field written twice would silently take the second value.
-        AllowDuplicateProperties = false,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>Reads and checks one file; throws LevelFileException naming the file, the JSON path and the reason.</summary>
     public static LevelFile Load(string path)
@@ -56,7 +43,7 @@ public static partial class LevelLoader
     public static LevelFile Parse(string fileName, string json)
     {
         LevelFile? level;
-        try { level = JsonSerializer.Deserialize<LevelFile>(json, Options); }
+        try { level = JsonSerializer.Deserialize(json, LevelJson.Default.LevelFile); }
         catch (JsonException e) { throw Translate(fileName, e); }
         if (level == null) throw new LevelFileException(fileName, "$", "the file holds null instead of a level");
         LevelValidator.Check(fileName, level);
@@ -94,18 +81,37 @@ public static partial class LevelLoader
         if (message.StartsWith("Duplicate propert", StringComparison.Ordinal))
             reason = "a field is written twice in this object";
         else if (UnknownField().Match(message) is { Success: true } unknown)
-            reason = $"unknown field '{unknown.Groups[1].Value}'";
+            reason = $"unknown field {OneLine.Quote(unknown.Groups[1].Value)}";
         else if (MissingFields().Match(message) is { Success: true } missing)
             reason = $"missing required field {missing.Groups[1].Value}";
         else if (message.Contains("doesn't allow setting null", StringComparison.Ordinal))
             reason = "must not be null";
         else if (ConvertTo().Match(message) is { Success: true } convert)
-            reason = $"expected {Describe(convert.Groups[1].Value)}";
+            reason = $"expected {Describe(TypeAt(path)?.ToString() ?? convert.Groups[1].Value)}";
         else if (e.LineNumber is { } line)
             reason = $"not valid JSON at line {line + 1}, byte {e.BytePositionInLine + 1}: {FirstSentence(ShortQuotes(e.InnerException?.Message ?? message))}";
         else
             reason = FirstSentence(message);
         return new LevelFileException(file, path, reason);
+    }
+
+    // The generated reader names the record it was building rather than the field's own type when the
+    // field is set through the record's constructor: the field's type is looked up by its path instead.
+    private static Type? TypeAt(string path)
+    {
+        Type? type = typeof(LevelFile);
+        foreach (Match step in PathStep().Matches(path))
+        {
+            if (step.Groups[1].Success)
+            {
+                var field = LevelJson.Default.GetTypeInfo(type)?.Properties.FirstOrDefault(p => p.Name == step.Groups[1].Value);
+                type = field?.PropertyType;
+            }
+            else if (type.IsArray) type = type.GetElementType();
+            else type = type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+            if (type == null) return null;
+        }
+        return type;
     }
 
     private static string Describe(string type) => type switch
@@ -142,6 +148,9 @@ public static partial class LevelLoader
 
     [GeneratedRegex("missing required properties including: (.*?)\\.?$")]
     private static partial Regex MissingFields();
+
+    [GeneratedRegex("\\.(\\w+)|\\[\\d+\\]")]
+    private static partial Regex PathStep();
 
     [GeneratedRegex("could not be converted to ([^ .]+(?:\\.[^ .]+)*)\\.")]
     private static partial Regex ConvertTo();

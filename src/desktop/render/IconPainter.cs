@@ -6,7 +6,7 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// The built-in UI icons, drawn from raylib shapes to fit a square inside their rect. Shapes take
-/// the image's colour; the coin and the banknote are pictures with colours of their own, which the
+/// the image's colour; the coin, the banknote and the muted speaker's cross have colours of their own, which the
 /// image's colour tints (white shows them as they are, a lower alpha fades them).
 /// </summary>
 public static class IconPainter
@@ -60,6 +60,8 @@ public static class IconPainter
                 Raylib.DrawCircleV(o + new Vector2(w * 0.32f, 0), h * 0.1f, Tint(NoteDark, c));
                 break;
             case UiIcon.Hand: Hand(o, r, c); break;
+            case UiIcon.Speaker:
+            case UiIcon.SpeakerOff: Speaker(o, r, c, icon == UiIcon.SpeakerOff); break;
             case UiIcon.Skull:
                 Raylib.DrawCircleV(o - new Vector2(0, r * 0.1f), r * 0.8f, c);
                 Raylib.DrawRectangleRec(new Rectangle(o.X - r * 0.4f, o.Y + r * 0.4f, r * 0.8f, r * 0.5f), c);
@@ -114,6 +116,7 @@ public static class IconPainter
 
     private static readonly Color CoinRim = new(214, 140, 18, 255), CoinFace = new(255, 205, 48, 255), CoinShine = new(255, 244, 190, 255);
     private static readonly Color NoteDark = new(38, 128, 62, 255), NoteFace = new(110, 214, 110, 255);
+    private static readonly Color CrossRed = new(255, 84, 77, 255);
     private static readonly Color GloveInk = new(24, 27, 38, 255), Glove = new(255, 255, 255, 255), GloveShade = new(200, 208, 226, 255), Cuff = new(66, 142, 255, 255);
 
     // A gloved hand pointing up, its fingertip at the top of the square: outlined so it reads on any backdrop.
@@ -144,6 +147,27 @@ public static class IconPainter
         Raylib.DrawRectangleRounded(new Rectangle(o.X - 0.04f * r, o.Y - 0.02f * r, 0.62f * r, 0.1f * r), 1f, 6, Tint(GloveShade, c));
         Raylib.DrawLineEx(o + new Vector2(0.16f * r, -0.26f * r), o + new Vector2(0.16f * r, 0.02f * r), 0.05f * r, Tint(GloveShade, c));
         Raylib.DrawLineEx(o + new Vector2(0.39f * r, -0.18f * r), o + new Vector2(0.39f * r, 0.06f * r), 0.05f * r, Tint(GloveShade, c));
+    }
+
+    // A speaker: a box and a cone, then either two sound waves or a red cross.
+    private static void Speaker(Vector2 o, float r, Color c, bool off)
+    {
+        var left = o - new Vector2(r * 0.45f, 0);
+        Raylib.DrawRectangleRec(new Rectangle(left.X - r * 0.55f, o.Y - r * 0.3f, r * 0.4f, r * 0.6f), c);
+        Raylib.DrawTriangle(new Vector2(left.X - r * 0.2f, o.Y - r * 0.3f), new Vector2(left.X - r * 0.2f, o.Y + r * 0.3f), new Vector2(left.X + r * 0.45f, o.Y + r * 0.8f), c);
+        Raylib.DrawTriangle(new Vector2(left.X - r * 0.2f, o.Y - r * 0.3f), new Vector2(left.X + r * 0.45f, o.Y + r * 0.8f), new Vector2(left.X + r * 0.45f, o.Y - r * 0.8f), c);
+        var right = o + new Vector2(r * 0.55f, 0);
+        if (off)
+        {
+            var red = Tint(CrossRed, c);
+            float k = r * 0.38f;
+            Raylib.DrawLineEx(right - new Vector2(k, k), right + new Vector2(k, k), r * 0.2f, red);
+            Raylib.DrawLineEx(right - new Vector2(k, -k), right + new Vector2(k, -k), r * 0.2f, red);
+            return;
+        }
+        var arcs = o - new Vector2(r * 0.1f, 0);
+        Raylib.DrawRing(arcs, r * 0.55f, r * 0.7f, -45, 45, 16, c);
+        Raylib.DrawRing(arcs, r * 0.9f, r * 1.05f, -45, 45, 16, c);
     }
 
     /// <summary>A picture's own colour under the image's tint, channel by channel.</summary>

@@ -77,10 +77,13 @@ public sealed class OverlayRenderer : IDisposable
         }
     }
 
-    public void DrawCanvas()
+    public void DrawCanvas() => DrawCanvas(engine.Ui);
+
+    /// <summary>The canvases of this UI: the game's, or those of a scene of the host's own.</summary>
+    public void DrawCanvas(UiSystem ui)
     {
-        engine.Ui.Layout();
-        engine.Ui.CollectDrawOrder(elements);
+        ui.Layout();
+        ui.CollectDrawOrder(elements);
         foreach (var e in elements)
         {
             float alpha = e.EffectiveAlpha;

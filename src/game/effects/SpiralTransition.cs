@@ -8,7 +8,7 @@ namespace PatientZero;
 /// material that twists it into a spiral. Hide closes the spiral over the picture, Show opens it again
 /// and switches the effect off.
 /// </summary>
-public sealed class SpiralTransition : Component
+public sealed class SpiralTransition : Component, IPostRenderEffect
 {
     public const string RadiusProperty = "_Radius", StrengthProperty = "_Strength";
 
@@ -27,9 +27,9 @@ public sealed class SpiralTransition : Component
     public Curve? hideCurve;
     public Curve? showCurve;
 
-    public override bool HasPostRender => true;
+    public bool HasPostRender => true;
 
-    protected override void OnPostRender(PostRenderContext context)
+    public void OnPostRender(PostRenderContext context)
     {
         if (material != null) context.Blit(material);
     }

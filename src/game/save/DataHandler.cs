@@ -32,23 +32,34 @@ public sealed class DataHandler
             // A pipe or a device would be read forever (or wait for a writer that never comes).
             if (kind != FileKind.Regular) throw new InvalidDataException($"{full} is not a plain file");
             string text = File.ReadAllText(full);
-            return JsonFiles.FromJson<SaveGameData>(text)
+            return JsonFiles.FromJson(text, SaveJson.Default.SaveGameData)
                 ?? throw new InvalidDataException($"{full} holds no save record");
         }
         catch (Exception e)
         {
-            Report("Can't load data: " + e);
-            if (!ReadOnly && kind == FileKind.Regular) KeepAside(full);
+            string aside = !ReadOnly && kind == FileKind.Regular ? "; " + KeepAside(full) : "";
+            Report($"Can't load data: {Describe(e)} (reading {full}){aside}");
             return null;
         }
     }
 
     // The caller writes a fresh record over the bad file; a copy keeps whatever it held.
-    private void KeepAside(string full)
+    private static string KeepAside(string full)
     {
-        try { File.Copy(full, $"{full}.bad-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}", overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var aside = $"{full}.bad-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}";
+        try
+        {
+            File.Copy(full, aside, overwrite: true);
+            return $"kept it as {Path.GetFileName(aside)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not keep a copy of it ({OneLine.Text(e.Message)})";
+        }
     }
+
+    // One line for the log: the kind of failure and what it says, without the stack.
+    private static string Describe(Exception e) => $"{e.GetType().FullName}: {OneLine.Text(e.Message)}";
 
     /// <summary>Writes the record over any file of that name, creating missing folders.</summary>
     public void Save(SaveGameData saveGameData)
@@ -59,11 +70,11 @@ public sealed class DataHandler
             string full = FullPath;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(full))!);
             // Written beside and renamed over, so a crash never leaves half a file.
-            DataFolder.WriteAtomic(full, JsonFiles.ToJson(saveGameData));
+            DataFolder.WriteAtomic(full, JsonFiles.ToJson(saveGameData, SaveJson.Default.SaveGameData));
         }
         catch (Exception e)
         {
-            Report("Can't save data: " + e);
+            Report($"Can't save data: {Describe(e)} (writing {FullPath})");
         }
     }
 

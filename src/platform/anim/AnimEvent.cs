@@ -1,14 +1,11 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace PatientZero.Platform;
 
 /// <summary>What an animation event hands to the method it calls.</summary>
 public enum AnimEventArgument { None, String, Int, Float }
 
 /// <summary>
-/// At a normalised time of a clip, call a method by name on the components of the controller's object.
-/// The method takes no argument, or one string, int or float.
+/// At a normalised time of a clip, call a method by name on the components of the controller's object
+/// (each one an <see cref="IAnimEventReceiver"/>). The method takes no argument, or one string, int or float.
 /// </summary>
 public sealed record AnimEvent
 {
@@ -45,15 +42,20 @@ public sealed record AnimEvent
     public float FloatParameter { get; }
 }
 
-/// <summary>Finds and calls event receivers by name; the lookup per type and name is done once.</summary>
+/// <summary>
+/// A component that animation events reach: it calls the method an event names, which keeps the call
+/// in plain code (the trimmed program has no reflection to find methods by name).
+/// </summary>
+public interface IAnimEventReceiver
+{
+    /// <summary>Calls the method the event names, with its argument; false when this component has none of that name.</summary>
+    bool OnAnimEvent(AnimEvent e);
+}
+
+/// <summary>Hands an event to the receivers on the controller's object.</summary>
 internal static class AnimEventDispatch
 {
-    // Tests run engines on several threads at once, so the shared cache must be thread-safe.
-    private static readonly ConcurrentDictionary<(Type, string, AnimEventArgument), Receiver?> cache = new();
-
-    internal sealed record Receiver(MethodInfo Method, Type? Argument);
-
-    /// <summary>Calls the event on every component of the object; false when none had the method.</summary>
+    /// <summary>Hands the event to every receiver of the object; false when none had the method.</summary>
     public static bool Raise(SceneObject target, AnimEvent e, Log log)
     {
         bool received = false;
@@ -61,60 +63,15 @@ internal static class AnimEventDispatch
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.Exists) continue;
-            var m = Resolve(c.GetType(), e.Function, e.Argument);
-            if (m == null) continue;
-            received = true;
-            try
+            if (!c.Exists || c is not IAnimEventReceiver receiver) continue;
+            try { received |= receiver.OnAnimEvent(e); }
+            catch (Exception ex)
             {
-                object?[]? args = m.Argument == null ? null : new[] { ArgumentFor(m.Argument, e) };
-                m.Method.Invoke(c, args);
-            }
-            catch (TargetInvocationException ex)
-            {
-                log.Error($"animation event {e.Function} on {c} failed: {ex.InnerException ?? ex}");
+                received = true;
+                log.Error($"animation event {e.Function} on {c} failed: {ex}");
             }
             if (comps.Count <= i || comps[i] != c) break; // the receiver changed the object's components
         }
         return received;
     }
-
-    private static object ArgumentFor(Type t, AnimEvent e)
-    {
-        if (t == typeof(string)) return e.StringParameter;
-        if (t == typeof(int)) return e.IntParameter;
-        return e.FloatParameter;
-    }
-
-    internal static Receiver? Resolve(Type type, string name, AnimEventArgument kind) =>
-        cache.GetOrAdd((type, name, kind), static key => Find(key.Item1, key.Item2, key.Item3) is { } m
-            ? new Receiver(m, m.GetParameters() is { Length: 1 } ps ? ps[0].ParameterType : null)
-            : null);
-
-    // Prefers a method taking the event's kind of argument, then one taking none, then any supported one.
-    private static MethodInfo? Find(Type type, string name, AnimEventArgument kind)
-    {
-        MethodInfo? none = null, other = null;
-        for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
-                var ps = m.GetParameters();
-                if (ps.Length == 0) { none ??= m; continue; }
-                if (ps.Length != 1) continue;
-                var k = KindOf(ps[0].ParameterType);
-                if (k == AnimEventArgument.None) continue;
-                if (k == kind) return m;
-                other ??= m;
-            }
-        }
-        return none ?? other;
-    }
-
-    private static AnimEventArgument KindOf(Type t) =>
-        t == typeof(string) ? AnimEventArgument.String
-        : t == typeof(int) ? AnimEventArgument.Int
-        : t == typeof(float) ? AnimEventArgument.Float
-        : AnimEventArgument.None;
 }

@@ -6,8 +6,8 @@ namespace PatientZero.Platform;
 /// A behaviour on a scene object. Callbacks, in the order they arrive:
 /// Awake (added to an active object, or its object first becomes active) → OnEnable →
 /// Start (before its first frame) → Update (every frame while active and enabled) →
-/// OnPostRender (after the camera rendered, for image effects) → OnDisable → OnDestroy.
-/// OnApplicationQuit runs when the program quits.
+/// OnDisable → OnDestroy. OnApplicationQuit runs when the program quits. An image effect that draws
+/// after the camera has rendered is a component that is also an <see cref="IPostRenderEffect"/>.
 /// </summary>
 public abstract class Component
 {
@@ -55,7 +55,9 @@ public abstract class Component
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }
     protected virtual void Start() { }
-    protected virtual void Update() { }
+    // Reached only by a type without an Update of its own (an override never calls it): from then on
+    // the scene leaves that type out of the update phase. Knowing it costs no reflection.
+    protected virtual void Update() => Object.Scene.HasNoUpdate(this);
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationQuit() { }
 
@@ -63,13 +65,6 @@ public abstract class Component
     internal void CallStart() => Start();
     internal void CallUpdate() => Update();
     internal void CallApplicationQuit() => OnApplicationQuit();
-    internal void CallPostRender(PostRenderContext context) => OnPostRender(context);
-
-    /// <summary>True for components that take part in the post-render image effect.</summary>
-    public virtual bool HasPostRender => false;
-
-    /// <summary>Runs after the camera has rendered; effects fill in the material they want drawn.</summary>
-    protected virtual void OnPostRender(PostRenderContext context) { }
 
     internal void Attach(SceneObject owner) => Object = owner;
 

@@ -91,6 +91,14 @@ public sealed partial class Engine : IDisposable
         Trace.Write("scene_loaded", ("scene", name));
     }
 
+    /// <summary>
+    /// A scene beside the active one that the frame never steps: its objects wake as they are made, but
+    /// nothing in it starts, updates or animates, and loading a scene leaves it as it is. A
+    /// host draws it and gives it a pointer itself (the window's pause card, which must stay out of the
+    /// game's step), through <see cref="UiSystem.Of"/>.
+    /// </summary>
+    public Scene CreateOverlayScene(string name) => new(this, name);
+
     /// <summary>Asks for a scene load at the end of this frame.</summary>
     public void RequestLoadScene(string name, object? entry = null)
     {
@@ -147,7 +155,7 @@ public sealed partial class Engine : IDisposable
 
     private void RunUpdates()
     {
-        // Components without an Update of their own are not in this list: calling them would do nothing.
+        // Components of a type known to have no Update of its own are not in this list: calling them would do nothing.
         var list = ActiveScene.UpdatingComponents;
         int count = list.Count; // components added this frame update from the next one
         for (int i = 0; i < count && i < list.Count; i++)
@@ -175,9 +183,9 @@ public sealed partial class Engine : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.HasPostRender || !c.IsActiveAndEnabled) continue;
+            if (c is not IPostRenderEffect effect || !effect.HasPostRender || !c.IsActiveAndEnabled) continue;
             // Guarded inline: a closure here would be garbage every frame.
-            try { c.CallPostRender(context); }
+            try { effect.OnPostRender(context); }
             catch (Exception e) { Failed(c, "OnPostRender", e); }
         }
     }

@@ -10,7 +10,7 @@ public sealed partial class Scene
 {
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> components = new();
-    // Only the components whose type has an Update: the update phase walks these, not every component.
+    // Only the components whose type may have an Update: the update phase walks these, not every component.
     private readonly List<Component> updating = new();
     // Few components ever draw after the camera: the frame asks only these.
     private readonly List<Component> postRendering = new();
@@ -44,10 +44,10 @@ public sealed partial class Scene
     /// <summary>Every live component in creation order (for the frame phases); destroyed ones leave null holes.</summary>
     internal List<Component> AllComponents => components;
 
-    /// <summary>The live components whose type has an Update, in creation order, with null holes.</summary>
+    /// <summary>The live components whose type may have an Update, in creation order, with null holes.</summary>
     internal List<Component> UpdatingComponents => updating;
 
-    /// <summary>The live components whose type may take part in the post-render effect, in creation order.</summary>
+    /// <summary>The live post-render effects, in creation order.</summary>
     internal List<Component> PostRenderingComponents => postRendering;
 
     /// <summary>Components made in this scene so far: a frame that leaves it unchanged spawned nothing.</summary>
@@ -77,12 +77,12 @@ public sealed partial class Scene
         c.Order = nextOrder++;
         c.SceneIndex = components.Count;
         components.Add(c);
-        if (UpdateKinds.HasUpdate(c.GetType()))
+        if (UpdateKinds.MayHaveUpdate(c.GetType()))
         {
             c.UpdateIndex = updating.Count;
             updating.Add(c);
         }
-        if (UpdateKinds.HasPostRender(c.GetType())) postRendering.Add(c);
+        if (c is IPostRenderEffect) postRendering.Add(c);
         JoinKinds(c);
     }
 
@@ -101,6 +101,19 @@ public sealed partial class Scene
         c.UpdateIndex = -1;
         if (postRendering.Count > 0) postRendering.Remove(c);
         LeaveKinds(c);
+    }
+
+    // The component reached the base's empty Update: neither it nor any later one of its type is called again.
+    internal void HasNoUpdate(Component c)
+    {
+        UpdateKinds.HasNone(c.GetType());
+        int i = c.UpdateIndex;
+        if ((uint)i < (uint)updating.Count && updating[i] == c)
+        {
+            updating[i] = null!;
+            removedSinceCompact++;
+        }
+        c.UpdateIndex = -1;
     }
 
     /// <summary>Closes the holes left by destroyed components once there are enough of them to matter.</summary>

@@ -51,13 +51,31 @@ public sealed class Trace : IDisposable
             foreach (var (key, value) in fields)
             {
                 w.WritePropertyName(key);
-                JsonSerializer.Serialize(w, value, value?.GetType() ?? typeof(object));
+                WriteValue(w, value);
             }
             w.WriteEndObject();
         }
         var line = Encoding.UTF8.GetString(buffer.WrittenSpan);
         if (!broken && (file != null || text != null)) Emit(line);
         Written?.Invoke(line);
+    }
+
+    // Each kind written as the serializer wrote it, without its reflection: the trimmed program has none.
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f: w.WriteNumberValue(f); break;
+            case double d: w.WriteNumberValue(d); break;
+            case Enum e: w.WriteNumberValue(Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture)); break;
+            // Nothing else is traced today; a new kind reads as its text rather than stopping the game.
+            default: w.WriteStringValue(value.ToString()); break;
+        }
     }
 
     private void Emit(string line)

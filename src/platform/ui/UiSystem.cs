@@ -5,16 +5,28 @@ namespace PatientZero.Platform;
 /// <summary>
 /// Lays out the canvases, finds the widget under the pointer and sends it pointer-down and click
 /// events. Topmost is what is drawn last: canvases by sort order, then each tree depth first,
-/// parents before children, earlier siblings before later ones.
+/// parents before children, earlier siblings before later ones. The engine's works on the active
+/// scene, in the frame's UI phase; one made with <see cref="Of"/> works on a scene of the host's own,
+/// when and with the pointer the host gives it.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly Engine engine;
+    private readonly Scene? scene;
     private readonly List<Canvas> canvases = new();
     private SceneObject? clickTarget;
     private UiButton? pressedButton;
 
-    internal UiSystem(Engine engine) => this.engine = engine;
+    internal UiSystem(Engine engine, Scene? scene = null)
+    {
+        this.engine = engine;
+        this.scene = scene;
+    }
+
+    /// <summary>The UI of a scene beside the active one (see <see cref="Engine.CreateOverlayScene"/>).</summary>
+    public static UiSystem Of(Scene scene) => new(scene.Engine, scene);
+
+    private Scene Scene => scene ?? engine.ActiveScene;
 
     /// <summary>True when the pointer is over a widget that catches touches.</summary>
     public bool IsPointerOverUi => Hit(engine.Input.PointerPosition) != null;
@@ -49,18 +61,25 @@ public sealed class UiSystem
     /// <summary>Every active label drawn in the world, in creation order.</summary>
     public void CollectWorldLabels(List<TextLabel> into)
     {
-        engine.ActiveScene.FindAll(into);
+        Scene.FindAll(into);
         into.RemoveAll(static label => !label.IsWorldSpace);
     }
 
-    internal void Dispatch()
+    internal void Dispatch() => Dispatch(engine.Input.PointerPosition, engine.Input.PointerDown, engine.Input.PointerUp);
+
+    /// <summary>
+    /// One frame of a pointer (screen pixels, y up): pointer-down to the topmost widget under it, and a
+    /// click where it goes up on the widget it went down on.
+    /// </summary>
+    public void Dispatch(Vector2 position, bool wentDown, bool wentUp)
     {
-        var input = engine.Input;
-        if (!input.PointerDown && !input.PointerUp) return;
-        var pos = input.PointerPosition;
-        if (input.PointerDown) PointerDown(pos);
-        if (input.PointerUp) PointerUp(pos);
+        if (!wentDown && !wentUp) return;
+        if (wentDown) PointerDown(position);
+        if (wentUp) PointerUp(position);
     }
+
+    /// <summary>Forgets a press under way: its release clicks nothing.</summary>
+    public void CancelPress() => ReleasePress();
 
     private void PointerDown(Vector2 pos)
     {
@@ -120,7 +139,7 @@ public sealed class UiSystem
 
     private List<Canvas> Canvases()
     {
-        engine.ActiveScene.FindAll(canvases);
+        Scene.FindAll(canvases);
         // Insertion sort by sort order, stable: equal orders keep creation order. There are only a few.
         for (int i = 1; i < canvases.Count; i++)
         {

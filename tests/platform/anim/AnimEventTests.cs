@@ -5,7 +5,7 @@ namespace PatientZero.Platform.Tests.Anim;
 
 public class AnimEventTests
 {
-    internal sealed class Receiver : Component
+    internal sealed class Receiver : Component, IAnimEventReceiver
     {
         public readonly List<string> Calls = new();
         public void Hit() => Calls.Add("hit");
@@ -14,6 +14,21 @@ public class AnimEventTests
         private void Scale(float f) => Calls.Add("scale " + f);
         public void Boom() => throw new InvalidOperationException("boom");
         public void Finish() { Calls.Add("finish"); GetComponent<AnimController>()!.Play("Rest"); }
+
+        public bool OnAnimEvent(AnimEvent e)
+        {
+            switch (e.Function)
+            {
+                case nameof(Hit): Hit(); break;
+                case nameof(Step): Step(e.StringParameter); break;
+                case nameof(Mark): Mark(e.IntParameter); break;
+                case nameof(Scale): Scale(e.FloatParameter); break;
+                case nameof(Boom): Boom(); break;
+                case nameof(Finish): Finish(); break;
+                default: return false;
+            }
+            return true;
+        }
     }
 
     private static (AnimController anim, Receiver rx) Rig(Harness h, AnimClip clip)
@@ -77,7 +92,7 @@ public class AnimEventTests
     }
 
     [Fact]
-    public void Arguments_reach_private_methods_and_a_failing_receiver_is_logged_not_thrown()
+    public void Arguments_reach_the_receiver_and_a_failing_receiver_is_logged_not_thrown()
     {
         using var h = new Harness();
         var clip = new AnimClip("c", 1f)

@@ -4,12 +4,12 @@ namespace PatientZero.Platform.Tests.Core;
 
 public sealed class PostRenderTests
 {
-    private sealed class Effect : Component
+    private sealed class Effect : Component, IPostRenderEffect
     {
         public bool On { get; set; } = true;
         public string Tag { get; set; } = "";
-        public override bool HasPostRender => On;
-        protected override void OnPostRender(PostRenderContext context) => context.Blit(new Material(Tag));
+        public bool HasPostRender => On;
+        public void OnPostRender(PostRenderContext context) => context.Blit(new Material(Tag));
     }
 
     private sealed class Plain : Component { }

@@ -1,15 +1,20 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using PatientZero.Platform;
 using PatientZero.Testing;
 
 namespace PatientZero.Platform.Tests.IO;
 
-public class OutsideWorldTests
+public partial class OutsideWorldTests
 {
-    private sealed record Save(string name, int[] counts, float volume)
+    internal sealed record Save(string name, int[] counts, float volume)
     {
         public Dictionary<string, int> extra = new();
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+    [JsonSerializable(typeof(Save))]
+    internal sealed partial class SaveJson : JsonSerializerContext;
 
     [Fact]
     public void Records_round_trip_through_json_by_field_name()
@@ -17,8 +22,8 @@ public class OutsideWorldTests
         using var h = new Harness();
         var path = h.Engine.Data.PathOf("save.json");
         var rec = new Save("zed", new[] { 3, 1 }, 0.5f) { extra = { ["a"] = 1 } };
-        JsonFiles.Write(path, rec);
-        var back = JsonFiles.Read<Save>(path)!;
+        JsonFiles.Write(path, rec, SaveJson.Default.Save);
+        var back = JsonFiles.Read(path, SaveJson.Default.Save)!;
         Assert.Equal("zed", back.name);
         Assert.Equal(new[] { 3, 1 }, back.counts);
         Assert.Equal(1, back.extra["a"]);

@@ -1,0 +1,30 @@
+using PatientZero.Content.Levels;
+using PatientZero.Platform;
+
+namespace PatientZero.Run;
+
+/// <summary>The level options of the command line, applied before the first scene loads.</summary>
+public static class LevelHost
+{
+    /// <summary>
+    /// Loads the catalogue (the shipped levels or --levels-dir) and stores the level counter for --level.
+    /// Returns an error message, and changes nothing, when a level file is broken.
+    /// </summary>
+    public static string? Apply(Engine engine, HostOptions options, TextWriter warnings)
+    {
+        IReadOnlyList<LevelFile> levels;
+        try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder, line => warnings.WriteLine($"patient-zero: {line}")); }
+        catch (LevelFileException e) { return $"level not loaded: {e.Message}"; }
+
+        LevelCatalogue.Active = levels;
+        if (options.Level is { } n)
+        {
+            if (n > levels.Count)
+                warnings.WriteLine($"patient-zero: there are {levels.Count} levels; level {n} is past the last, so a random one is played");
+            // Another level than the stored one is a change of level, with what that clears; the same one keeps its retries.
+            if (!engine.Prefs.HasKey(LevelManager.PREFS_KEY_LEVEL_ID) || engine.Prefs.GetInt(LevelManager.PREFS_KEY_LEVEL_ID) != n - 1)
+                GameManager.MoveToLevel(engine.Prefs, n - 1);
+        }
+        return null;
+    }
+}

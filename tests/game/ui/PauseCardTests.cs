@@ -1,0 +1,116 @@
+using System.Numerics;
+using PatientZero.Content;
+using PatientZero.Platform;
+using PatientZero.Testing;
+
+namespace PatientZero.Game.Tests.Ui;
+
+/// <summary>The window's pause card and sound badge: the game's widgets, on a scene the game's step never touches.</summary>
+public sealed class PauseCardTests : IDisposable
+{
+    private readonly Harness h = new();
+
+    public PauseCardTests() => (h.Engine.Screen.Width, h.Engine.Screen.Height) = (540, 960);
+
+    public void Dispose() => h.Dispose();
+
+    private static Vector2 Centre(UiButton b) => b.GetScreenRect().Center;
+
+    private static void Tap(UiSystem ui, Vector2 at)
+    {
+        ui.Dispatch(at, wentDown: true, wentUp: false);
+        ui.Dispatch(at, wentDown: false, wentUp: true);
+    }
+
+    [Fact]
+    public void A_button_is_chosen_by_a_press_and_a_release_both_on_it_and_only_while_the_card_is_up()
+    {
+        var overlay = h.Engine.CreateOverlayScene("window");
+        var card = PauseCard.Build(overlay);
+        var ui = UiSystem.Of(overlay);
+        var chosen = new List<string>();
+        card.Resume.OnClick += () => chosen.Add("resume");
+        card.Quit.OnClick += () => chosen.Add("quit");
+        var resume = Centre(card.Resume);
+        var quit = Centre(card.Quit);
+        Assert.True(resume.Y > quit.Y, "RESUME stands above QUIT");
+
+        Tap(ui, resume);
+        Assert.Empty(chosen); // no card: nothing to press
+
+        card.Show(true);
+        ui.Dispatch(resume, wentDown: true, wentUp: false);
+        card.Refresh(0);
+        Assert.True(card.Resume.Object.FindChild("Resume Fill")!.Node.LocalScale.X < 1, "the held button's face sinks");
+        ui.Dispatch(quit, wentDown: false, wentUp: true); // slid off: no choice
+        Tap(ui, new Vector2(5, 5));
+        Assert.Empty(chosen);
+        Tap(ui, quit);
+        Tap(ui, resume);
+        Assert.Equal(new[] { "quit", "resume" }, chosen);
+    }
+
+    [Fact]
+    public void The_sound_badge_shows_the_new_state_then_fades_away()
+    {
+        var card = PauseCard.Build(h.Engine.CreateOverlayScene("window"));
+        var drawn = new List<UiElement>();
+        var ui = UiSystem.Of(card.Resume.Object.Scene);
+        UiImage? Speaker()
+        {
+            ui.CollectDrawOrder(drawn);
+            return drawn.OfType<UiImage>().FirstOrDefault(i => i.Icon is UiIcon.Speaker or UiIcon.SpeakerOff);
+        }
+
+        card.Refresh(10);
+        Assert.Null(Speaker());
+        card.ShowSoundBadge(muted: true, now: 10);
+        card.Refresh(10.5);
+        Assert.Equal(UiIcon.SpeakerOff, Speaker()!.Icon);
+        Assert.Equal(1f, Speaker()!.EffectiveAlpha, 3);
+        card.Refresh(10 + PauseCard.BadgeSeconds - PauseCard.BadgeFade / 2);
+        Assert.Equal(0.5f, Speaker()!.EffectiveAlpha, 3);
+        card.Refresh(10 + PauseCard.BadgeSeconds + 0.1);
+        Assert.Null(Speaker());
+        card.ShowSoundBadge(muted: false, now: 20);
+        card.Refresh(20);
+        Assert.Equal(UiIcon.Speaker, Speaker()!.Icon);
+    }
+
+    [Fact]
+    public void A_level_plays_to_the_same_trace_whether_or_not_the_card_is_up_and_pressed_beside_it()
+    {
+        List<string> Play(bool withCard)
+        {
+            using var run = new Harness(seed: 3);
+            (run.Engine.Screen.Width, run.Engine.Screen.Height) = (540, 960);
+            GameScene.Register(run.Engine);
+            run.Engine.LoadScene(GameScene.Name);
+            PauseCard? card = null;
+            UiSystem? ui = null;
+            if (withCard)
+            {
+                var overlay = run.Engine.CreateOverlayScene("window");
+                card = PauseCard.Build(overlay);
+                ui = UiSystem.Of(overlay);
+            }
+            for (int i = 0; i < 240; i++)
+            {
+                if (i == 30) run.Tap(GameScene.StartPressPoint(run.Engine.Screen));
+                if (card != null && i % 40 == 0)
+                {
+                    card.Show(!card.Shown);
+                    card.ShowSoundBadge(i % 80 == 0, i);
+                    card.Refresh(i);
+                    Tap(ui!, Centre(card.Resume));
+                }
+                run.Step();
+            }
+            return run.TraceLines;
+        }
+
+        var plain = Play(withCard: false);
+        Assert.Contains(plain, l => l.Contains("\"event\":\"game_started\""));
+        Assert.Equal(plain, Play(withCard: true));
+    }
+}
