@@ -124,7 +124,7 @@ public sealed record HostOptions
                 "--level-report" => o with { LevelReport = true },
                 "--seeds" => o with { Seeds = ParseInt(Next(), "--seeds", 1, 50) },
                 "--watch" => o with { Watch = true },
-                _ => throw new ArgumentException($"unknown option '{args[i]}'"),
+                _ => throw new ArgumentException($"unknown option {OneLine.Quote(args[i])}"),
             };
         }
         o = o with { Given = given };
@@ -243,15 +243,15 @@ public sealed record HostOptions
     private static HostOptions ParseWindow(HostOptions o, string value)
     {
         var parts = value.ToLowerInvariant().Split('x');
-        if (parts.Length != 2) throw new ArgumentException($"--window wants WxH, not '{value}'");
+        if (parts.Length != 2) throw new ArgumentException($"--window wants WxH, not {OneLine.Quote(value)}");
         return o with { Width = ParseInt(parts[0], "--window", 160, 8192), Height = ParseInt(parts[1], "--window", 160, 8192) };
     }
 
     private static int ParseInt(string s, string name, int min, int max) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
-            ? v : throw new ArgumentException($"{name} wants a whole number from {min} to {max}, not '{s}'");
+            ? v : throw new ArgumentException($"{name} wants a whole number from {min} to {max}, not {OneLine.Quote(s)}");
 
     private static float ParseFloat(string s, string name, float min, float max) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
-            ? v : throw new ArgumentException($"{name} wants a number from {min} to {max}, not '{s}'");
+            ? v : throw new ArgumentException($"{name} wants a number from {min} to {max}, not {OneLine.Quote(s)}");
 }

@@ -20,7 +20,7 @@ public static class Launch
         try { options = HostOptions.Parse(args); }
         catch (ArgumentException e)
         {
-            errors.WriteLine($"patient-zero: {e.Message}");
+            Say(errors, $"{e.Message}");
             errors.WriteLine(HostOptions.Usage);
             return 2;
         }
@@ -31,7 +31,7 @@ public static class Launch
         }
         if (options.CheckPaths() is { } pathError)
         {
-            errors.WriteLine($"patient-zero: {pathError}");
+            Say(errors, $"{pathError}");
             return 2;
         }
         // The report plays on engines of its own, each with a scratch data folder.
@@ -45,18 +45,18 @@ public static class Launch
             try { options = options.ForReplay(HostOptions.FromRecording(read.Args)); }
             catch (ArgumentException e)
             {
-                errors.WriteLine($"patient-zero: {replayPath} {e.Message}");
+                Say(errors, $"{replayPath} {e.Message}");
                 return 2;
             }
             if (ReplayMismatch(read, options) is { } mismatch)
             {
-                errors.WriteLine($"patient-zero: {replayPath} {mismatch}");
+                Say(errors, $"{replayPath} {mismatch}");
                 return 2;
             }
         }
         if (!options.Headless && window == null)
         {
-            errors.WriteLine("patient-zero: there is no window here; run it --headless");
+            Say(errors, "there is no window here; run it --headless");
             return 2;
         }
 
@@ -72,6 +72,9 @@ public static class Launch
             }
         }
     }
+
+    /// <summary>One line of the program's own: whatever a path or a value holds, it stays on one line.</summary>
+    public static void Say(TextWriter errors, string message) => errors.WriteLine($"patient-zero: {OneLine.Text(message)}");
 
     private static int RunEngine(HostOptions options, Recording? recording, string? dataDir, TextWriter output, TextWriter errors, TextWriter traceOut, IGameWindow? window)
     {
@@ -129,7 +132,7 @@ public static class Launch
             try { recorder.Save(recordPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"patient-zero: could not write the recording {recordPath}: {e.Message}");
+                Say(errors, $"could not write the recording {recordPath}: {e.Message}");
                 return code == 0 ? 1 : code;
             }
         }
@@ -156,14 +159,14 @@ public static class Launch
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"patient-zero: cannot start: {e.Message}");
+            Say(errors, $"cannot start: {e.Message}");
             return null;
         }
         // What the run starts from, before the options below store anything.
         var startingPrefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
         if (LevelHost.Apply(engine, options, errors) is { } levelError)
         {
-            errors.WriteLine($"patient-zero: {levelError}");
+            Say(errors, $"{levelError}");
             engine.Dispose();
             return null;
         }
@@ -173,7 +176,7 @@ public static class Launch
         string scene = options.FirstScene;
         if (!engine.Scenes.Contains(scene))
         {
-            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
+            Say(errors, $"no scene named {OneLine.Quote(scene)} (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
             engine.Dispose();
             return null;
         }
@@ -185,7 +188,7 @@ public static class Launch
         try { return Recording.Load(path); }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"patient-zero: {path} {e.Message}");
+            Say(errors, $"{path} {e.Message}");
             return null;
         }
     }

@@ -77,6 +77,10 @@ public sealed class BadInputTests : IDisposable
         "--replay {dir}/recording.json --data-dir {dir}/d",
         "--replay {dir}/recording.json --record {dir}/again.json",
         "--window 12x12",
+        "--window 12{nl}34",
+        "--people {long}",
+        "--scene {long}",
+        "--bogus{nl}second-line",
         "--seconds -1",
         "--people lots",
         "--scene Nowhere",
@@ -90,7 +94,7 @@ public sealed class BadInputTests : IDisposable
     public void A_bad_command_line_stops_with_one_clear_line_and_code_2(string line)
     {
         if (OperatingSystem.IsWindows() && (line.Contains("/pipe") || line.Contains("/device"))) return;
-        var args = line.Replace("{dir}", dir).Split(' ').Select(a => a == "''" ? "" : a).ToList();
+        var args = line.Replace("{dir}", dir).Split(' ').Select(a => a == "''" ? "" : a.Replace("{nl}", "\n").Replace("{long}", new string('x', 500))).ToList();
         // Never the player's own folder, whatever the case leaves out.
         if (!args.Contains("--data-dir") && !args.Contains("--replay")) args.AddRange(new[] { "--data-dir", Path.Combine(dir, "data") });
         args.AddRange(new[] { "--headless", "--seconds", "0.1" });
@@ -104,6 +108,8 @@ public sealed class BadInputTests : IDisposable
         Assert.StartsWith("patient-zero: ", lines[0]);
         // The message, and at most the usage after it.
         Assert.True(lines.Length == 1 || (lines.Length == 2 && lines[1].StartsWith("usage:")), errors.ToString());
+        // A value is quoted short: the line stays readable whatever was typed.
+        Assert.True(lines[0].Length < 100 + dir.Length * 2, lines[0]);
         Assert.False(Directory.Exists("--bot"), "a missing value became a folder");
         Assert.False(Directory.Exists(Path.Combine(dir, "new-folder")));
         if (!OperatingSystem.IsWindows())

@@ -1,4 +1,5 @@
 using PatientZero.Content.Levels;
+using PatientZero.Platform;
 
 namespace PatientZero.Run;
 
@@ -50,11 +51,10 @@ public static class LevelFolder
         return null;
     }
 
-    private static string Line(LevelFileException e) => OneLine(e.Message);
+    private static string Line(LevelFileException e) => OneLine.Text(e.Message);
 
     // A failure the loader did not foresee is a fault of the game, but it is still this file that
     // tripped it: named, with what went wrong, on one line.
-    private static string Line(string file, Exception e) => OneLine($"{file}: could not be read ({e.GetType().Name}: {e.Message})");
+    private static string Line(string file, Exception e) => OneLine.Text($"{file}: could not be read ({e.GetType().Name}: {e.Message})");
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using PatientZero.Content.Levels;
+using PatientZero.Platform;
 
 namespace PatientZero.Run;
 
@@ -29,7 +30,7 @@ public static class LevelReport
         try { files = LevelLoader.Files(options.LevelsDir ?? LevelCatalogue.ShippedFolder); }
         catch (LevelFileException e)
         {
-            errors.WriteLine($"patient-zero: level not loaded: {e.Message}");
+            Launch.Say(errors, $"level not loaded: {e.Message}");
             return 2;
         }
         // Each file on its own: one that does not load is a line of the table, and the others are
@@ -51,7 +52,7 @@ public static class LevelReport
         {
             if (only > files.Count)
             {
-                errors.WriteLine($"patient-zero: there are {files.Count} levels, so there is no level {only} to report on");
+                Launch.Say(errors, $"there are {files.Count} levels, so there is no level {only} to report on");
                 return 2;
             }
             places = new List<int> { only - 1 };
@@ -85,7 +86,7 @@ public static class LevelReport
             catch (Exception e)
             {
                 // A fault of the game, met on this level: said on its row, and the report goes on.
-                output.WriteLine($"| {number} | {levels[i].Name} | failed: {$"{e.GetType().Name}: {e.Message}".ReplaceLineEndings(" ")} |");
+                output.WriteLine($"| {number} | {levels[i].Name} | failed: {OneLine.Text($"{e.GetType().Name}: {e.Message}")} |");
                 failed.Add(Path.GetFileName(files[f]));
             }
             output.Flush();
