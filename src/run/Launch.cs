@@ -97,7 +97,12 @@ public static class Launch
                 ? Task.FromResult(Prepare(setupOptions, setupDir, errors, traceOut))
                 : Task.Run(() => Prepare(setupOptions, setupDir, errors, traceOut));
             if (setup.IsCompleted && setup.Result == null) return 2;
-            window.Open(options);
+            if (window.Open(options) is { } noWindow)
+            {
+                setup.GetAwaiter().GetResult()?.Engine.Dispose();
+                Say(errors, noWindow);
+                return 2;
+            }
             ready = setup.GetAwaiter().GetResult();
             if (ready == null)
             {

@@ -158,6 +158,20 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(int.Parse(paused.Groups[1].Value) > 0);
     }
 
+    [SkippableFact]
+    public void Without_a_display_the_window_is_refused_in_one_line_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is an X one on Linux only");
+        // A display number nobody serves.
+        int n = Enumerable.Range(700, 100).First(k => !File.Exists($"/tmp/.X11-unix/X{k}") && !File.Exists($"/tmp/.X{k}-lock"));
+
+        var (code, log) = GameProcess.Run($":{n}", TimeSpan.FromSeconds(120), "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(code == 2, $"patient-zero exited with {code}:\n{log}");
+        var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal($"patient-zero: no window can be opened: the display :{n} cannot be reached (to play without one, add --headless)", Assert.Single(lines));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dir, recursive: true); }
