@@ -20,7 +20,7 @@ public static class Launch
         try { options = HostOptions.Parse(args); }
         catch (ArgumentException e)
         {
-            Say(errors, $"{e.Message}");
+            Say(errors, e.Message);
             errors.WriteLine(HostOptions.Usage);
             return 2;
         }
@@ -31,7 +31,7 @@ public static class Launch
         }
         if (options.CheckPaths() is { } pathError)
         {
-            Say(errors, $"{pathError}");
+            Say(errors, pathError);
             return 2;
         }
         // The report plays on engines of its own, each with a scratch data folder.
@@ -171,7 +171,7 @@ public static class Launch
         var startingPrefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
         if (LevelHost.Apply(engine, options, errors) is { } levelError)
         {
-            Say(errors, $"{levelError}");
+            Say(errors, levelError);
             engine.Dispose();
             return null;
         }

@@ -47,10 +47,13 @@ public sealed class DesktopWindow : IGameWindow
     public void Close() => Raylib.CloseWindow();
 
     // Raylib, given no display, goes on as if it had a window and crashes inside InitWindow: on Linux
-    // the display is tried first, as its window library would, through the X library it loads.
+    // (where its window library speaks X only) the display is tried first, through the X library that
+    // library would load.
     private static unsafe string? NoDisplay()
     {
-        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "no window can be opened: the X library (libX11.so.6) is not installed (to play without one, add --headless)";
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
         nint display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
         if (display != 0)

@@ -56,5 +56,4 @@ public static class LevelFolder
     // A failure the loader did not foresee is a fault of the game, but it is still this file that
     // tripped it: named, with what went wrong, on one line.
     private static string Line(string file, Exception e) => OneLine.Text($"{file}: could not be read ({e.GetType().Name}: {e.Message})");
-
 }

@@ -12,7 +12,7 @@ public static class LevelHost
     /// </summary>
     public static string? Apply(Engine engine, HostOptions options, TextWriter warnings)
     {
-        if (LevelFolder.Load(options.LevelsDir ?? LevelCatalogue.ShippedFolder, out var error, line => Launch.Say(warnings, $"{line}")) is not { } levels)
+        if (LevelFolder.Load(options.LevelsDir ?? LevelCatalogue.ShippedFolder, out var error, line => Launch.Say(warnings, line)) is not { } levels)
             return $"level not loaded: {error}";
 
         LevelCatalogue.Active = levels;
