@@ -30,6 +30,7 @@ public sealed class DesktopWindow : IGameWindow
         if (opened != null) return;
         var atlas = FontAtlas.Start(FontAtlas.ShippedPath, OverlayRenderer.FontBaseSize, OverlayRenderer.Glyphs);
         var audio = RaylibMixer.OpenDevice();
+        var icon = Task.Run(LoadIcon);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Directory.CreateDirectory(raylibShots);
@@ -40,7 +41,7 @@ public sealed class DesktopWindow : IGameWindow
         try { Raylib.InitWindow(options.Width, options.Height, GameInfo.Title); }
         finally { Environment.CurrentDirectory = workingDirectory; }
         Raylib.SetWindowTitle($"{GameInfo.Title} {GameInfo.Version}");
-        string? iconNote = SetIcon();
+        string? iconNote = SetIcon(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(WindowFit.MinSide, WindowFit.MinSide);
         string? fitNote = FitToScreen(options);
         // Raylib would quit on Esc by itself; quitting is ours to do cleanly.
@@ -59,16 +60,23 @@ public sealed class DesktopWindow : IGameWindow
         return new WindowHost(engine, options, output, taken, recorder, replayer);
     }
 
-    // Without its icon file the window opens with the desktop's default one.
-    private static string? SetIcon()
+    // The icon's picture, read on a spare core while the window opens; without it (a note says why)
+    // the window keeps the desktop's default icon.
+    private static (Image? Picture, string? Note) LoadIcon()
     {
-        if (!File.Exists(IconPath)) return $"no window icon: {IconPath} is missing";
-        var icon = Raylib.LoadImage(IconPath);
-        if (!Raylib.IsImageValid(icon)) return $"no window icon: {IconPath} is not a picture the game can read";
+        if (!File.Exists(IconPath)) return (null, $"no window icon: {IconPath} is missing");
+        var picture = Raylib.LoadImage(IconPath);
+        if (!Raylib.IsImageValid(picture)) return (null, $"no window icon: {IconPath} is not a picture the game can read");
         // The window takes only 8-bit RGBA.
-        Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        Raylib.ImageFormat(ref picture, PixelFormat.UncompressedR8G8B8A8);
+        return (picture, null);
+    }
+
+    private static string? SetIcon((Image? Picture, string? Note) icon)
+    {
+        if (icon.Picture is not { } picture) return icon.Note;
+        Raylib.SetWindowIcon(picture);
+        Raylib.UnloadImage(picture);
         return null;
     }
 
