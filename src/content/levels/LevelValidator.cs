@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
@@ -17,7 +19,7 @@ public static class LevelValidator
 
     public static void Check(string file, LevelFile level)
     {
-        void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
+        [DoesNotReturn] void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
 
         if (string.IsNullOrWhiteSpace(level.Name)) Fail("$.name", "must not be empty");
         if (level.Number is < 1) Fail("$.number", $"must be 1 or more, not {level.Number}");
@@ -46,6 +48,7 @@ public static class LevelValidator
         {
             var item = level.Scenery[i];
             var at = $"$.scenery[{i}]";
+            if (item == null) Fail(at, "must be a scenery piece { ... }, not null");
             CheckName(file, at + ".kind", item.Kind, LevelNames.SceneryKinds, "scenery kind");
             CheckVector(file, at + ".position", item.Position, WorldLimit);
             CheckFinite(file, at + ".yaw", item.Yaw);
@@ -95,20 +98,22 @@ public static class LevelValidator
             var z = members[i].Zombie;
             if (z.speed <= fastest)
                 throw new LevelFileException(file, $"$.crowd[{i}].zombie.speed",
-                    $"as a zombie {members[i].Name} moves at {Num(z.speed)}, no faster than {quickest.Name} walks or runs ({Num(fastest)}): it could never catch them");
+                    $"as a zombie {OneLine.Short(members[i].Name)} moves at {Num(z.speed)}, no faster than {OneLine.Short(quickest.Name)} walks or runs ({Num(fastest)}): it could never catch them");
             if (z.attackRange > shortest.Human.attackRange)
                 throw new LevelFileException(file, $"$.crowd[{i}].zombie.attackRange",
-                    $"as a zombie {members[i].Name} bites from {Num(z.attackRange)}, further than {shortest.Name} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
+                    $"as a zombie {OneLine.Short(members[i].Name)} bites from {Num(z.attackRange)}, further than {OneLine.Short(shortest.Name)} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
         }
     }
 
     private static void CheckMember(string file, int index, MemberEntry m)
     {
-        void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
+        [DoesNotReturn] void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
 
         var at = $"$.crowd[{index}]";
+        // The reader keeps a null written in a list; every rule below would trip over it.
+        if (m == null) Fail(at, "must be a member { ... }, not null");
         if (!MemberPresets.All.ContainsKey(m.Preset))
-            Fail(at + ".preset", $"unknown preset '{m.Preset}' (known: {string.Join(", ", MemberPresets.All.Keys)})");
+            Fail(at + ".preset", $"unknown preset {OneLine.Quote(m.Preset)} (known: {string.Join(", ", MemberPresets.All.Keys)})");
         CheckName(file, at + ".type", m.Type, LevelNames.Types, "type");
         CheckVector(file, at + ".position", m.Position, WorldLimit);
         CheckFinite(file, at + ".facing", m.Facing);
@@ -122,7 +127,11 @@ public static class LevelValidator
         if (m.Path != null)
         {
             if (m.Path.Count > MaxPathPoints) Fail(at + ".path", $"holds more than {MaxPathPoints} points");
-            for (int k = 0; k < m.Path.Count; k++) CheckVector(file, $"{at}.path[{k}]", m.Path[k], WorldLimit);
+            for (int k = 0; k < m.Path.Count; k++)
+            {
+                if (m.Path[k] == null) Fail($"{at}.path[{k}]", "must be a point [x, y, z], not null");
+                CheckVector(file, $"{at}.path[{k}]", m.Path[k], WorldLimit);
+            }
         }
         var member = MemberResolver.Resolve(m, index, file);
         if (member.Human.move && m.Type == "Human" && (m.Path?.Count ?? 0) < 2)
@@ -147,7 +156,7 @@ public static class LevelValidator
     private static void CheckName(string file, string at, string value, string[] known, string what)
     {
         if (Array.IndexOf(known, value) < 0)
-            throw new LevelFileException(file, at, $"unknown {what} '{value}' (known: {string.Join(", ", known)})");
+            throw new LevelFileException(file, at, $"unknown {what} {OneLine.Quote(value)} (known: {string.Join(", ", known)})");
     }
 
     private static void CheckVector(string file, string at, float[] v, float limit)
@@ -178,7 +187,7 @@ public static class LevelValidator
     private static void CheckColor(string file, string at, string color)
     {
         if (!LevelColors.TryParse(color, out _))
-            throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not '{color}'");
+            throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not {OneLine.Quote(color)}");
     }
 
     private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
