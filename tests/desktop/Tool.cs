@@ -9,17 +9,7 @@ public static class Tool
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));
 
     /// <summary>Runs the tool to its end; true when it exited with 0.</summary>
-    public static bool Run(string display, string name, params string[] args)
-    {
-        var psi = new ProcessStartInfo(name) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display;
-        using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        return p.ExitCode == 0;
-    }
+    public static bool Run(string display, string name, params string[] args) => Output(display, name, args) != null;
 
     /// <summary>Runs the tool to its end and gives what it printed; null when it did not exit with 0.</summary>
     public static string? Output(string display, string name, params string[] args)
