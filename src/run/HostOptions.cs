@@ -7,12 +7,15 @@ namespace PatientZero.Run;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: patient-zero [--help] [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
+        "usage: patient-zero [--help] [--version] [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE|-] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
         "[--benchmark SECONDS] [--post-effect] [--pause-unfocused] [--start] [--bot [--levels N]] [--record FILE] [--replay FILE] [--level-report [--seeds N]] [--watch]";
 
     /// <summary>Prints the usage and does nothing else.</summary>
     public bool Help { get; init; }
+
+    /// <summary>Prints the program's name and version and does nothing else.</summary>
+    public bool Version { get; init; }
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -99,6 +102,7 @@ public sealed record HostOptions
             o = args[i] switch
             {
                 "--help" or "-h" => o with { Help = true },
+                "--version" => o with { Version = true },
                 "--headless" => o with { Headless = true },
                 "--seconds" => o with { Seconds = ParseFloat(Next(), "--seconds", 0, 86400) },
                 "--window" => ParseWindow(o, Next()),

@@ -29,6 +29,11 @@ public static class Launch
             output.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"patient-zero {GameInfo.Version}");
+            return 0;
+        }
         if (options.CheckPaths() is { } pathError)
         {
             Say(errors, pathError);
