@@ -84,10 +84,20 @@ public static class CrowdTemplates
             HitBox(s, bones["lowerLeg." + side], e, new BoxCollider { Size = new Vector3(0.15f, 0.46f, 0.16f), Center = new Vector3(0, -0.2f, 0) }, new Vector3(0, -0.2f, 0));
         }
 
-        e.cloths.hat = Wardrobe<Entity.Hat>(s, model.Node, renderer, "hat", v => Garments.Hat(v));
-        e.cloths.body = Wardrobe<Entity.Body>(s, model.Node, renderer, "body", v => Garments.Body(v));
-        e.cloths.pants = Wardrobe<Entity.Pants>(s, model.Node, renderer, "pants", v => Garments.Pants(v));
-        e.cloths.shoes = Wardrobe<Entity.Shoes>(s, model.Node, renderer, "shoes", v => Garments.Shoes(v));
+        var cloths = e.cloths;
+        // One element per value except None, in enumeration order, so element k - 1 is value k.
+        cloths.hat = new SceneObject?[Hats];
+        cloths.body = new SceneObject?[Bodies];
+        cloths.pants = new SceneObject?[PantsKinds];
+        cloths.shoes = new SceneObject?[ShoeKinds];
+        // Garments are made when first worn: of the 31 a person could wear, an outfit shows four at most.
+        var modelNode = model.Node;
+        cloths.tailor = (slot, i) =>
+            ReferenceEquals(slot, cloths.hat) ? Garment(s, modelNode, renderer, "hat", i, (Entity.Hat)(i + 1), Garments.Hat((Entity.Hat)(i + 1)))
+            : ReferenceEquals(slot, cloths.body) ? Garment(s, modelNode, renderer, "body", i, (Entity.Body)(i + 1), Garments.Body((Entity.Body)(i + 1)))
+            : ReferenceEquals(slot, cloths.pants) ? Garment(s, modelNode, renderer, "pants", i, (Entity.Pants)(i + 1), Garments.Pants((Entity.Pants)(i + 1)))
+            : ReferenceEquals(slot, cloths.shoes) ? Garment(s, modelNode, renderer, "shoes", i, (Entity.Shoes)(i + 1), Garments.Shoes((Entity.Shoes)(i + 1)))
+            : null;
         return root;
     });
 
@@ -145,24 +155,29 @@ public static class CrowdTemplates
         hit._center = center;
     }
 
-    // One inactive garment per value except None, in enumeration order, so element k - 1 is value k.
-    private static SceneObject[] Wardrobe<T>(Scene s, SceneNode model, SkinnedMeshRenderer body, string slot, Func<T, Piece[]> pieces)
+    // A slot's garment for one value, inactive until worn, its parts riding the body's bones.
+    private static readonly int Hats = Enum.GetValues<Entity.Hat>().Length - 1;
+    private static readonly int Bodies = Enum.GetValues<Entity.Body>().Length - 1;
+    private static readonly int PantsKinds = Enum.GetValues<Entity.Pants>().Length - 1;
+    private static readonly int ShoeKinds = Enum.GetValues<Entity.Shoes>().Length - 1;
+
+    private static SceneObject? Garment<T>(Scene s, SceneNode model, SkinnedMeshRenderer body, string slot, int index, T value, Piece[] pieces)
         where T : struct, Enum
     {
-        var values = Enum.GetValues<T>().Skip(1).ToArray();
-        var list = new SceneObject[values.Length];
-        for (int i = 0; i < values.Length; i++)
+        if (!model.Object.Exists) return null;
+        return s.Build(() =>
         {
-            var g = s.CreateObject($"{slot} {values[i]}", model);
+            var g = s.CreateObject($"{slot} {value}", model);
             var r = g.AddComponent<SkinnedMeshRenderer>();
-            foreach (var p in pieces(values[i]))
+            foreach (var p in pieces)
                 r.AddPart(p.Mesh, Array.IndexOf(BoneNames, p.Bone), p.At, p.Size, Rotations.Euler(p.Euler), GarmentMaterial(p.Color));
+            // Its Cloth hands it the bones at its start too; a garment put on mid-frame is drawn in that frame.
+            r.Bones = body.Bones;
             g.AddComponent<Cloth>().target = body;
-            r.Covers(body, CoveredParts(slot, i, body, r));
+            r.Covers(body, CoveredParts(slot, index, body, r));
             g.SetActive(false);
-            list[i] = g;
-        }
-        return list;
+            return g;
+        });
     }
 
     // Which parts of the bare body a garment holds whole inside one of its pieces on the same bone,

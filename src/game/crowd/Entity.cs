@@ -32,10 +32,16 @@ public partial class Entity : Component
     /// <summary>The garment objects of a member, one array per slot, and the ones shown.</summary>
     public sealed class Cloths
     {
-        public SceneObject[] hat = Array.Empty<SceneObject>();
-        public SceneObject[] body = Array.Empty<SceneObject>();
-        public SceneObject[] pants = Array.Empty<SceneObject>();
-        public SceneObject[] shoes = Array.Empty<SceneObject>();
+        /// <summary>
+        /// Makes a slot's element i (value i + 1) the first time it is worn, when the array holds none:
+        /// a member wears two outfits at most, so content builds only those. Null leaves the slot empty.
+        /// </summary>
+        public Func<SceneObject?[], int, SceneObject?>? tailor;
+
+        public SceneObject?[] hat = Array.Empty<SceneObject?>();
+        public SceneObject?[] body = Array.Empty<SceneObject?>();
+        public SceneObject?[] pants = Array.Empty<SceneObject?>();
+        public SceneObject?[] shoes = Array.Empty<SceneObject?>();
         public SceneObject? curHat;
         public SceneObject? curBody;
         public SceneObject? curPants;
@@ -166,14 +172,14 @@ public partial class Entity : Component
         WearCloth(ref cloths.curShoes, cloths.shoes, (int)(human ? shoes : zombieShoes));
     }
 
-    public void WearCloth(ref SceneObject? current, SceneObject[] garments, int n)
+    public void WearCloth(ref SceneObject? current, SceneObject?[] garments, int n)
     {
         if (current.IsAlive()) current!.SetActive(false);
-        if (n > 0 && n - 1 < garments.Length && garments[n - 1] != null)
-        {
-            current = garments[n - 1];
-            current.SetActive(true);
-        }
+        if (n <= 0 || n - 1 >= garments.Length) return;
+        var garment = garments[n - 1] ??= cloths.tailor?.Invoke(garments, n - 1);
+        if (garment == null) return;
+        current = garment;
+        current.SetActive(true);
     }
 
     /// <summary>Creates the health bar above the member from the given settings.</summary>

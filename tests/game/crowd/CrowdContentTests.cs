@@ -28,8 +28,8 @@ public sealed class CrowdContentTests : IDisposable
         Assert.Contains(e, f.Game.curHumans);
         Assert.True(e.hp!.IsLive);
         foreach (var slot in new[] { e.cloths.hat, e.cloths.body, e.cloths.pants, e.cloths.shoes })
-            Assert.True(slot.Count(g => g.ActiveSelf) <= 1);
-        Assert.Equal(presets[kind].hat != Entity.Hat.None, e.cloths.hat.Any(g => g.ActiveSelf));
+            Assert.True(slot.Count(g => g?.ActiveSelf == true) <= 1);
+        Assert.Equal(presets[kind].hat != Entity.Hat.None, e.cloths.hat.Any(g => g?.ActiveSelf == true));
         Assert.False(f.H.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 20, Layers.SightMask, out _));
     }
 

@@ -40,14 +40,38 @@ public sealed class EntitySetUpTests : IDisposable
         Assert.Same(e.Node, e.hp.Node.Parent);
     }
 
-    [Fact]
-    public void Outfit_shows_one_garment_per_slot_and_changes_with_the_type()
+    private static string[] Shown(SceneObject?[] slot) => slot.Where(g => g != null && g.ActiveSelf).Select(g => g!.Name).ToArray();
+
+    // Made up front, or by a tailor the first time each is worn: the same garments show.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Outfit_shows_one_garment_per_slot_and_changes_with_the_type(bool tailored)
     {
         var e = f.Member("a", Vector3.Zero);
-        e.cloths.hat = Garments(f, e, "hat", 12);
-        e.cloths.body = Garments(f, e, "body", 12);
-        e.cloths.pants = Garments(f, e, "pants", 5);
-        e.cloths.shoes = Garments(f, e, "shoes", 2);
+        var made = new List<string>();
+        if (tailored)
+        {
+            e.cloths.hat = new SceneObject?[12];
+            e.cloths.body = new SceneObject?[12];
+            e.cloths.pants = new SceneObject?[5];
+            e.cloths.shoes = new SceneObject?[2];
+            e.cloths.tailor = (slot, i) =>
+            {
+                string name = (slot == e.cloths.hat ? "hat" : slot == e.cloths.body ? "body" : slot == e.cloths.pants ? "pants" : "shoes") + (i + 1);
+                made.Add(name);
+                var g = f.H.Create(name, e.Node);
+                g.SetActive(false);
+                return g;
+            };
+        }
+        else
+        {
+            e.cloths.hat = Garments(f, e, "hat", 12);
+            e.cloths.body = Garments(f, e, "body", 12);
+            e.cloths.pants = Garments(f, e, "pants", 5);
+            e.cloths.shoes = Garments(f, e, "shoes", 2);
+        }
         e.hat = Entity.Hat.WomenHair2;
         e.body = Entity.Body.Shirt;
         e.shoes = Entity.Shoes.Red;
@@ -56,15 +80,22 @@ public sealed class EntitySetUpTests : IDisposable
         e.zombiePants = Entity.Pants.Short;
 
         f.H.Step();
-        Assert.Equal(new[] { "hat12" }, e.cloths.hat.Where(g => g.ActiveSelf).Select(g => g.Name));
-        Assert.Equal(new[] { "body6" }, e.cloths.body.Where(g => g.ActiveSelf).Select(g => g.Name));
-        Assert.DoesNotContain(e.cloths.pants, g => g.ActiveSelf);
+        Assert.Equal(new[] { "hat12" }, Shown(e.cloths.hat));
+        Assert.Equal(new[] { "body6" }, Shown(e.cloths.body));
+        Assert.Empty(Shown(e.cloths.pants));
 
         e.Transformation(false);
-        Assert.DoesNotContain(e.cloths.hat, g => g.ActiveSelf);
-        Assert.Equal(new[] { "body1" }, e.cloths.body.Where(g => g.ActiveSelf).Select(g => g.Name));
-        Assert.Equal(new[] { "pants2" }, e.cloths.pants.Where(g => g.ActiveSelf).Select(g => g.Name));
-        Assert.DoesNotContain(e.cloths.shoes, g => g.ActiveSelf);
+        Assert.Empty(Shown(e.cloths.hat));
+        Assert.Equal(new[] { "body1" }, Shown(e.cloths.body));
+        Assert.Equal(new[] { "pants2" }, Shown(e.cloths.pants));
+        Assert.Empty(Shown(e.cloths.shoes));
+
+        // Worn again as the first outfit: the garments made before come back, none is made twice.
+        e.type = EntityType.Human;
+        e.Wear();
+        Assert.Equal(new[] { "hat12" }, Shown(e.cloths.hat));
+        Assert.Equal(new[] { "body6" }, Shown(e.cloths.body));
+        if (tailored) Assert.Equal(new[] { "hat12", "body6", "shoes1", "body1", "pants2" }, made);
     }
 
     [Fact]
