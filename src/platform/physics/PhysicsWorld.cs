@@ -12,7 +12,11 @@ public sealed class PhysicsWorld
     private const float Padding = 0.1f;
 
     private readonly List<Collider> colliders = new();
-    private readonly List<Collider> moved = new();
+    // Colliders moved since the last query, by layer: a query brings up to date only the layers of its
+    // mask, so a crowd's hit boxes, which the animation moves every frame, are read only by the rays
+    // that look for them and not by every sight line across the scenery.
+    private readonly List<Collider>?[] movedByLayer = new List<Collider>?[32];
+    private int movedLayers;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> scratch = new();
     // Ground, walls and buildings live in a tree of their own, so their big boxes do not swell the crowd's.
@@ -47,7 +51,7 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!NormalizeRay(ref direction, maxDistance) || !IsFinite(origin)) return 0;
-        Sync();
+        Sync(layerMask);
         small.Raycast(origin, direction, maxDistance, layerMask, null, out _, results);
         large.Raycast(origin, direction, maxDistance, layerMask, null, out _, results);
         results.Sort((a, b) => a.Distance.CompareTo(b.Distance));
@@ -67,7 +71,7 @@ public sealed class PhysicsWorld
         results.Clear();
         if (!IsFinite(center) || !(radius >= 0)) return 0;
         scratch.Clear();
-        QueryBox(Bounds.FromCenter(center, new Vector3(radius)), scratch);
+        QueryBox(Bounds.FromCenter(center, new Vector3(radius)), layerMask, scratch);
         foreach (var c in scratch)
         {
             if (c.IsTrigger || c.Degenerate || !LayerMask.Contains(layerMask, c.Object.Layer)) continue;
@@ -81,7 +85,7 @@ public sealed class PhysicsWorld
     {
         hit = default;
         if (!NormalizeRay(ref direction, maxDistance) || !IsFinite(origin)) return false;
-        Sync();
+        Sync(layerMask);
         bool found = small.Raycast(origin, direction, maxDistance, layerMask, ignore, out hit, null);
         if (found) maxDistance = hit.Distance;
         if (large.Raycast(origin, direction, maxDistance, layerMask, ignore, out var far, null))
@@ -132,7 +136,9 @@ public sealed class PhysicsWorld
     {
         if (c.WorldIndex < 0 || c.Moved) return;
         c.Moved = true;
-        moved.Add(c);
+        int layer = c.Object.Layer & 31;
+        (movedByLayer[layer] ??= new()).Add(c);
+        movedLayers |= 1 << layer;
     }
 
     // The trees keep the layers below each node; a layer change is rare, so they are simply rebuilt.
@@ -148,29 +154,45 @@ public sealed class PhysicsWorld
 
     internal void RemoveBody(Rigidbody b) => bodies.Remove(b);
 
-    /// <summary>Brings the tree up to date with what moved since the last query.</summary>
-    internal void Sync()
+    /// <summary>
+    /// Brings the trees up to date with what moved on the mask's layers since the last query. Another
+    /// layer's stale boxes do no harm: a node's box holds the boxes last stored for every item below it,
+    /// and a query tests only the items on its own layers.
+    /// </summary>
+    internal void Sync(int layerMask = LayerMask.All)
     {
         if (!rebuild)
         {
-            for (int i = 0; i < moved.Count; i++)
+            int pending = movedLayers & layerMask;
+            movedLayers &= ~pending;
+            while (pending != 0)
             {
-                var c = moved[i];
-                c.Moved = false;
-                if (c.WorldIndex < 0) continue;
-                c.Refresh();
-                c.Tree?.Moved(c);
-                if (c.FatBounds.Contains(c.TightBounds)) continue;
-                c.FatBounds = c.TightBounds.Expanded(Padding);
-                c.Tree?.Refit(c);
-                refits++;
+                var moved = movedByLayer[BitOperations.TrailingZeroCount(pending)]!;
+                pending &= pending - 1;
+                for (int i = 0; i < moved.Count; i++)
+                {
+                    var c = moved[i];
+                    c.Moved = false;
+                    if (c.WorldIndex < 0) continue;
+                    c.Refresh();
+                    c.Tree?.Moved(c);
+                    if (c.FatBounds.Contains(c.TightBounds)) continue;
+                    c.FatBounds = c.TightBounds.Expanded(Padding);
+                    c.Tree?.Refit(c);
+                    refits++;
+                }
+                moved.Clear();
             }
-            moved.Clear();
             // Refits keep the tree's old shape; start afresh once they have touched about every collider.
             if (refits <= Math.Max(32, colliders.Count)) return;
         }
-        foreach (var c in moved) c.Moved = false;
-        moved.Clear();
+        foreach (var moved in movedByLayer)
+        {
+            if (moved == null) continue;
+            foreach (var c in moved) c.Moved = false;
+            moved.Clear();
+        }
+        movedLayers = 0;
         foreach (var c in colliders)
         {
             c.Refresh();
@@ -183,9 +205,9 @@ public sealed class PhysicsWorld
         refits = 0;
     }
 
-    internal void QueryBox(Bounds box, List<Collider> results)
+    internal void QueryBox(Bounds box, int layerMask, List<Collider> results)
     {
-        Sync();
+        Sync(layerMask);
         small.Query(box, results);
         large.Query(box, results);
     }

@@ -205,7 +205,7 @@ public sealed class Rigidbody : Component
     {
         var pad = new Vector3(r + 2 * Skin);
         nearby.Clear();
-        world.QueryBox(new Bounds(Vector3.Min(a, b) - pad, Vector3.Max(a, b) + pad), nearby);
+        world.QueryBox(new Bounds(Vector3.Min(a, b) - pad, Vector3.Max(a, b) + pad), CollisionMask, nearby);
         nearby.RemoveAll(c => c.IsTrigger || c.Degenerate || !LayerMask.Contains(CollisionMask, c.Object.Layer) || c.BelongsTo(this));
     }
 

@@ -170,6 +170,8 @@ public class RaycastTests : IDisposable
 
     [Fact]
     public void Broad_phase_agrees_with_testing_every_collider_while_colliders_move_and_change_layer()
+    // Rays of one layer bring only their layers up to date: moves between rays of different masks
+    // leave the other layers behind, and a later ray of theirs must still see the moves.
     {
         var rng = new Random(1234);
         var all = new List<Collider>();
@@ -220,12 +222,19 @@ public class RaycastTests : IDisposable
             h.Step();
             for (int r = 0; r < 40; r++)
             {
+                for (int k = 0; k < 3; k++)
+                {
+                    var c = all[rng.Next(all.Count - 1)];
+                    c.Object.Position += new Vector3(rng.NextSingle() - 0.5f, 0, rng.NextSingle() - 0.5f) * 2f;
+                }
                 var origin = new Vector3(rng.NextSingle() * 80 - 40, rng.NextSingle() * 10, rng.NextSingle() * 80 - 40);
                 var target = new Vector3(rng.NextSingle() * 60 - 30, rng.NextSingle() * 2, rng.NextSingle() * 60 - 30);
                 var dir = target - origin;
                 int mask = rng.Next(2) == 0 ? LayerMask.All : LayerMask.Of(rng.Next(5), rng.Next(5));
                 float max = 20 + rng.NextSingle() * 60;
 
+                // The world's ray first: a collider's own ray test brings its shape up to date.
+                bool found = Cast(origin, dir, out var hit, max, mask);
                 Collider? expected = null;
                 float best = float.PositiveInfinity;
                 foreach (var c in all)
@@ -233,7 +242,6 @@ public class RaycastTests : IDisposable
                     if (c.IsTrigger || !LayerMask.Contains(mask, c.Layer)) continue;
                     if (c.Raycast(origin, dir, max, out var one) && one.Distance < best) { best = one.Distance; expected = c; }
                 }
-                bool found = Cast(origin, dir, out var hit, max, mask);
                 Assert.Equal(expected != null, found);
                 if (!found) continue;
                 hits++;
