@@ -16,9 +16,19 @@ public class Emote : Component
     public float thisRadius;
     public float parentRadius;
 
+    // The pop away is timed as a tween of showTime, on a timer and callbacks made here with the emote:
+    // the frame it ends in makes no garbage.
+    private DelayTimer? popOut;
+    private Action? popOutStep, destroy;
+    private Vector3 popFrom;
+
     public void Init(SceneNode parent, Vector3 offset, float radius)
     {
         thisTransform = Node;
+        var node = Node;
+        var timer = popOut = new DelayTimer(Tweens);
+        popOutStep = () => node.LocalScale = popFrom * (1f - timer.Eased);
+        destroy = Object.Destroy;
         this.parent = parent;
         this.offset = offset;
         parentRadius = radius;
@@ -54,8 +64,7 @@ public class Emote : Component
         }
 
         popIn.Kill(false);
-        var from = node.LocalScale;
-        Tweens.To(() => 0f, k => node.LocalScale = from * (1f - k), 1f, showTime)
-            .OnComplete(Object.Destroy);
+        popFrom = node.LocalScale;
+        Tweens.After(popOut!, showTime, destroy!).OnUpdate(popOutStep!);
     }
 }

@@ -105,7 +105,7 @@ public partial class Entity
             case State.Attack:
                 if (target != null) AddFightEntry(target);
                 float delay = type == EntityType.Human ? HumanAttackDelay : ZombieAttackDelay;
-                attackDelayTween = Tweens.To(NoValue, NoWrite, 1f, delay).OnComplete(attackReady ??= () => animator?.SetBool("Attack", true));
+                attackDelayTween = Tweens.After(attackTimer ??= new DelayTimer(), delay, attackReady ??= () => animator?.SetBool("Attack", true));
                 break;
             case State.AttackAlarm:
                 animator?.SetBool("Fear", true);
@@ -115,8 +115,7 @@ public partial class Entity
     }
 
     // Made once: a member enters its attack often in a long fight.
-    private static readonly Func<float> NoValue = static () => 0f;
-    private static readonly Action<float> NoWrite = static _ => { };
+    private DelayTimer? attackTimer;
     private Action? attackReady;
 
     private void ShowScream()

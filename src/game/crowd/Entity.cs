@@ -103,6 +103,9 @@ public partial class Entity : Component
         humanSettings = humanSettings with { };
         zombiSettings = zombiSettings with { };
         audioSource = GetComponent<AudioSource>();
+        // Made with the member: its fights then make no garbage, its first attack included.
+        attackTimer = new DelayTimer(Tweens);
+        attackReady = () => animator?.SetBool("Attack", true);
         HPInit(humanSettings);
 
         if (thisRenderer?.Material is { } shared)

@@ -2,7 +2,8 @@ namespace PatientZero.Platform;
 
 /// <summary>
 /// A handle to one tween or sequence of the TweenService. Handles are never reused, so one may be
-/// held and called (Kill, Complete, IsActive) long after its tween ended.
+/// held and called (Kill, Complete, IsActive) long after its tween ended; the one exception is a
+/// <see cref="DelayTimer"/>'s, whose handle stands for its latest run only.
 /// </summary>
 public abstract class Tween
 {
@@ -25,6 +26,32 @@ public abstract class Tween
     {
         Service = service;
         Ease = service.DefaultEase;
+    }
+
+    /// <summary>In the service's list: from being added until the list is compacted after it ended.</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Back to the state of a tween just made, for a run of its own again (only once it is no longer listed).</summary>
+    internal void Rearm()
+    {
+        phase = Phase.Running;
+        elapsed = 0;
+        lastLoop = 0;
+        started = false;
+        reachedEnd = false;
+        ownerObject = null;
+        ownerComponent = null;
+        Target = null;
+        onUpdate = null;
+        onComplete = null;
+        duration = 0;
+        delay = 0;
+        loops = 1;
+        LoopType = default;
+        IsRealTime = false;
+        Ease = Service.DefaultEase;
+        Curve = null;
+        Parent = null;
     }
 
     internal TweenService Service { get; }

@@ -84,6 +84,21 @@ public sealed partial class TweenService
     public Tween<float> Alpha(Func<ColorRgba> getter, Action<ColorRgba> setter, float endAlpha, float duration) =>
         To(() => getter().A, a => setter(getter().WithAlpha(a)), endAlpha, duration);
 
+    /// <summary>
+    /// Calls done once after this many seconds of game time, timed to the frame as a tween of that
+    /// duration would be (and completed by KillAll(true) like one), on tween objects the timer keeps:
+    /// a wait started again and again makes no garbage. The handle stands for this run only.
+    /// </summary>
+    public Tween After(DelayTimer timer, float seconds, Action done)
+    {
+        var run = timer.Free(this);
+        run.Rearm();
+        run.Startup();
+        run.Duration = seconds;
+        run.AddOnComplete(done);
+        return Add(run);
+    }
+
     /// <summary>An empty timeline to fill with Append, Join, Insert, intervals and callbacks.</summary>
     public Sequence Sequence() => Add(new Sequence(this));
 
@@ -134,6 +149,7 @@ public sealed partial class TweenService
 
     private T Add<T>(T tween) where T : Tween
     {
+        tween.Listed = true;
         tweens.Add(tween);
         ActiveCount++;
         return tween;
@@ -150,7 +166,12 @@ public sealed partial class TweenService
     {
         if (iterating > 0 || !needsCompact) return;
         needsCompact = false;
-        tweens.RemoveAll(static t => !t.IsActive || t.Parent != null);
+        tweens.RemoveAll(static t =>
+        {
+            if (t.IsActive && t.Parent == null) return false;
+            t.Listed = false;
+            return true;
+        });
     }
 
     internal void Invoke(Action? action, Tween from)
