@@ -163,11 +163,18 @@ internal sealed class BotTargets(Engine engine)
     /// <summary>Where to put the crosshair: the middle of the body's hit box (the lowest one; the head is small).</summary>
     public static Vector3 Centre(Entity e)
     {
+        // Asked for every human while choosing: the hit boxes go into one list kept for it.
+        var boxes = hitBoxes;
+        e.Object.GetComponentsInChildren(boxes);
         EntityRef? body = null;
-        foreach (var r in e.Object.GetComponentsInChildren<EntityRef>())
+        foreach (var r in boxes)
             if (body == null || r.center.Y < body.center.Y) body = r;
+        boxes.Clear();
         return body?.center ?? e.thisTransform.Position + new Vector3(0f, 1.1f, 0f);
     }
+
+    [ThreadStatic] private static List<EntityRef>? shared;
+    private static List<EntityRef> hitBoxes => shared ??= new();
 
     /// <summary>Yaw and pitch, in degrees relative to the player's spot, of the aim that looks at a point.</summary>
     public static (float yaw, float pitch) AimAngles(PlayerController player, Vector3 point)

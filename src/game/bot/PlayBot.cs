@@ -20,7 +20,8 @@ public sealed partial class PlayBot
     private readonly Engine engine;
     private readonly BotTargets targets;
     // One pointer change per frame, so every press and lift is a frame the game sees.
-    private readonly Queue<Action> pending = new();
+    private readonly Queue<(Touch what, Vector2 at)> pending = new();
+    private enum Touch : byte { Press, Move, Release }
     private Stage stage;
     private GameManager? game;
     private double stageStart, levelStart;
@@ -54,7 +55,11 @@ public sealed partial class PlayBot
 
     public void BeforeStep()
     {
-        if (pending.Count > 0) pending.Dequeue()();
+        if (pending.Count == 0) return;
+        var (what, at) = pending.Dequeue();
+        if (what == Touch.Press) engine.Input.Press(at);
+        else if (what == Touch.Move) engine.Input.Move(at);
+        else engine.Input.Release(at);
     }
 
     public void AfterStep()
@@ -200,20 +205,19 @@ public sealed partial class PlayBot
     {
         held = true;
         pointer = p;
-        pending.Enqueue(() => engine.Input.Press(p));
+        pending.Enqueue((Touch.Press, p));
     }
 
     private void MoveTo(Vector2 p)
     {
         pointer = p;
-        pending.Enqueue(() => engine.Input.Move(p));
+        pending.Enqueue((Touch.Move, p));
     }
 
     private void Lift()
     {
         held = false;
-        var p = pointer;
-        pending.Enqueue(() => engine.Input.Release(p));
+        pending.Enqueue((Touch.Release, pointer));
     }
 
     private void Tap(Vector2 p)

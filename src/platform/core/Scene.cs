@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace PatientZero.Platform;
@@ -305,7 +306,23 @@ public sealed partial class Scene
     public void DestroyImmediate(SceneObject? o)
     {
         if (o == null || !o.Exists) return;
-        foreach (var child in o.Node.Children.ToArray()) DestroyImmediate(child.Object);
+        // The children as they are now, in a rented array: a crowd's dead and their emotes go every
+        // few frames, and a copy each time would be garbage.
+        int n = o.Node.ChildCount;
+        if (n > 0)
+        {
+            var children = ArrayPool<SceneNode>.Shared.Rent(n);
+            for (int i = 0; i < n; i++) children[i] = o.Node.GetChild(i);
+            try
+            {
+                for (int i = 0; i < n; i++) DestroyImmediate(children[i].Object);
+            }
+            finally
+            {
+                Array.Clear(children, 0, n);
+                ArrayPool<SceneNode>.Shared.Return(children);
+            }
+        }
         o.DestroyComponents();
         o.MarkGone();
         o.Node.DetachFromParent();

@@ -148,7 +148,13 @@ public sealed class SceneNode
         parent?.children.Remove(this);
         parent = newParent;
         listedClean = false; // an entry in the old parent's list is now stale, and skipped there
-        newParent?.children.Add(this);
+        if (newParent != null)
+        {
+            newParent.children.Add(this);
+            // Room for every child to be listed clean, made now: the first read of a pose, which may
+            // come long after the node was made, then makes no garbage.
+            (newParent.cleanChildren ??= new()).EnsureCapacity(newParent.children.Count);
+        }
         if (keepWorld)
         {
             Position = pos;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace PatientZero.Platform;
@@ -156,8 +157,15 @@ public sealed class SceneObject
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>The same components, in the same order, into a list the caller keeps (cleared first).</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        Collect(this, into, includeInactive);
 
         static void Collect(SceneObject o, List<T> list, bool inactive)
         {
@@ -190,7 +198,18 @@ public sealed class SceneObject
 
     internal void DestroyComponents()
     {
-        foreach (var c in components.ToArray()) c.DestroyNow();
+        int n = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(n);
+        components.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < n; i++) copy[i].DestroyNow();
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
         components.Clear();
     }
 

@@ -73,6 +73,9 @@ internal sealed class ColliderTree
         int maxNodes = Math.Max(1, 2 * itemCount);
         if (first.Length < maxNodes)
         {
+            // Grown by half again at least: a count that creeps up one collider at a time would
+            // otherwise make every array anew each time.
+            maxNodes = Math.Max(maxNodes, first.Length + first.Length / 2);
             boxes = new float[maxNodes * Stride];
             first = new int[maxNodes];
             counts = new int[maxNodes];

@@ -116,6 +116,10 @@ public sealed class PhysicsWorld
         c.WorldIndex = colliders.Count;
         colliders.Add(c);
         rebuild = true;
+        // The rebuild's lists grow now, with the collider, not in whatever frame the next query comes.
+        smallItems.EnsureCapacity(colliders.Count);
+        largeItems.EnsureCapacity(colliders.Count);
+        (movedByLayer[c.Object.Layer & 31] ??= new()).EnsureCapacity(colliders.Count);
     }
 
     internal void Remove(Collider c)
