@@ -64,6 +64,7 @@ public static class GcCheck
         long News() => engine.ActiveScene.ComponentsMade * 31 + engine.ActiveScene.ComponentsStarted * 17 + mixer.StartedCount * 7 + Crowd();
         long Crowd() => GameManager.Instance is { } g ? g.curHumans.Count * 1_000_003L + g.curTransformations.Count * 1009L + g.curZombies.Count : 0;
         long lastNews = News();
+        bool changedBefore = false;
         int settle = 0;
         int[] loadFrom = Collections();
         for (int i = 0; i < frames; i++)
@@ -74,7 +75,9 @@ public static class GcCheck
             Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - a;
             long news = News();
-            bool quiet = news == lastNews && settle == 0;
+            bool changed = news != lastNews;
+            bool quiet = !changed && !changedBefore && settle == 0;
+            changedBefore = changed;
             lastNews = news;
             // A frame that ended a level or reloaded the scene, and the second after it, are not play.
             if (levelsEnded != ended || engine.ActiveScene != scene || engine.Time.FrameCount <= 2)

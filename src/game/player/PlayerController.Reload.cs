@@ -57,7 +57,7 @@ public sealed partial class PlayerController
         game.aim?.SetActive(true);
         game.stick?.SetActive(true);
         canControll = true;
-        Engine.Trace.Write("reload_done", ("curBullet", curBullet), ("left", level.bulletCount[curBullet]));
+        if (Engine.Trace.Enabled) Engine.Trace.Write("reload_done", ("curBullet", curBullet), ("left", level.bulletCount[curBullet]));
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace PatientZero.Platform;
@@ -24,6 +23,9 @@ public sealed partial class Scene
     private List<SceneObject> destroyBatch = new();
     private List<Component> componentBatch = new();
     private readonly List<(SceneObject obj, double at)> delayed = new();
+    private readonly List<SceneNode> doomed = new();
+    // Components being destroyed, as they were when their object went (see SceneObject.DestroyComponents).
+    internal readonly List<Component> EndingComponents = new();
     private readonly List<Component> deferred = new();
     private int building;
     private long nextOrder;
@@ -306,21 +308,20 @@ public sealed partial class Scene
     public void DestroyImmediate(SceneObject? o)
     {
         if (o == null || !o.Exists) return;
-        // The children as they are now, in a rented array: a crowd's dead and their emotes go every
-        // few frames, and a copy each time would be garbage.
+        // The children as they are now, on a list the scene keeps: a crowd's dead and their emotes go
+        // every few frames, and a copy each time would be garbage.
         int n = o.Node.ChildCount;
         if (n > 0)
         {
-            var children = ArrayPool<SceneNode>.Shared.Rent(n);
-            for (int i = 0; i < n; i++) children[i] = o.Node.GetChild(i);
+            int from = doomed.Count;
+            for (int i = 0; i < n; i++) doomed.Add(o.Node.GetChild(i));
             try
             {
-                for (int i = 0; i < n; i++) DestroyImmediate(children[i].Object);
+                for (int i = from; i < from + n; i++) DestroyImmediate(doomed[i].Object);
             }
             finally
             {
-                Array.Clear(children, 0, n);
-                ArrayPool<SceneNode>.Shared.Return(children);
+                doomed.RemoveRange(from, doomed.Count - from);
             }
         }
         o.DestroyComponents();

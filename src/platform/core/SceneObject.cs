@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace PatientZero.Platform;
@@ -198,17 +197,17 @@ public sealed class SceneObject
 
     internal void DestroyComponents()
     {
-        int n = components.Count;
-        var copy = ArrayPool<Component>.Shared.Rent(n);
-        components.CopyTo(copy);
+        // A copy on the scene's list, not a new array: objects go often in a horde.
+        var ending = Scene.EndingComponents;
+        int from = ending.Count, n = components.Count;
+        ending.AddRange(components);
         try
         {
-            for (int i = 0; i < n; i++) copy[i].DestroyNow();
+            for (int i = from; i < from + n; i++) ending[i].DestroyNow();
         }
         finally
         {
-            Array.Clear(copy, 0, n);
-            ArrayPool<Component>.Shared.Return(copy);
+            ending.RemoveRange(from, ending.Count - from);
         }
         components.Clear();
     }

@@ -11,7 +11,8 @@ public readonly record struct TrailPoint(Vector3 Position, float BornAt);
 /// </summary>
 public sealed class TrailRenderer : Component
 {
-    private readonly List<TrailPoint> points = new();
+    // Room for a trail's points made with it: a shot in slow motion keeps a few hundred alive.
+    private readonly List<TrailPoint> points = new(256);
     private float clock;
 
     public bool Emitting { get; set; } = true;

@@ -94,9 +94,30 @@ public sealed class UiSystem
         var downTarget = Bubble<IPointerDownHandler>(target);
         if (downTarget == null) return;
         var e = new UiPointerEvent(pos, target);
-        foreach (var c in downTarget.Components.ToArray())
-            if (c is IPointerDownHandler h && c.IsActiveAndEnabled)
-                Call(c, "OnPointerDown", () => h.OnPointerDown(e));
+        int from = Snapshot(downTarget), to = handlers.Count;
+        try
+        {
+            for (int i = from; i < to; i++)
+            {
+                var c = handlers[i];
+                if (c is not IPointerDownHandler h || !c.IsActiveAndEnabled) continue;
+                // Called inline: a closure a handler would be garbage on every press.
+                try { h.OnPointerDown(e); }
+                catch (Exception ex) { engine.Log.Error($"OnPointerDown of {c} failed: {ex}"); }
+            }
+        }
+        finally { handlers.RemoveRange(from, handlers.Count - from); }
+    }
+
+    // The object's components as they are now, on a kept list: a handler may add or remove components.
+    private readonly List<Component> handlers = new();
+
+    private int Snapshot(SceneObject o)
+    {
+        int from = handlers.Count;
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++) handlers.Add(list[i]);
+        return from;
     }
 
     private void PointerUp(Vector2 pos)
@@ -107,9 +128,18 @@ public sealed class UiSystem
         var hit = Hit(pos);
         if (hit == null || Bubble<IPointerClickHandler>(hit.Object) != pressed) return;
         var e = new UiPointerEvent(pos, hit.Object);
-        foreach (var c in pressed.Components.ToArray())
-            if (c is IPointerClickHandler h && c.IsActiveAndEnabled)
-                Call(c, "OnPointerClick", () => h.OnPointerClick(e));
+        int from = Snapshot(pressed), to = handlers.Count;
+        try
+        {
+            for (int i = from; i < to; i++)
+            {
+                var c = handlers[i];
+                if (c is not IPointerClickHandler h || !c.IsActiveAndEnabled) continue;
+                try { h.OnPointerClick(e); }
+                catch (Exception ex) { engine.Log.Error($"OnPointerClick of {c} failed: {ex}"); }
+            }
+        }
+        finally { handlers.RemoveRange(from, handlers.Count - from); }
     }
 
     private void ReleasePress()
@@ -129,12 +159,6 @@ public sealed class UiSystem
                 if (list[i] is T && list[i].IsActiveAndEnabled) return n.Object;
         }
         return null;
-    }
-
-    private void Call(Component c, string what, Action call)
-    {
-        try { call(); }
-        catch (Exception ex) { engine.Log.Error($"{what} of {c} failed: {ex}"); }
     }
 
     private List<Canvas> Canvases()
