@@ -62,8 +62,21 @@ public sealed class SoundHolder : DataHolder
     private GameRandom Random => Engine?.CosmeticRandom ?? fallbackRandom;
     private readonly GameRandom fallbackRandom = new(1);
 
+    // The last listener found: a horde plays a sound every few frames, and finding the camera again
+    // walks every node of the scene. It holds while it still stands there, tagged and active.
+    private SceneNode? listener;
+
     /// <summary>The main camera's node (the object tagged "MainCamera"), where the listener is.</summary>
-    private static SceneNode? ListenerNode(Scene scene)
+    private SceneNode? ListenerNode(Scene scene)
+    {
+        var known = listener;
+        if (known != null && known.Object.Exists && known.Object.Scene == scene && known.Object.Tag == MainCameraTag
+            && known.Object.ActiveInHierarchy)
+            return known;
+        return listener = FindListener(scene);
+    }
+
+    private static SceneNode? FindListener(Scene scene)
     {
         foreach (var root in scene.Roots)
         {

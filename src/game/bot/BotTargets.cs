@@ -62,14 +62,19 @@ internal sealed class BotTargets(Engine engine)
         float bestScore = float.MinValue;
         var clamp = GameData.Default?.camClamp ?? new Vector2(50f, 30f);
         bool turnable = false;
+        crowdCells.Clear();
+        zombieCells.Clear();
         foreach (var e in g.curHumans)
         {
             // The default bullet for whoever it turns; the super one is kept for those only it turns.
-            int kind = Usable(0) && Valid(e, 0) ? 0 : Usable(1) && Valid(e, 1) ? 1 : -1;
+            // (Taken from the list itself, so the list holds it: no need to look it up again.)
+            int kind = Usable(0) && Listed(e, 0) ? 0 : Usable(1) && Listed(e, 1) ? 1 : -1;
             if (kind < 0) continue;
             turnable = true;
-            if (!Reachable(player, e, clamp) || !InSight(player, e)) continue;
-            float score = Score(g, e, kind) - AngleFromAim(player, e) * 0.01f;
+            // Where to aim at it, found once: each test below asks for it.
+            var centre = Centre(e);
+            if (!Reachable(player, centre, clamp) || !InSight(player, e, centre)) continue;
+            float score = Score(g, e, kind) - AngleFromAim(player, centre) * 0.01f;
             if (score > bestScore)
             {
                 bestScore = score;
@@ -82,7 +87,9 @@ internal sealed class BotTargets(Engine engine)
         var eye = player.camTransform.Position;
         foreach (var e in g.curHumans)
         {
-            if (!IsHuman(e) || !Reachable(player, e, clamp) || !InSight(player, e)) continue;
+            if (!IsHuman(e)) continue;
+            var centre = Centre(e);
+            if (!Reachable(player, centre, clamp) || !InSight(player, e, centre)) continue;
             float d = Vector3.Distance(eye, e.thisTransform.Position);
             if (d < nearest)
             {
@@ -95,25 +102,26 @@ internal sealed class BotTargets(Engine engine)
 
     // A crowded spot far from the zombies spreads best, and whoever would kill zombies fastest is
     // best turned first: a defender less and a strong zombie more.
-    private static float Score(GameManager g, Entity e, int kind)
+    private float Score(GameManager g, Entity e, int kind)
     {
         var at = e.thisTransform.Position;
-        int crowd = 0;
-        foreach (var h in g.curHumans)
-            if (h != e && h.Exists && Vector3.Distance(h.thisTransform.Position, at) < CrowdRadius) crowd++;
+        // Every candidate counts its neighbours: the lists go into cells once a choice, and only the
+        // cells around the candidate are looked at (the count is the same as a walk down the list).
+        if (crowdCells.Count == 0) crowdCells.Fill(g.curHumans);
+        if (zombieCells.Count == 0)
+        {
+            zombieCells.Fill(g.curZombies);
+            zombieCells.Add(g.curTransformations);
+        }
+        int crowd = crowdCells.CountNear(e, at, CrowdRadius);
         float score = crowd + Threat(e.humanSettings) * ThreatWeight;
         if (kind == 1 && !e.TryTransformation(0)) score += 3f;
-        if (AnyNear(g.curZombies, at) || AnyNear(g.curTransformations, at)) score -= 3f;
+        if (zombieCells.AnyNear(at, ZombieNear)) score -= 3f;
         return score;
     }
 
-    // By index: asked for every candidate every frame, so no enumerator or Concat is made.
-    private static bool AnyNear(List<Entity> members, Vector3 at)
-    {
-        for (int i = 0; i < members.Count; i++)
-            if (members[i] is { } z && z.Exists && Vector3.Distance(z.thisTransform.Position, at) < ZombieNear) return true;
-        return false;
-    }
+    // Cells a little wider than the widest radius asked, so that the cells round a point hold all within it.
+    private readonly MemberCells crowdCells = new(CrowdRadius + 0.5f), zombieCells = new(CrowdRadius + 0.5f);
 
     /// <summary>
     /// How fast this human would kill zombies: damage per second, more with reach; those who cower
@@ -157,6 +165,10 @@ internal sealed class BotTargets(Engine engine)
 
     public static bool Valid(Entity? e, int kind) => IsHuman(e) && e!.TryTransformation(kind);
 
+    // Valid for a member read from curHumans itself.
+    private static bool Listed(Entity e, int kind) =>
+        e != null && e.Exists && e.type == EntityType.Human && !e.death && e.TryTransformation(kind);
+
     private static bool IsHuman(Entity? e) =>
         e != null && e.Exists && e.type == EntityType.Human && !e.death && GameManager.Instance.curHumans.Contains(e);
 
@@ -187,27 +199,31 @@ internal sealed class BotTargets(Engine engine)
         return (yaw, pitch);
     }
 
-    private static bool Reachable(PlayerController player, Entity e, Vector2 clamp)
+    private static bool Reachable(PlayerController player, Vector3 centre, Vector2 clamp)
     {
-        var (yaw, pitch) = AimAngles(player, Centre(e));
+        var (yaw, pitch) = AimAngles(player, centre);
         return MathF.Abs(yaw) < clamp.X - ClampMargin && MathF.Abs(pitch) < clamp.Y - ClampMargin;
     }
 
     // In plain sight: the ray towards the body reaches this person before anything else.
-    private bool InSight(PlayerController player, Entity e)
+    private bool InSight(PlayerController player, Entity e) => InSight(player, e, Centre(e));
+
+    private bool InSight(PlayerController player, Entity e, Vector3 centre)
     {
         var from = player.camTransform.Position;
-        var to = Centre(e) - from;
+        var to = centre - from;
         float dist = to.Length();
         return dist > 1e-3f
             && engine.Physics.Raycast(from, to / dist, dist + 1f, player.layerMask, out var hit)
             && hit.Object.GetComponent<EntityRef>()?.entity == e;
     }
 
-    private static float AngleFromAim(PlayerController player, Entity e)
+    private static float AngleFromAim(PlayerController player, Entity e) => AngleFromAim(player, Centre(e));
+
+    private static float AngleFromAim(PlayerController player, Vector3 centre)
     {
         var cam = player.camTransform;
-        var to = Vector3.Normalize(Centre(e) - cam.Position);
+        var to = Vector3.Normalize(centre - cam.Position);
         return MathF.Acos(Math.Clamp(Vector3.Dot(cam.Forward, to), -1f, 1f)) * Rotations.Rad2Deg;
     }
 }
