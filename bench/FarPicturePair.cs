@@ -47,16 +47,19 @@ public static class FarPicturePair
         Image Frame(float pictures)
         {
             scene.Rendering.FarPicturePixelsPerMetre = pictures;
-            // Three frames: the set is asked for, made, then drawn from.
-            Image shot = default;
-            for (int f = 0; f < 3; f++)
+            // Frames until the sets asked for are made (a few poses a frame), then one drawn from them.
+            for (int f = 0; f < 2 || (renderer.FarPicturesPending && f < 1000); f++)
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 renderer.Draw(scene, camera, width, height);
-                if (f == 2) shot = Raylib.LoadImageFromScreen();
                 Raylib.EndDrawing();
             }
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(scene, camera, width, height);
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
             return shot;
         }
 

@@ -65,12 +65,13 @@ public sealed class DrawList
             batches.Add(mesh, world, r.Material?.Color ?? ColorRgba.White, depth);
         }
         scene.FindAll(skinnedRenderers);
-        Far.Clear();
         float pictures = scene.Rendering.FarPicturePixelsPerMetre;
         float farDistance = pictures > 0 ? pixelsAtOne / pictures : 0;
+        float switchAt = CrowdSwitch(scene.Rendering, farDistance, pixelsAtOne, height);
+        Far.Clear();
         // Bodies first, so that their garments follow what was decided for them.
         foreach (var r in skinnedRenderers)
-            if (r.Visible) Far.Decide(r, view, eye, farDistance);
+            if (r.Visible) Far.Decide(r, view, eye, switchAt, farDistance);
         foreach (var r in skinnedRenderers)
         {
             float fade = 0;
@@ -110,6 +111,29 @@ public sealed class DrawList
         Batches.Sort();
         Shadows.Sort();
         Far.Sort();
+    }
+
+    // A person's height, for the share of the screen a body stands tall.
+    private const float BodyHeight = 1.8f;
+    private float crowdSwitch;
+
+    /// <summary>Where the pictures take over this frame: nearer than farDistance while last frame's view held a crowd.</summary>
+    private float CrowdSwitch(RenderSettings settings, float farDistance, float pixelsAtOne, int height)
+    {
+        int budget = settings.FarPictureMeshBudget;
+        if (farDistance <= 0 || budget <= 0 || settings.FarPictureMostScreenShare <= 0 || height <= 0)
+        {
+            crowdSwitch = 0;
+            return farDistance;
+        }
+        // No nearer than where a body stands that share of the screen tall.
+        float nearest = BodyHeight * pixelsAtOne / (settings.FarPictureMostScreenShare * height);
+        float wanted = Math.Clamp(Far.NearestBeyond(budget), Math.Min(nearest, farDistance), farDistance);
+        // Eased over a few frames, so that a crowd walking through the view does not flicker the switch.
+        crowdSwitch = crowdSwitch <= 0 ? wanted : crowdSwitch + (wanted - crowdSwitch) * 0.1f;
+        // Back at the usual switch within a hair: exactly there, so a small crowd draws as it always did.
+        if (farDistance - crowdSwitch < 1e-3f * farDistance) crowdSwitch = farDistance;
+        return crowdSwitch;
     }
 
     private void AddShadow(in Frustum view, Vector3 eye, float lodDistance, Vector3 at, float radius, float strength, float ground)

@@ -71,6 +71,27 @@ public sealed class FarBodies
         decided.Clear();
         rows = 0;
         Instances = 0;
+        nearCount = 0;
+    }
+
+    private float[] near = new float[64];
+    private int nearCount;
+
+    private void NoteNear(float distance)
+    {
+        if (nearCount == near.Length) Array.Resize(ref near, nearCount * 2);
+        near[nearCount++] = distance;
+    }
+
+    /// <summary>
+    /// How far off the nearest body stands once the nearest `keep` are left out, of those noted since
+    /// the last Clear; infinity when no more than `keep` were.
+    /// </summary>
+    public float NearestBeyond(int keep)
+    {
+        if (keep < 0 || nearCount <= keep) return float.PositiveInfinity;
+        Array.Sort(near, 0, nearCount);
+        return near[keep];
     }
 
     /// <summary>
@@ -78,7 +99,14 @@ public sealed class FarBodies
     /// Bodies without far poses, near ones, ones in a pose the pictures lack and ones whose pictures
     /// are not made yet get 0 (a set asked for is marked Wanted).
     /// </summary>
-    public float Decide(SkinnedMeshRenderer r, in Frustum view, Vector3 eye, float switchDistance)
+    public float Decide(SkinnedMeshRenderer r, in Frustum view, Vector3 eye, float switchDistance) =>
+        Decide(r, view, eye, switchDistance, 0);
+
+    /// <summary>
+    /// The same, and notes how far off each body with pictures in view stands when nearer than
+    /// countWithin (see <see cref="NearestBeyond"/>).
+    /// </summary>
+    public float Decide(SkinnedMeshRenderer r, in Frustum view, Vector3 eye, float switchDistance, float countWithin)
     {
         if (switchDistance <= 0 || r.Bones.Length == 0) return 0;
         if (decided.TryGetValue(r.Bones, out var known)) return known.Fade;
@@ -86,6 +114,9 @@ public sealed class FarBodies
         var centre = node.TransformPoint(FrameCentre);
         float distance = Vector3.Distance(eye, centre);
         float bandStart = switchDistance * 7 / 8;
+        if (distance < countWithin && view.Intersects(centre, FrameHalfHeight * node.LossyScale.Y * 1.2f)
+            && bodies.GetValue(r, describe).Poses != null)
+            NoteNear(distance);
         if (distance <= bandStart) return 0;
         var info = bodies.GetValue(r, describe);
         if (info.Poses == null) return 0;
@@ -126,10 +157,11 @@ public sealed class FarBodies
         }
         if (set.Count == 0) used.Add(set);
         var c = Handedness.ToRaylib(centre);
+        var rect = set.Rect(cell);
         set.Add(new Matrix4x4(
             c.X, c.Y, c.Z, FrameHalfHeight * scale,
             cell, row, fade, FrameHalfWidth * scale,
-            0, 0, 0, 0,
+            rect.X, rect.Y, rect.Z, rect.W,
             0, 0, 0, 0), distance);
         Instances++;
         decided[r.Bones] = new Decision(fade, row, r);
@@ -238,6 +270,14 @@ public sealed class FarSet
 
     /// <summary>A body asked for the pictures while they were not ready.</summary>
     public bool Wanted { get; set; }
+
+    private Vector4[] rects = Array.Empty<Vector4>();
+
+    /// <summary>Where the body lies in each cell (left, bottom, right, top, -1 to 1), as the renderer measured its pictures.</summary>
+    public void SetRects(Vector4[] cellRects) => rects = cellRects;
+
+    /// <summary>The part of a cell its body covers; zeros (not measured) for the whole cell.</summary>
+    public Vector4 Rect(int cell) => (uint)cell < (uint)rects.Length ? rects[cell] : default;
 
     /// <summary>This frame's instances: quad centre and size, cell, colour row and fade (see far.vs).</summary>
     public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];

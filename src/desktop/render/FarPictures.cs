@@ -43,14 +43,25 @@ public sealed unsafe class FarPictures : IDisposable
     /// <summary>The far shader, for the scene's lighting uniforms.</summary>
     public Shader Shader => far;
 
-    /// <summary>Makes the pictures of one set that a body asked for, at most one a frame and not in the first.</summary>
+    // Poses made a frame: a set of some fifty poses took 90 ms at once under software GL, a frame
+    // that stood out; a few poses a frame make it over a dozen frames of a few milliseconds each.
+    private const int PosesPerFrame = 4;
+    private readonly Dictionary<FarSet, int> made = new();
+
+    /// <summary>Makes a few poses of one set that a body asked for each frame, never in the first.</summary>
     public void MakeWanted(FarBodies bodies, int width, int height)
     {
         if (frames++ == 0) return;
         foreach (var set in bodies.Sets)
         {
             if (set.Ready || !set.Wanted || !set.Template.Exists) continue;
-            Make(set, width, height);
+            made.TryGetValue(set, out int from);
+            int to = Math.Min(set.PoseCount, from + PosesPerFrame);
+            Make(set, from, to, width, height);
+            made[set] = to;
+            if (to < set.PoseCount) return;
+            made.Remove(set);
+            set.SetRects(Measure(set, pictures[set]));
             set.Ready = true;
             return;
         }
@@ -90,11 +101,15 @@ public sealed unsafe class FarPictures : IDisposable
         Raylib.UpdateTextureRec(colourRows, new Rectangle(0, 0, FarBodies.MaxParts, rows), rowPixels);
     }
 
-    private void Make(FarSet set, int width, int height)
+    // Poses [from, to) of a set into its pictures, made (and cleared) with the first.
+    private void Make(FarSet set, int from, int to, int width, int height)
     {
-        int cells = set.Cells;
-        int rows = (cells + CellsPerRow - 1) / CellsPerRow;
-        var atlas = Raylib.LoadRenderTexture(CellsPerRow * CellWidth, rows * CellHeight);
+        if (!pictures.TryGetValue(set, out var atlas))
+        {
+            int rows = (set.Cells + CellsPerRow - 1) / CellsPerRow;
+            atlas = Raylib.LoadRenderTexture(CellsPerRow * CellWidth, rows * CellHeight);
+            pictures[set] = atlas;
+        }
         var body = set.Template;
         var bones = body.Bones;
         var positions = new Vector3[bones.Length];
@@ -109,13 +124,16 @@ public sealed unsafe class FarPictures : IDisposable
         var modelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(atlas.Id);
         Rlgl.Viewport(0, 0, atlas.Texture.Width, atlas.Texture.Height);
-        Rlgl.ClearColor(0, 0, 0, 0);
-        Rlgl.ClearScreenBuffers();
+        if (from == 0)
+        {
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+        }
         Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(-FarBodies.FrameHalfWidth, FarBodies.FrameHalfWidth,
             -FarBodies.FrameHalfHeight, FarBodies.FrameHalfHeight, 0.1, 40));
-        for (int pose = 0; pose < set.PoseCount; pose++)
+        for (int pose = from; pose < to; pose++)
         {
             set.Poses.SampleFarPose(pose, bones, positions, rotations);
             for (int i = 0; i < bones.Length; i++) boneWorld[i] = BoneWorld(i, bones, positions, rotations, boneWorld, index, body.Node);
@@ -142,7 +160,42 @@ public sealed unsafe class FarPictures : IDisposable
         if (before != 0) Rlgl.EnableFramebuffer(before);
         else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
-        pictures[set] = atlas;
+    }
+
+    // Where each cell's body lies, read back once from its pictures, a texel wider on each side: the
+    // quads then cover the body, not the whole cell, and shade a third of the pixels or so.
+    private static Vector4[] Measure(FarSet set, RenderTexture2D atlas)
+    {
+        var rects = new Vector4[set.Cells];
+        var image = Raylib.LoadImageFromTexture(atlas.Texture);
+        var texels = Raylib.LoadImageColors(image);
+        int width = image.Width;
+        for (int cell = 0; cell < rects.Length; cell++)
+        {
+            int x0 = cell % CellsPerRow * CellWidth, y0 = cell / CellsPerRow * CellHeight;
+            int minX = CellWidth, minY = CellHeight, maxX = -1, maxY = -1;
+            for (int y = 0; y < CellHeight; y++)
+            {
+                var line = texels + (long)(y0 + y) * width + x0;
+                for (int x = 0; x < CellWidth; x++)
+                {
+                    // What the far shader keeps: an alpha of a half or more.
+                    if (line[x].A < 128) continue;
+                    if (x < minX) minX = x;
+                    if (x > maxX) maxX = x;
+                    if (y < minY) minY = y;
+                    if (y > maxY) maxY = y;
+                }
+            }
+            // An empty cell (nothing drawn in it) keeps the whole quad, as it did before it was measured.
+            if (maxX < 0) continue;
+            rects[cell] = new Vector4(
+                Math.Max(-1f, (minX - 1) * 2f / CellWidth - 1), Math.Max(-1f, (minY - 1) * 2f / CellHeight - 1),
+                Math.Min(1f, (maxX + 2) * 2f / CellWidth - 1), Math.Min(1f, (maxY + 2) * 2f / CellHeight - 1));
+        }
+        Raylib.UnloadImageColors(texels);
+        Raylib.UnloadImage(image);
+        return rects;
     }
 
     // The eye for one cell: round the body's frame centre at a yaw (from its +z towards +x) and an elevation.

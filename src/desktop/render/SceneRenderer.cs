@@ -39,6 +39,17 @@ public sealed class SceneRenderer : IDisposable
         far.SetLayout();
     }
 
+    /// <summary>Pictures a body asked for that are still being made (a few poses a frame).</summary>
+    public bool FarPicturesPending
+    {
+        get
+        {
+            foreach (var set in list.Far.Sets)
+                if (set.Wanted && !set.Ready) return true;
+            return false;
+        }
+    }
+
     public int LastTriangles { get; private set; }
     public int LastInstances { get; private set; }
 

@@ -37,6 +37,20 @@ public sealed class RenderSettings
     /// start too); 0 never. Over the last eighth of that distance the body and its picture cross-fade.
     /// </summary>
     public float FarPicturePixelsPerMetre { get; set; } = 60f;
+
+    /// <summary>
+    /// Bodies in view that keep their meshes nearer than the pictures' switch, about: when a crowd
+    /// fills the view with more, the switch comes nearer, so that about this many nearest keep their
+    /// meshes; 0 never moves it.
+    /// </summary>
+    public int FarPictureMeshBudget { get; set; } = 120;
+
+    /// <summary>
+    /// Nearest the switch comes for a crowd: a body standing taller than this share of the screen's
+    /// height (a 1.8 m body) always keeps its meshes. The pictures' cells are sized for the usual
+    /// switch (a body some 110 pixels tall at 960); much nearer they would be drawn blocky.
+    /// </summary>
+    public float FarPictureMostScreenShare { get; set; } = 0.15f;
 }
 
 /// <summary>The names of a sky material's colours, top to bottom of a vertical gradient.</summary>
