@@ -35,15 +35,20 @@ void main()
     if (t.a < 0.5 || dither() >= fragFade) discard;
     int part = clamp(int(t.r * 255.0 + 0.5) - 1, 0, 31);  // 0 is no part
     vec4 paint = texelFetch(texture1, ivec2(part, int(fragRow + 0.5)), 0);
+    // Written out for software GL, where every pixel of a crowd's pictures runs this: the facing is
+    // already of unit length (right, up and toward are square to each other), its part towards the
+    // eye is the texel's own, and the highlight curve is worked only where a pixel is bright enough.
     vec2 across = t.gb * 2.0 - 1.0;
-    vec3 n = normalize(across.x * fragRight + across.y * fragUp + sqrt(max(0.0, 1.0 - dot(across, across))) * fragToward);
-    float diffuse = max(dot(n, -sunDirection), 0.0);
-    diffuse = diffuse * 0.85 + 0.15 * max(dot(n, -sunDirection) * 0.5 + 0.5, 0.0);
-    float hemi = 0.5 + 0.5 * n.y;
-    vec3 ambient = ambientColor * mix(0.7, 1.15, hemi);
-    float rim = pow(1.0 - max(dot(n, fragToward), 0.0), 3.0) * 0.18;
+    float toEye = sqrt(max(0.0, 1.0 - dot(across, across)));
+    vec3 n = across.x * fragRight + across.y * fragUp + toEye * fragToward;
+    float lambert = dot(n, -sunDirection);
+    float diffuse = max(lambert, 0.0) * 0.85 + 0.15 * max(lambert * 0.5 + 0.5, 0.0);
+    vec3 ambient = ambientColor * mix(0.7, 1.15, 0.5 + 0.5 * n.y);
+    float edge = 1.0 - toEye;
+    float rim = edge * edge * edge * 0.18;
     vec3 color = paint.rgb * (ambient + sunColor * diffuse) + rim * sunColor;
-    color = mix(color, 1.0 - exp(-color * 1.25) * 0.98, smoothstep(0.6, 1.4, max(color.r, max(color.g, color.b))));
+    float peak = max(color.r, max(color.g, color.b));
+    if (peak > 0.6) color = mix(color, 1.0 - exp(-color * 1.25) * 0.98, smoothstep(0.6, 1.4, peak));
     if (fogRange.y > fogRange.x)
     {
         float f = clamp((length(fragWorld - cameraPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
