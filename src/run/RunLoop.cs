@@ -4,7 +4,8 @@ namespace PatientZero.Run;
 
 /// <summary>
 /// The frame loop every run goes through, in a window or headless. A drawn frame is StepsPerFrame
-/// engine steps (one, unless a run fast-forwards), and every driver sees every one of them:
+/// engine steps times what the game asks of the engine's pace (one and one, unless a run or the game
+/// fast-forwards), and every driver sees every one of them:
 ///   1. each driver's BeforeStep, in the loop's order (it may set the step's length);
 ///   2. Engine.Step;
 ///   3. each driver's AfterStep, in the same order.
@@ -36,7 +37,7 @@ public sealed class RunLoop
         return new RunLoop(engine, new IFrameDriver?[] { watch, input, start, bot, replayer, recorder }.Concat(host));
     }
 
-    /// <summary>Engine steps in one drawn frame; at least one.</summary>
+    /// <summary>The run's engine steps in one drawn frame, at least one; the game's pace multiplies them.</summary>
     public int StepsPerFrame
     {
         get => stepsPerFrame;
@@ -69,11 +70,15 @@ public sealed class RunLoop
         }
     }
 
-    /// <summary>One drawn frame: StepsPerFrame engine steps of this length (unless a driver sets its own), fewer once the run ends. Returns the steps taken.</summary>
+    /// <summary>
+    /// One drawn frame: StepsPerFrame × the game's pace engine steps of this length (unless a driver sets
+    /// its own), fewer once the run ends. The pace is read before every step, so a step that drops it
+    /// ends the frame there. Returns the steps taken.
+    /// </summary>
     public int Frame(float step)
     {
         int taken = 0;
-        for (; taken < stepsPerFrame && !Ended; taken++)
+        for (; taken < stepsPerFrame * engine.Pace.StepsPerFrame && !Ended; taken++)
         {
             float length = step;
             foreach (var d in drivers) d.BeforeStep(ref length);

@@ -58,6 +58,9 @@ public sealed partial class Engine : IDisposable
     public Trace Trace { get; }
     public PrefsStore Prefs { get; }
 
+    /// <summary>The engine steps the game asks each drawn frame to take; the run's loop reads it every step.</summary>
+    public FramePace Pace { get; } = new();
+
     /// <summary>Randomness that decides how the game plays.</summary>
     public GameRandom Random { get; }
 
@@ -86,6 +89,7 @@ public sealed partial class Engine : IDisposable
         var builder = registry.Get(name);
         ActiveScene.DestroyAll();
         routines.Clear();
+        Pace.Clear();
         ActiveScene = new Scene(this, name) { Entry = entry };
         ActiveScene.Build(() => { builder(ActiveScene); return 0; });
         Trace.Write("scene_loaded", ("scene", name));
