@@ -23,6 +23,7 @@ internal static class FastForwardButton
         var icon = Image(scene, "Icon", face.Node, V(0f, 0.5f), V(68, 0), V(84, 84), ColorRgba.White, UiIcon.FastForward, pivot: Mid);
         var label = Text(scene, "Speed", face.Node, V(0f, 0.5f), V(120, 0), V(80, 80), Caption, 56f, Soft, TextAlign.Left);
 
+        pill.Object.SetActive(false);
         var fast = holder.AddComponent<FastForward>();
         fast.button = pill.Object;
         pill.Object.AddComponent<TouchDownBinding>().OnTouchDown += fast.Tap;
