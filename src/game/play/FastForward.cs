@@ -4,10 +4,11 @@ namespace PatientZero;
 
 /// <summary>
 /// The ">>" button's rules. It is offered while the player can only watch: in play, with no bullet
-/// left, or, once a shot has left, after a while of play without a press; never on the start screen or
-/// in the shop, while the tutorial holds the controls, during a chase or under the end window. A tap on it runs the game at <see cref="Steps"/> steps a drawn frame; a second tap,
-/// a press anywhere else (which acts as usual) or the end window stops it. It changes how many steps
-/// a frame takes, never a step, so a level plays the same with it as without.
+/// left, or, once a shot has left, after a while of play without a press; never on the start screen
+/// or in the shop, while the tutorial holds the controls, during a chase or under the end window. A
+/// tap on it runs the game at <see cref="Steps"/> steps a drawn frame; a second tap, a press anywhere
+/// else (which acts as usual) or the end window stops it. It changes how many steps a frame takes,
+/// never a step, so a level plays the same with it as without.
 /// </summary>
 public sealed class FastForward : Component
 {
