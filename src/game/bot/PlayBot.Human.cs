@@ -40,6 +40,7 @@ public sealed partial class PlayBot
     private Vector2 lastAngles;
     private double lastAnglesAt = -1;
     private float screenSpeed;
+    private Vector2 angularVelocity;
 
     /// <summary>The player the bot plays as.</summary>
     public PlayerModel Model => model;
@@ -213,7 +214,7 @@ public sealed partial class PlayBot
             quickTap = hand.Value() < model.QuickTapChance;
             quickLift = now + model.QuickTap.Draw(hand);
             aimNoise = new Vector2((float)PlayerModel.Normal(hand), (float)PlayerModel.Normal(hand));
-            (moving, releaseAt, retargetAt, lastAnglesAt, screenSpeed) = (false, -1, -1, -1, 0f);
+            (moving, releaseAt, retargetAt, lastAnglesAt, screenSpeed, angularVelocity) = (false, -1, -1, -1, 0f, Vector2.Zero);
             return;
         }
         if (quickTap)
@@ -243,7 +244,7 @@ public sealed partial class PlayBot
                 if (StageSeconds > AimPatience) HumanFire();
                 return;
             }
-            (retargetAt, moving, releaseAt, lastAnglesAt, screenSpeed) = (-1, false, -1, -1, 0f);
+            (retargetAt, moving, releaseAt, lastAnglesAt, screenSpeed, angularVelocity) = (-1, false, -1, -1, 0f, Vector2.Zero);
         }
 
         float fov = Math.Max(1f, (CameraController.Instance?.startFOV ?? 60f) - (GameData.Default?.aimZoom ?? 0f));
@@ -252,8 +253,11 @@ public sealed partial class PlayBot
         // The hand's error for this shot: fixed draws, scaled by the spread at the target's speed now.
         float spread = (float)(model.AimErrorPixels + model.AimLagSeconds * screenSpeed) / PixelsPerDegree(fov);
         var (dyaw, dpitch) = AimError(player, chest);
-        dyaw += aimNoise.X * spread;
-        dpitch += aimNoise.Y * spread;
+        // The player keeps what the screen shows on the target, and the view eases after the finger:
+        // the finger leads a moving target by the easing's lag, so the error is the model's own.
+        float lead = 1f / MathF.Max(1f, GameData.Default?.smoothSensetive ?? 12f);
+        dyaw += aimNoise.X * spread + angularVelocity.X * lead;
+        dpitch += aimNoise.Y * spread + angularVelocity.Y * lead;
         if (!moving)
         {
             BeginMove(now, MathF.Sqrt(dyaw * dyaw + dpitch * dpitch) * PixelsPerDegree(fov), TargetWidth(player, fov));
@@ -335,8 +339,9 @@ public sealed partial class PlayBot
         if (lastAnglesAt >= 0 && now > lastAnglesAt)
         {
             float dt = (float)(now - lastAnglesAt);
-            float speed = Vector2.Distance(angles, lastAngles) / dt * PixelsPerDegree(fov);
-            screenSpeed += (speed - screenSpeed) * MathF.Min(1f, dt / SpeedSmoothing);
+            var velocity = new Vector2(Rotations.Wrap180(angles.X - lastAngles.X), Rotations.Wrap180(angles.Y - lastAngles.Y)) / dt;
+            angularVelocity += (velocity - angularVelocity) * MathF.Min(1f, dt / SpeedSmoothing);
+            screenSpeed = angularVelocity.Length() * PixelsPerDegree(fov);
         }
         (lastAngles, lastAnglesAt) = (angles, now);
     }
