@@ -264,7 +264,8 @@ public sealed partial class PlayBot
             return; // the first frame of the press never turns the view
         }
         if (releaseAt < 0 && now >= moveStart + moveTime) releaseAt = now + model.Hold.Draw(hand);
-        if (releaseAt >= 0 && now >= releaseAt && player.canShoot)
+        // The release waits while something stands in front of the target: the player sees it is hidden.
+        if (releaseAt >= 0 && now >= releaseAt && player.canShoot && (targets.InView(player, target!) || StageSeconds > AimPatience))
         {
             HumanFire();
             return;
