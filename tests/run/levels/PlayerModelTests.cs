@@ -85,12 +85,13 @@ public sealed class PlayerModelTests
     [Fact]
     public void A_quick_tap_on_the_stick_fires_nothing_and_the_player_presses_again()
     {
-        var tapper = PlayerModel.Casual with { QuickTapChance = 0.5 };
+        var tapper = PlayerModel.Skilled with { QuickTapChance = 0.5, QuickTap = PlayerModel.Casual.QuickTap };
         var runs = Play(FarHuddle, tapper);
         var steady = Play(FarHuddle, tapper with { QuickTapChance = 0 });
 
-        // Every run still fires its one bullet; those with swallowed taps take longer.
-        Assert.All(runs, r => Assert.Equal(1, r.Shots));
+        // A tap that fired would spend the one bullet before the aim: every run still turns the huddle
+        // with its one shot, and those with swallowed taps take longer.
+        Assert.All(runs, r => Assert.True(r.Won && r.Shots == 1, r.ToString()));
         Assert.True(runs.Sum(r => r.GameSeconds) > steady.Sum(r => r.GameSeconds) + 0.3);
     }
 
