@@ -7,10 +7,13 @@ namespace PatientZero.Run;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
+        "usage: patient-zero [--version] [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE|-] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
         "[--benchmark SECONDS] [--post-effect] [--pause-unfocused] [--start] [--bot [--levels N]] [--player perfect|skilled|casual] [--record FILE] [--replay FILE] " +
         "[--level-report [--seeds N] [--jobs N] [--report-json FILE]] [--watch]";
+
+    /// <summary>Prints the program's name and version and does nothing else.</summary>
+    public bool Version { get; init; }
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -107,6 +110,7 @@ public sealed record HostOptions
             given.Add(args[i]);
             o = args[i] switch
             {
+                "--version" => o with { Version = true },
                 "--headless" => o with { Headless = true },
                 "--seconds" => o with { Seconds = ParseFloat(Next(), "--seconds", 0, 86400) },
                 "--window" => ParseWindow(o, Next()),

@@ -25,6 +25,11 @@ public static class Launch
             errors.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"patient-zero {GameInfo.Version}");
+            return 0;
+        }
         if (options.CheckPaths() is { } pathError)
         {
             errors.WriteLine($"patient-zero: {pathError}");

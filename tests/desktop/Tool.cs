@@ -9,16 +9,20 @@ public static class Tool
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));
 
     /// <summary>Runs the tool to its end; true when it exited with 0.</summary>
-    public static bool Run(string display, string name, params string[] args)
+    public static bool Run(string display, string name, params string[] args) => Output(display, name, args) != null;
+
+    /// <summary>Runs the tool to its end and gives what it printed; null when it did not exit with 0.</summary>
+    public static string? Output(string display, string name, params string[] args)
     {
         var psi = new ProcessStartInfo(name) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
+        var errors = p.StandardError.ReadToEndAsync();
+        string text = p.StandardOutput.ReadToEnd();
+        errors.Wait();
         p.WaitForExit();
-        return p.ExitCode == 0;
+        return p.ExitCode == 0 ? text : null;
     }
 
     /// <summary>Waits until a file the game writes (its trace) holds this text; false if it did not within the time given.</summary>
@@ -62,6 +66,9 @@ public static class Tool
         }
         catch (InvalidOperationException) { }
     }
+
+    /// <summary>Asks a process to end, as a desktop's logout does (SIGTERM).</summary>
+    public static void Terminate(int pid) => kill(pid, 15);
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);

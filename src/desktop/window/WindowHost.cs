@@ -55,6 +55,7 @@ public sealed class WindowHost : IWindowRun
         this.output = output;
         raylibShots = window.RaylibShots;
         if (window.FitNote != null) engine.Log.Info(window.FitNote);
+        if (window.IconNote != null) engine.Log.Warning(window.IconNote);
         engine.Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         UpdateScreen();
         shaders = new ShaderLibrary(engine.Log);

@@ -158,6 +158,51 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(int.Parse(paused.Groups[1].Value) > 0);
     }
 
+    [SkippableFact]
+    public void The_window_is_titled_with_the_version_keeps_the_launchers_class_and_shows_the_shipped_icon()
+    {
+        using var screen = new VirtualScreen();
+        Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
+        Skip.IfNot(Tool.Exists("xdotool") && Tool.Exists("xprop"), "xdotool or xprop is missing (apt-get install -y xdotool x11-utils)");
+
+        // Once the first frame is shown, the window is found by the class the .desktop file names,
+        // read, and its program asked to end.
+        var lines = new GameLines();
+        var read = Task.Run(() =>
+        {
+            if (!lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))) return null;
+            string display = screen.Display!;
+            var window = Tool.Output(display, "xdotool", "search", "--class", "^Patient Zero$")?.Split('\n')[0].Trim();
+            if (string.IsNullOrEmpty(window)) return null;
+            var props = Tool.Output(display, "xprop", "-id", window, "WM_CLASS", "_NET_WM_NAME");
+            var icon = Tool.Output(display, "xprop", "-id", window, "-len", "1048576", "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
+            if (Tool.Output(display, "xdotool", "getwindowpid", window) is { } pid) Tool.Terminate(int.Parse(pid.Trim()));
+            return new[] { props, icon };
+        });
+        var (code, log) = GameProcess.Watch(screen.Display!, TimeSpan.FromSeconds(120), lines.Add,
+            "--data-dir", Path.Combine(dir, "data"), "--window", "300x500", "--mute");
+        output.WriteLine(log);
+        Assert.True(read.Result is [not null, not null], "the window was not found by its class:\n" + log);
+        Assert.Equal(0, code);
+
+        var props = read.Result![0]!;
+        Assert.Contains("WM_CLASS(STRING) = \"Patient Zero\", \"Patient Zero\"", props);
+        Assert.Contains($"_NET_WM_NAME(UTF8_STRING) = \"Patient Zero {GameInfo.Version}\"", props);
+        // The icon property is its width, its height, then a pixel a number (ARGB): the shipped picture's.
+        Assert.Contains("_NET_WM_ICON(CARDINAL) = ", read.Result[1]);
+        var values = read.Result[1]![(read.Result[1]!.IndexOf('=') + 1)..].Split(',').Select(v => uint.Parse(v.Trim())).ToArray();
+        var shipped = PngPicture.Load(DesktopWindow.IconPath);
+        Assert.Equal(new uint[] { (uint)shipped.Width, (uint)shipped.Height }, values[..2]);
+        Assert.Equal(2 + shipped.Width * shipped.Height, values.Length);
+        for (int y = 0; y < shipped.Height; y++)
+            for (int x = 0; x < shipped.Width; x++)
+            {
+                var c = shipped[x, y];
+                uint argb = ((uint)c.A << 24) | ((uint)c.R << 16) | ((uint)c.G << 8) | c.B;
+                Assert.True(argb == values[2 + y * shipped.Width + x], $"the icon's pixel at {x},{y} is not the shipped picture's");
+            }
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dir, recursive: true); }
