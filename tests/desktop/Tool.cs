@@ -43,15 +43,14 @@ public static class Tool
     }
 
     /// <summary>
-    /// Holds a key down until the game says it took it (a bare tap can fall between two frames), then
-    /// lets it go; false when the game said nothing of it within the time given.
+    /// Taps a key once, down and straight up again (both reach the window before its next frame), and
+    /// waits for the game to say it took it; false when it said nothing of it within the time given.
     /// </summary>
-    public static bool HoldKeyUntil(string display, string key, GameLines lines, string said, TimeSpan within)
+    public static bool TapKeyUntil(string display, string key, GameLines lines, string said, TimeSpan within)
     {
-        Run(display, "xdotool", "keydown", key);
-        bool seen = lines.WaitFor(said, within);
-        Run(display, "xdotool", "keyup", key);
-        return seen;
+        int before = lines.Count(said);
+        Run(display, "xdotool", "key", key);
+        return lines.WaitFor(said, before + 1, within);
     }
 
     /// <summary>Ends a process with SIGTERM, so it can remove its lock files and flush what it writes; kills it if it lingers.</summary>
@@ -87,6 +86,12 @@ public sealed class GameLines
             lines.Add(line);
             Monitor.PulseAll(lines);
         }
+    }
+
+    /// <summary>How many lines holding this text have been printed so far.</summary>
+    public int Count(string text)
+    {
+        lock (lines) return lines.Count(l => l.Contains(text, StringComparison.Ordinal));
     }
 
     /// <summary>Waits until a line holding this text has been printed; false if none came within the time given.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using PatientZero.Platform;
 using PatientZero.Run;
 using Raylib_cs;
@@ -25,13 +26,14 @@ public sealed class DesktopWindow : IGameWindow
     /// <summary>The window's icon, shipped beside the program.</summary>
     public static string IconPath => Path.Combine(AppContext.BaseDirectory, "patient-zero.png");
 
-    public void Open(HostOptions options)
+    public string? Open(HostOptions options)
     {
-        if (opened != null) return;
+        if (opened != null) return null;
+        if (NoDisplay() is { } noDisplay) return noDisplay;
+        RaylibLog.Start();
         var atlas = FontAtlas.Start(FontAtlas.ShippedPath, OverlayRenderer.FontBaseSize, OverlayRenderer.Glyphs);
         var audio = RaylibMixer.OpenDevice();
         var icon = Task.Run(LoadIcon);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Directory.CreateDirectory(raylibShots);
         string workingDirectory = Environment.CurrentDirectory;
@@ -48,13 +50,35 @@ public sealed class DesktopWindow : IGameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) WindowHost.ToggleFullscreen();
         opened = new Opened(atlas, audio, fitNote, iconNote, raylibShots);
+        return null;
     }
 
     public void Close() => Raylib.CloseWindow();
 
+    // Raylib, given no display, goes on as if it had a window and crashes inside InitWindow: on Linux
+    // (where its window library speaks X only) the display is tried first, through the X library that
+    // library would load.
+    private static unsafe string? NoDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "no window can be opened: the X library (libX11.so.6) is not installed (to play without one, add --headless)";
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
+        nint display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+        if (display != 0)
+        {
+            ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+            return null;
+        }
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        return string.IsNullOrEmpty(name)
+            ? "no window can be opened: DISPLAY is not set (to play without one, add --headless)"
+            : $"no window can be opened: the display {name} cannot be reached (to play without one, add --headless)";
+    }
+
     public IWindowRun Attach(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder, RunReplayer? replayer)
     {
-        Open(options);
+        if (Open(options) is { } noWindow) throw new InvalidOperationException(noWindow);
         var taken = opened!;
         opened = null;
         return new WindowHost(engine, options, output, taken, recorder, replayer);
