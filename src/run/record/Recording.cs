@@ -26,6 +26,9 @@ public sealed class Recording
     public required string[] Args { get; init; }
     public required IReadOnlyDictionary<string, int> Prefs { get; init; }
 
+    /// <summary>The stored text keys the run started from (kept in "prefs" beside the numbers).</summary>
+    public IReadOnlyDictionary<string, string> PrefTexts { get; init; } = new SortedDictionary<string, string>(StringComparer.Ordinal);
+
     /// <summary>The real step of every frame, in order.</summary>
     public List<float> Steps { get; } = new();
 
@@ -50,6 +53,7 @@ public sealed class Recording
             w.WriteEndArray();
             w.WriteStartObject("prefs");
             foreach (var (k, v) in Prefs) w.WriteNumber(k, v);
+            foreach (var (k, v) in PrefTexts) w.WriteString(k, v);
             w.WriteEndObject();
             w.WriteNumber("frames", Frames);
             // Steps run-length encoded: a headless run is one pair, a window run one pair a frame or so.
@@ -129,13 +133,19 @@ public sealed class Recording
         int format = root.GetProperty("format").GetInt32();
         if (format != Format) throw new InvalidDataException($"is a recording of format {format}; this build reads format {Format}");
         var prefs = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        foreach (var p in root.GetProperty("prefs").EnumerateObject()) prefs[p.Name] = p.Value.GetInt32();
+        var texts = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in root.GetProperty("prefs").EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.String) texts[p.Name] = p.Value.GetString()!;
+            else prefs[p.Name] = p.Value.GetInt32();
+        }
         var r = new Recording
         {
             Build = root.GetProperty("build").GetString() ?? "",
             Levels = root.GetProperty("levels").GetString() ?? "",
             Args = root.GetProperty("args").EnumerateArray().Select(a => a.GetString() ?? "").ToArray(),
             Prefs = prefs,
+            PrefTexts = texts,
         };
         foreach (var pair in root.GetProperty("steps").EnumerateArray())
         {
@@ -165,7 +175,8 @@ public sealed class Recording
     }
 
     /// <summary>The stored keys the run started from, as a prefs file for the replay to start from.</summary>
-    public string PrefsFileText() => JsonSerializer.Serialize(Prefs, RecordingJson.Default.IReadOnlyDictionaryStringInt32);
+    public string PrefsFileText() =>
+        PrefTexts.Count == 0 ? JsonSerializer.Serialize(Prefs, RecordingJson.Default.IReadOnlyDictionaryStringInt32) : PrefsStore.FileText(Prefs, PrefTexts);
 
     /// <summary>A short name of this build: the same code gives the same name, any change another.</summary>
     public static string CurrentBuild { get; } = ComputeBuild();

@@ -15,7 +15,9 @@ public sealed class RunRecorder : IFrameDriver
     private (int, int, int) lastScreen = (-1, -1, -1);
 
     /// <param name="levels">Names the levels played; asked only when the recording is written, not at start-up.</param>
-    public RunRecorder(Engine engine, Func<string> levels, string[] args, IReadOnlyDictionary<string, int> prefs)
+    /// <param name="texts">The stored text keys the run starts from.</param>
+    public RunRecorder(Engine engine, Func<string> levels, string[] args, IReadOnlyDictionary<string, int> prefs,
+        IReadOnlyDictionary<string, string>? texts = null)
     {
         this.engine = engine;
         this.levels = levels;
@@ -25,6 +27,7 @@ public sealed class RunRecorder : IFrameDriver
             Levels = "",
             Args = args,
             Prefs = new SortedDictionary<string, int>(prefs.ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal),
+            PrefTexts = new SortedDictionary<string, string>((texts ?? new Dictionary<string, string>()).ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal),
         };
     }
 
