@@ -11,10 +11,13 @@ public readonly record struct Progress(int Money, int Counter, int Attempt, int 
         return new Progress(Key("Money"), Key("CurrentLevelCount"), Key("Cur Attempt"), Key("Add Bullets0"), Key("Add Bullets1"));
     }
 
-    /// <summary>What a prefs file holds; throws if it is not a whole, readable prefs file.</summary>
-    public static Progress OfFile(string path) =>
-        Of(JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path))
-           ?? throw new InvalidDataException($"{path} holds null"));
+    /// <summary>What a prefs file holds (its whole numbers; texts such as the best stars are not progress here); throws if it is not a whole, readable prefs file.</summary>
+    public static Progress OfFile(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return Of(doc.RootElement.EnumerateObject().Where(p => p.Value.ValueKind == JsonValueKind.Number)
+            .ToDictionary(p => p.Name, p => p.Value.GetInt32()));
+    }
 }
 
 /// <summary>

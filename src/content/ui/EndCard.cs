@@ -44,7 +44,7 @@ public static class EndCard
         window.SetActive(false);
         game.endWindow = window;
 
-        game.winTxt = WinGroup(scene, canvas, record);
+        game.winTxt = WinGroup(scene, canvas);
         game.looseTxt = LossGroup(scene, canvas, record);
 
         var reward = Image(scene, "Reward", canvas, Mid, V(0, -90), V(440, 140), new ColorRgba(0, 0, 0, 0.35f), corner: 70f);
@@ -59,6 +59,7 @@ public static class EndCard
         Image(scene, "Skip Arrow", skip.Node, V(1f, 0.5f), V(-80, 0), V(64, 64), ColorRgba.White, UiIcon.Arrow, pivot: Mid);
         skip.Object.SetActive(false);
         game.skipLvlButton = skip.Object;
+        game.campaignCard = CampaignCard.Build(scene, canvas, game);
         return game.looseTxt;
     }
 
@@ -77,11 +78,10 @@ public static class EndCard
     }
 
     // A caption is a group, so its pop scales its parts and its words together about their middle.
-    private static SceneObject WinGroup(Scene scene, SceneNode canvas, PlayRecord record)
+    private static SceneObject WinGroup(Scene scene, SceneNode canvas)
     {
         var group = Rect(scene, "Win Text", canvas, Mid, V(0, 270), V(940, 260));
         var rating = group.AddComponent<StarRating>();
-        rating.record = record;
         rating.stars = new[]
         {
             Image(scene, "Star Left", group.Node, Mid, V(-125, 40), V(86, 86), Gold, UiIcon.Star),

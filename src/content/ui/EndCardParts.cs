@@ -10,19 +10,14 @@ public sealed class StarRating : Component
     public static readonly ColorRgba Unearned = new(0.26f, 0.29f, 0.4f, 1f);
 
     public UiImage[] stars = Array.Empty<UiImage>();
-    public PlayRecord? record;
 
     /// <summary>The stars this win earned (0 before it is shown).</summary>
     public int Shown { get; private set; }
 
     protected override void OnEnable()
     {
-        var level = LvlData.Instance;
-        long left = level != null ? PlayRecord.BulletsOf(level) : 0;
-        Shown = PlayRecord.Stars(left, record?.BulletsAtStart ?? left);
-        // The menu shows the same rating, if the player goes there.
         var game = GameManager.Instance;
-        if (game.IsAlive() && game.outcome is { Won: true } won) game.outcome = won with { Stars = Shown };
+        Shown = game.IsAlive() && game.outcome is { Won: true } won ? won.Stars : 0;
         for (int i = 0; i < stars.Length; i++)
         {
             var star = stars[i];

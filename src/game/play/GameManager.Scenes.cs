@@ -44,7 +44,7 @@ public sealed partial class GameManager
     /// </summary>
     public void LoadMenu()
     {
-        if (reloadScene) return;
+        if (reloadScene || ShowCampaignFirst()) return;
         reloadScene = true;
         Engine.Trace.Write("scene_change", ("kind", "menu"), ("curLvl", curLvl));
         var engine = Engine;
