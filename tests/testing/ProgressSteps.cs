@@ -24,8 +24,8 @@ public readonly record struct Progress(int Money, int Counter, int Attempt, int 
 /// The progress after each whole step of a run, worked out from its trace alone, by the rules a
 /// player sees: a purchase takes the price and adds the bullet; a win pays the reward, moves the
 /// counter on (to the last level at most), clears the attempts and the bought bullets; a loss pays
-/// the half reward and counts the attempt (up to 1); a skip or a step back moves the counter and
-/// clears the rest. A store that writes part of a step leaves a state that is in no list from here.
+/// the half reward and counts the attempt (up to 1), as leaving the level from the pause card does
+/// once a shot has left; a skip or a step back moves the counter and clears the rest. A store that writes part of a step leaves a state that is in no list from here.
 /// </summary>
 public static class ProgressSteps
 {
@@ -60,6 +60,13 @@ public static class ProgressSteps
                         : now with { Money = now.Money + Int("amount"), Attempt = now.Attempt == 1 ? 1 : now.Attempt + 1 };
                     ending = null;
                     states.Add(now);
+                    break;
+                case "scene_change" when e.GetProperty("kind").GetString() is "restart" or "home":
+                    if (e.GetProperty("attempt").GetBoolean())
+                    {
+                        now = now with { Attempt = now.Attempt == 1 ? 1 : now.Attempt + 1 };
+                        states.Add(now);
+                    }
                     break;
                 case "scene_change" when e.GetProperty("kind").GetString() is "next" or "prev":
                     int level = Int("curLvl");

@@ -23,6 +23,7 @@ public sealed partial class GameManager
     private IEnumerator WinRoutine()
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
+        if (LeftLevel) yield break;
         if (curHumans.Count > 0)
         {
             endGame = false;
@@ -76,6 +77,8 @@ public sealed partial class GameManager
     private IEnumerator LoseRoutine(float? stalledSince = null)
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
+        // The player left the level behind the closing clouds: it is neither won nor lost now.
+        if (LeftLevel) yield break;
         bool holds = stalledSince is { } since
             ? lastActivity <= since && !(LvlData.Instance?.bulletCount.Any(n => n > 0) ?? false)
             : !AnyAlive(curZombies) && !AnyAlive(curTransformations);
@@ -106,18 +109,13 @@ public sealed partial class GameManager
         // The attempt and the half reward are one step.
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
-        int attempt = Math.Max(0, prefs.GetInt(AttemptKey));
-        bool skip = attempt == 1;
+        bool skip = CountAttempt(prefs);
         outcome = new LevelOutcome(Won: false, SkipOffered: skip);
-        if (skip)
+        if (skip && skipLvlButton != null)
         {
-            if (skipLvlButton != null)
-            {
-                skipLvlButton.SetActive(true);
-                Pop(skipLvlButton.Node, 0.33f, 0.55f);
-            }
+            skipLvlButton.SetActive(true);
+            Pop(skipLvlButton.Node, 0.33f, 0.55f);
         }
-        else prefs.SetInt(AttemptKey, Saturating.Add(attempt, 1));
 
         SetMoneyCounterActive(true);
         PayReward(moneyReward / 2, moneyReward);

@@ -207,7 +207,8 @@ public sealed partial class GameManager : Component, ISingleton
     // player, out of bullets, with a level that cannot end.
     protected override void Update()
     {
-        if (!started || LevelOver) return;
+        RunCommands();
+        if (!started || LevelOver || LeftLevel) return;
         var level = LvlData.Instance;
         if (level == null || level.bulletCount.Any(n => n > 0))
         {

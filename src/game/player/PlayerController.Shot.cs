@@ -33,6 +33,7 @@ public sealed partial class PlayerController
         var data = GameData.Default;
         var level = LvlData.Instance;
         var game = GameManager.Instance;
+        game.NoteShot();
         var cam = camTransform;
         var startPos = bulletOriginTransform != null ? bulletOriginTransform.Position : cam.Position;
         var endPos = cam.Position + cam.Forward * AimRayLength;

@@ -11,7 +11,7 @@ namespace PatientZero.Run;
 /// <summary>
 /// Everything a run needs to be played again exactly: the build and the levels it ran on, the options
 /// that shaped it, the stored keys it started from, and for every frame its step, with the pointer,
-/// the keys and the screen size wherever they changed. docs/replay.md describes the file.
+/// the keys, the pause card's commands and the screen size wherever they changed. docs/replay.md describes the file.
 /// </summary>
 public sealed class Recording
 {
@@ -34,6 +34,9 @@ public sealed class Recording
 
     public List<(int Frame, RawPointer Pointer)> Pointer { get; } = new();
     public List<(int Frame, string[] Keys)> Keys { get; } = new();
+
+    /// <summary>The commands given to a frame from outside the engine's step (the pause card's RESTART, HOME).</summary>
+    public List<(int Frame, string[] Commands)> Commands { get; } = new();
     public List<(int Frame, int Width, int Height, int Refresh)> Screens { get; } = new();
 
     public int Frames => Steps.Count;
@@ -91,6 +94,19 @@ public sealed class Recording
                 w.WriteEndArray();
             }
             w.WriteEndArray();
+            // Only a run that had some: a recording without them reads and writes as older builds did.
+            if (Commands.Count > 0)
+            {
+                w.WriteStartArray("commands");
+                foreach (var (frame, commands) in Commands)
+                {
+                    w.WriteStartArray();
+                    w.WriteNumberValue(frame);
+                    foreach (var c in commands) w.WriteStringValue(c);
+                    w.WriteEndArray();
+                }
+                w.WriteEndArray();
+            }
             w.WriteStartArray("screens");
             foreach (var (frame, width, height, refresh) in Screens)
             {
@@ -161,6 +177,13 @@ public sealed class Recording
                 new Vector2(e[4].GetSingle(), e[5].GetSingle()))));
         foreach (var e in root.GetProperty("keys").EnumerateArray())
             r.Keys.Add((Frame(e, r), e.EnumerateArray().Skip(1).Select(k => k.GetString() ?? "").ToArray()));
+        if (root.TryGetProperty("commands", out var commands))
+            foreach (var e in commands.EnumerateArray())
+            {
+                int frame = Frame(e, r);
+                if (r.Commands.Count > 0 && r.Commands[^1].Frame >= frame) throw new InvalidDataException($"gives frame {frame} its commands twice or out of order");
+                r.Commands.Add((frame, e.EnumerateArray().Skip(1).Select(c => c.GetString() ?? "").ToArray()));
+            }
         foreach (var e in root.GetProperty("screens").EnumerateArray())
             r.Screens.Add((Frame(e, r), Math.Clamp(e[1].GetInt32(), 1, 16384), Math.Clamp(e[2].GetInt32(), 1, 16384), Math.Clamp(e[3].GetInt32(), 0, 1000)));
         return r;

@@ -3,7 +3,7 @@ using PatientZero.Platform;
 namespace PatientZero.Run;
 
 /// <summary>
-/// Keeps what the engine is given before each frame (the step, the pointer, the keys, the screen), so
+/// Keeps what the engine is given before each frame (the step, the pointer, the keys, the commands, the screen), so
 /// the run so far can be written as a recording at any moment. As a driver it comes after everything
 /// that feeds input, and captures right before every engine step.
 /// </summary>
@@ -60,6 +60,7 @@ public sealed class RunRecorder : IFrameDriver
             lastPointer = pointer;
         }
         if (engine.Keys.Pressed.Count > 0) Recording.Keys.Add((frame, engine.Keys.Pressed.ToArray()));
+        if (engine.Commands.Given.Count > 0) Recording.Commands.Add((frame, engine.Commands.Given.ToArray()));
         Recording.Steps.Add(step);
     }
 }

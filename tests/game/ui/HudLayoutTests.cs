@@ -47,6 +47,7 @@ public sealed class HudLayoutTests : IDisposable
             ("humans", Box(Game.canvas.Find("Humans Counter")!.Object)),
             ("zombies", Box(Game.zombieCounter)),
             ("money", Box(UIMoney.Instance!.Object)),
+            ("pause", Box(Game.canvas.Find("Pause Button")!.Object)),
             ("level", Ink(Game.lvlCounterTxt)),
             ("hint", Ink(Game.upgradesDiscription.Object.GetComponent<TextLabel>()!)),
             ("row 0", Box(Game.upgrades[0].transform.Object)),
