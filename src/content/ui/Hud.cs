@@ -143,6 +143,7 @@ internal static class Hud
         Image(scene, "Stick Scope", stick.Node, Mid, Vector2.Zero, V(150, 150), ColorRgba.White, UiIcon.Crosshair);
         Image(scene, "Stick Dot", stick.Node, Mid, Vector2.Zero, V(18, 18), Danger, UiIcon.Circle);
         game.stick = stick.Object;
+        ShotLesson.Build(scene, stick.Node, game);
     }
 
     /// <summary>

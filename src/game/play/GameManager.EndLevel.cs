@@ -128,6 +128,7 @@ public sealed partial class GameManager
     {
         LevelOver = true;
         TakePointerAway();
+        EndShotLesson("level_ended");
         if (endWindow != null)
         {
             endWindow.SetActive(true);

@@ -19,7 +19,11 @@ public sealed partial class GameManager
     /// <summary>The player left the level from the pause card: no end of it is confirmed any more.</summary>
     public bool LeftLevel { get; private set; }
 
-    internal void NoteShot() => ShotFired = true;
+    internal void NoteShot()
+    {
+        ShotFired = true;
+        EndShotLesson("shot");
+    }
 
     /// <summary>
     /// The controller of the level in the active scene while the pause card may offer to leave it: not
@@ -59,6 +63,7 @@ public sealed partial class GameManager
         reloadScene = true;
         LeftLevel = true;
         TakePointerAway();
+        EndShotLesson("left");
         bool counted = ShotFired;
         if (counted) CountAttempt(Engine.Prefs);
         Engine.Trace.Write("scene_change", ("kind", kind), ("curLvl", curLvl), ("attempt", counted));

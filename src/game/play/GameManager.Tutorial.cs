@@ -7,7 +7,8 @@ namespace PatientZero;
 /// <summary>
 /// The guided start of a tutorial level: the controls step away until the crowd's first bite, time
 /// freezes while the camera shows the crowd with its two captions, the controls come back, and the
-/// screen dims around the super-bullet counter with a pointing hand until the player chooses it.
+/// screen dims around the super-bullet counter with a pointing hand until the player chooses it; on
+/// the first level the shot lesson follows (GameManager.ShotLesson.cs).
 /// </summary>
 public sealed partial class GameManager
 {
@@ -109,6 +110,7 @@ public sealed partial class GameManager
         if (level?.pointingHand == null || bulletCounter.Length < 2 || bulletCounter[1] == null)
         {
             Done("no_hand");
+            StartShotLesson();
             yield break;
         }
         if (LevelOver)
@@ -139,6 +141,8 @@ public sealed partial class GameManager
             {
                 TakePointerAway();
                 Done(reason);
+                // The first level goes on from the super bullet to the shot itself.
+                if (reason == "super_bullet" && curLvl == 0) StartShotLesson();
                 yield break;
             }
             if (shadeMaterial != null)
