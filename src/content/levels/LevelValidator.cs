@@ -7,7 +7,7 @@ namespace PatientZero.Content.Levels;
 /// <summary>The rules a parsed level must keep (ranges, names, shapes); the first broken one is reported.</summary>
 public static class LevelValidator
 {
-    public const int MaxCrowd = 300;
+    public const int MaxCrowd = 2000;
     public const int MaxBullets = 99;
     public const int MaxReward = 100_000;
     public const float WorldLimit = 500f;
