@@ -32,11 +32,12 @@ public sealed class StarRating : Component
     }
 }
 
-/// <summary>The loss window's words: the level, why it was lost with the humans left, and the half reward it pays.</summary>
+/// <summary>The loss window's words: the level, why it was lost with the humans left, one tip, and the half reward it pays.</summary>
 internal sealed class LossCard : Component
 {
     public TextLabel level = null!;
     public TextLabel reason = null!;
+    public TextLabel tip = null!;
     public TextLabel reward = null!;
     public PlayRecord? record;
 
@@ -48,6 +49,7 @@ internal sealed class LossCard : Component
         if (level != null) level.Text = "LEVEL " + (data?.lvlNumber ?? game.curLvl + 1);
         if (reason != null)
             reason.Text = PlayRecord.ReasonLine(PlayRecord.Reason(game, record?.ZombiesOutlivedBullets ?? false), HumansLeft.Count(game));
+        if (tip != null) tip.Text = game.LossTip ?? "";
         // What the loss pays: half the reward, as the game pays it.
         if (reward != null) reward.Text = "+" + (data?.moneyReward ?? 0) / 2;
     }

@@ -47,6 +47,7 @@ internal static class Hud
             "ONE SHOT STARTS IT.\nTHE CROWD DOES THE REST!", 68f, Gold);
         caption.Object.SetActive(false);
         game.discription = caption.Node;
+        FighterHint(scene, canvas, game);
 
         var shop = ShopCards.Build(scene, canvas, game);
         var lossCaption = EndCard.Build(scene, canvas, game, humans);
@@ -117,6 +118,17 @@ internal static class Hud
         var counter = panel.Object.AddComponent<UIMoney>();
         counter.txt = text;
         return counter;
+    }
+
+    /// <summary>Top middle, under the counters, where the level counter stood before play: who killed the player's zombie.</summary>
+    private static void FighterHint(Scene scene, SceneNode canvas, GameManager game)
+    {
+        var hint = Image(scene, "Fighter Hint", canvas, V(0.5f, 1f), V(0, -272), V(1000, 170), Panel, corner: 56f, pivot: Mid);
+        Image(scene, "Fighter Hint Edge", hint.Node, V(0f, 0.5f), V(16, 0), V(12, 124), Danger, corner: 6f, pivot: Mid);
+        game.fighterHintTxt = Text(scene, "Fighter Hint Text", hint.Node, Mid, V(8, 36), V(940, 70), "", 46f);
+        game.fighterHintAction = Text(scene, "Fighter Hint Action", hint.Node, Mid, V(8, -36), V(940, 80), "", 62f, Gold);
+        hint.Object.SetActive(false);
+        game.fighterHint = hint.Object;
     }
 
     private const float PauseSize = 112;

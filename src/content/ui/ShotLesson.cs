@@ -17,10 +17,10 @@ public static class ShotLesson
 
     internal static void Build(Scene scene, SceneNode stick, GameManager game)
     {
-        var plate = Image(scene, "Shot Caption", stick, Mid, V(-150, 205), V(640, 108), Panel, corner: 54f);
+        var plate = Image(scene, "Shot Caption", stick, Mid, V(-170, 205), V(660, 108), Panel, corner: 54f);
         var words = new[] { "HOLD,", "AIM,", "LET GO" };
-        float[] x = { -200, -36, 160 };
-        float[] w = { 190, 140, 230 };
+        float[] x = { -205, -25, 175 };
+        float[] w = { 200, 170, 240 };
         var labels = new TextLabel[words.Length];
         for (int i = 0; i < words.Length; i++)
             labels[i] = Text(scene, "Shot Caption " + i, plate.Node, Mid, V(x[i], 0), V(w[i], 90), words[i], 60f);

@@ -129,6 +129,7 @@ public sealed partial class GameManager
         LevelOver = true;
         TakePointerAway();
         EndShotLesson("level_ended");
+        HideFighterHint();
         if (endWindow != null)
         {
             endWindow.SetActive(true);

@@ -65,6 +65,7 @@ public sealed partial class PlayerController
             game.bulletCounterTxt[kind].Text = level.bulletCount[kind].ToString();
 
         var person = targetEntity?.entity;
+        if (person == null) game.NoteMiss();
         bool endBullet = IsCinematic(targetEntity != null, level.bulletCount[curBullet],
             person != null && person.TryTransformation(kind));
         Engine.Trace.Write("shot", ("kind", kind), ("presentation", endBullet ? "cinematic" : "plain"),
@@ -126,6 +127,7 @@ public sealed partial class PlayerController
             else
             {
                 GlanceOff(bulletObject, person, level, game);
+                game.NoteImmune(kind);
                 outcome = "immune";
             }
         }

@@ -96,18 +96,47 @@ public sealed class HudLayoutTests : IDisposable
 
         var card = Box(Game.endWindow.Node.Find("End Card Border")!.Object);
         TextLabel Part(string name) => Game.looseTxt.GetComponentsInChildren<TextLabel>().Single(l => l.Object.Name == name);
+        // The longest tip and a long reason line.
+        Part("Loss Tip").Text = GameManager.AimTip;
+        Part("Loss Reason").Text = "OUTBREAK STALLED \u2014 160 HUMANS LEFT";
         var inside = new[]
         {
             ("level", Ink(Part("Loss Level"))),
             ("badge", Box(Game.looseTxt.Node.Find("Fail Badge")!.Object)),
             ("caption", Ink(Part("Caption"))),
             ("reason", Ink(Part("Loss Reason"))),
+            ("tip", Ink(Part("Loss Tip"))),
             ("reward", Box(Game.looseTxt.Node.Find("Loss Reward")!.Object)),
             ("skip", Box(Game.skipLvlButton)),
             ("prompt", Box(Game.canvas.Find("Prompt Plate")!.Object)),
         };
         AssertApart(inside);
         foreach (var (name, box) in inside) AssertInside(name, box, card);
+        AssertOnScreenAndFitting();
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void In_play_the_fighter_line_and_the_shot_caption_keep_clear_of_the_counters_and_the_stick(int width, int height)
+    {
+        Load(width, height);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        h.StepSeconds(3f); // the start caption has gone
+        Game.zombieCounter.SetActive(true);
+        Game.fighterHint!.SetActive(true);
+        (Game.fighterHintTxt!.Text, Game.fighterHintAction!.Text) = ("THE BAT SWINGERS GOT YOUR ZOMBIE \u2014", "TURN THEM FIRST");
+        Game.shotCaption!.SetActive(true);
+        Game.shotHand!.SetActive(true);
+        h.Step();
+        AssertApart(
+            ("humans", Box(Game.canvas.Find("Humans Counter")!.Object)),
+            ("zombies", Box(Game.zombieCounter)),
+            ("pause", Box(Game.canvas.Find("Pause Button")!.Object)),
+            ("fighter line", Box(Game.fighterHint)),
+            ("shot caption", Box(Game.shotCaption)),
+            ("stick", Box(Game.stick)),
+            ("bullets 0", Box(Game.bulletCounter[0])),
+            ("bullets 1", Box(Game.bulletCounter[1])));
         AssertOnScreenAndFitting();
     }
 
