@@ -10,7 +10,7 @@ namespace PatientZero.Content;
 /// </summary>
 public static class CampaignCard
 {
-    public const string TitleTop = "CAMPAIGN", TitleBottom = "COMPLETE!", AllStars = "EVERY STAR EARNED!", MoreStars = "SPARE BULLETS EARN MORE STARS";
+    public const string TitleTop = "CAMPAIGN", TitleBottom = "COMPLETE", AllStars = "EVERY STAR EARNED!", MoreStars = "SPARE BULLETS EARN MORE STARS";
 
     internal static SceneObject Build(Scene scene, SceneNode canvas, GameManager game)
     {
@@ -18,10 +18,10 @@ public static class CampaignCard
         var face = Image(scene, "Campaign Card Face", border.Node, Mid, V(0, 0), V(956, 876), new ColorRgba(0.1f, 0.12f, 0.22f, 1f), corner: 62f);
         Text(scene, "Campaign Title", face.Node, Mid, V(0, 318), V(900, 130), TitleTop, 112f, Lime).Outline = 10f;
         Text(scene, "Campaign Title Second Line", face.Node, Mid, V(0, 198), V(900, 130), TitleBottom, 112f, Lime).Outline = 10f;
-        var plate = Image(scene, "Campaign Stars Plate", face.Node, Mid, V(0, 20), V(620, 190), new ColorRgba(0, 0, 0, 0.35f), corner: 95f);
-        Image(scene, "Campaign Star", plate.Node, V(0f, 0.5f), V(112, 0), V(170, 170), StarRating.Earned, UiIcon.Star, pivot: Mid);
+        var plate = Image(scene, "Campaign Stars Plate", face.Node, Mid, V(0, 20), V(700, 190), new ColorRgba(0, 0, 0, 0.35f), corner: 95f);
+        Image(scene, "Campaign Star", plate.Node, V(0f, 0.5f), V(160, 0), V(170, 170), StarRating.Earned, UiIcon.Star, pivot: Mid);
         var view = border.Object.AddComponent<CampaignCardView>();
-        view.stars = Text(scene, "Campaign Stars", plate.Node, V(0f, 0.5f), V(215, 0), V(390, 150), "0 / 0", 104f, Gold, TextAlign.Left);
+        view.stars = Text(scene, "Campaign Stars", plate.Node, V(0f, 0.5f), V(260, 0), V(400, 150), "0 / 0", 100f, Gold);
         view.won = Text(scene, "Campaign Levels", face.Node, Mid, V(0, -140), V(900, 80), "", 56f, Soft);
         view.note = Text(scene, "Campaign Note", face.Node, Mid, V(0, -222), V(900, 64), "", 44f, Gold);
         // The win's own card shows through otherwise: its stars and its reward go while this is up.

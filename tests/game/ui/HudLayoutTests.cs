@@ -18,11 +18,11 @@ public sealed class HudLayoutTests : IDisposable
 
     private GameManager Game => GameManager.Instance;
 
-    private void Load(int width, int height, int attempts = 0)
+    private void Load(int width, int height, int attempts = 0, int level = 1)
     {
         h.Engine.Screen.Width = width;
         h.Engine.Screen.Height = height;
-        h.Engine.Prefs.SetInt(GameManager.LevelKey, 1);
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, level);
         h.Engine.Prefs.SetInt(GameData.MoneyKey, 100);
         h.Engine.Prefs.SetInt(GameManager.AttemptKey, attempts);
         GameScene.Register(h.Engine);
@@ -109,6 +109,38 @@ public sealed class HudLayoutTests : IDisposable
             ("reward", Box(Game.looseTxt.Node.Find("Loss Reward")!.Object)),
             ("skip", Box(Game.skipLvlButton)),
             ("prompt", Box(Game.canvas.Find("Prompt Plate")!.Object)),
+        };
+        AssertApart(inside);
+        foreach (var (name, box) in inside) AssertInside(name, box, card);
+        AssertOnScreenAndFitting();
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_campaign_card_holds_its_title_stars_and_levels_above_the_prompt(int width, int height)
+    {
+        Load(width, height, level: 23);
+        h.Engine.Prefs.SetString(BestStars.Key, new string('3', 23));
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        Game.curHumans.Clear();
+        Game.Win();
+        h.StepSeconds(2.5f);
+        Game.TapEndWindow();
+        h.StepSeconds(0.5f);
+        Assert.True(Game.campaignCard!.ActiveSelf);
+        Assert.False(Game.winTxt.ActiveSelf || Game.reward.ActiveSelf);
+
+        var card = Box(Game.campaignCard);
+        TextLabel Part(string name) => Game.campaignCard.GetComponentsInChildren<TextLabel>().Single(l => l.Object.Name == name);
+        Assert.Equal("72 / 72", Part("Campaign Stars").Text);
+        var inside = new[]
+        {
+            ("title", Ink(Part("Campaign Title"))),
+            ("title 2", Ink(Part("Campaign Title Second Line"))),
+            ("stars", Box(Game.campaignCard.Node.Find("Campaign Stars Plate")!.Object)),
+            ("levels", Ink(Part("Campaign Levels"))),
+            ("note", Ink(Part("Campaign Note"))),
+            ("prompt", Ink(Game.tapToContinue)),
         };
         AssertApart(inside);
         foreach (var (name, box) in inside) AssertInside(name, box, card);
