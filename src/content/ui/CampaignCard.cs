@@ -21,7 +21,7 @@ public static class CampaignCard
         var plate = Image(scene, "Campaign Stars Plate", face.Node, Mid, V(0, 20), V(700, 190), new ColorRgba(0, 0, 0, 0.35f), corner: 95f);
         Image(scene, "Campaign Star", plate.Node, V(0f, 0.5f), V(160, 0), V(170, 170), StarRating.Earned, UiIcon.Star, pivot: Mid);
         var view = border.Object.AddComponent<CampaignCardView>();
-        view.stars = Text(scene, "Campaign Stars", plate.Node, V(0f, 0.5f), V(260, 0), V(400, 150), "0 / 0", 100f, Gold);
+        view.stars = Text(scene, "Campaign Stars", plate.Node, V(0f, 0.5f), V(250, 0), V(420, 150), "0 / 0", 94f, Gold);
         view.won = Text(scene, "Campaign Levels", face.Node, Mid, V(0, -140), V(900, 80), "", 56f, Soft);
         view.note = Text(scene, "Campaign Note", face.Node, Mid, V(0, -222), V(900, 64), "", 44f, Gold);
         // The win's own card shows through otherwise: its stars and its reward go while this is up.
