@@ -43,7 +43,16 @@ public sealed class PrefsStore
     /// <summary>Raised after each write that reached the disk.</summary>
     public event Action? Written;
 
-    public int GetInt(string key, int fallback = 0) => values.TryGetValue(key, out var v) ? v : fallback;
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (values.TryGetValue(key, out var v)) return v;
+        // An edited file may hold a text where a number belongs: said once, read as missing.
+        if (texts.ContainsKey(key) && textsReadAsNumbers.Add(key))
+            log.Warning($"prefs key {OneLine.Quote(key)} holds a text, not a whole number: it reads as {fallback}");
+        return fallback;
+    }
+
+    private readonly HashSet<string> textsReadAsNumbers = new(StringComparer.Ordinal);
 
     public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
 

@@ -41,7 +41,6 @@ public class PrefsStoreTests
         Assert.Equal("\u00E9\n", b.GetString("caf\u00E9 \"q\""));
         Assert.Equal(5, b.GetInt("Money"));
         Assert.Null(b.GetString("Money"));
-        Assert.Equal(0, b.GetInt("Best Stars"));
         Assert.True(b.HasKey("Best Stars"));
         Assert.Empty(log.Recent);
         Assert.Equal("{\n  \"Best Stars\": \"3021\",\n  \"Money\": 5,\n  \"caf\\u00E9 \\u0022q\\u0022\": \"\\u00E9\\n\"\n}".ReplaceLineEndings(), File.ReadAllText(path));
@@ -51,6 +50,10 @@ public class PrefsStoreTests
         var c = new PrefsStore(path, log);
         Assert.Equal((2, (string?)null), (c.GetInt("Best Stars"), c.GetString("Best Stars")));
         Assert.Equal((0, "x"), (c.GetInt("Money"), c.GetString("Money")));
+        // A number read from a text (an edited file) is said once, on one line.
+        Assert.Equal(7, c.GetInt("Money", 7));
+        var line = Assert.Single(log.Recent, l => l.Level == LogLevel.Warning).Text;
+        Assert.Contains("'Money' holds a text", line);
     }
 
     [Fact]
