@@ -41,9 +41,12 @@ public sealed partial class GameManager
         {
             if (command == RestartCommand) Restart();
             else if (command == HomeCommand) Home();
-            else Engine.Log.Warning($"no command named {OneLine.Quote(command)}: ignored");
+            // Only a recording from elsewhere gives others; one line for each, not one a step.
+            else if (unknownCommands.Add(command)) Engine.Log.Warning($"no command named {OneLine.Quote(command)}: ignored");
         }
     }
+
+    private readonly HashSet<string> unknownCommands = new(StringComparer.Ordinal);
 
     /// <summary>The level again, from its start screen.</summary>
     public void Restart()

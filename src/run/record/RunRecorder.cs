@@ -61,6 +61,6 @@ public sealed class RunRecorder : IFrameDriver
         }
         if (engine.Keys.Pressed.Count > 0) Recording.Keys.Add((frame, engine.Keys.Pressed.ToArray()));
         if (engine.Commands.Given.Count > 0) Recording.Commands.Add((frame, engine.Commands.Given.ToArray()));
-        Recording.Steps.Add(step);
+        Recording.AddStep(step);
     }
 }

@@ -9,7 +9,7 @@ namespace PatientZero.Run;
 /// </summary>
 public sealed class RunReplayer(Engine engine, Recording recording) : IFrameDriver
 {
-    private int frame, pointerAt, keysAt, commandsAt, screenAt;
+    private int frame, pointerAt, keysAt, commandsAt, screenAt, stepRun, stepInRun;
     private RawPointer pointer;
     private (int Width, int Height, int Refresh)? screen;
 
@@ -43,6 +43,9 @@ public sealed class RunReplayer(Engine engine, Recording recording) : IFrameDriv
         else engine.Keys.Clear();
         if (commandsAt < recording.Commands.Count && recording.Commands[commandsAt].Frame == frame) engine.Commands.SetFrame(recording.Commands[commandsAt++].Commands);
         else engine.Commands.Clear();
-        return recording.Steps[frame++];
+        var (count, step) = recording.Steps[stepRun];
+        if (++stepInRun == count) (stepRun, stepInRun) = (stepRun + 1, 0);
+        frame++;
+        return step;
     }
 }
