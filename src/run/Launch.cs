@@ -14,7 +14,8 @@ public static class Launch
 {
     /// <param name="traceOut">Where "--trace -" writes (the standard output, unbuffered by line); null is the output.</param>
     /// <param name="window">Opens the window for a run that is not headless; null plays headless only.</param>
-    public static int Run(string[] args, TextWriter output, TextWriter errors, TextWriter? traceOut, IGameWindow? window)
+    /// <param name="input">The standard input, read only by a copy of the program the level report starts.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter errors, TextWriter? traceOut, IGameWindow? window, TextReader? input = null)
     {
         HostOptions options;
         try { options = HostOptions.Parse(args); }
@@ -40,6 +41,7 @@ public static class Launch
             return 2;
         }
         // The report plays on engines of its own, each with a scratch data folder.
+        if (options.MeasuresPlayer) return DifficultyReport.Run(options, output, errors, input);
         if (options.LevelReport) return LevelReport.Run(options, output, errors);
 
         Recording? recording = null;

@@ -87,6 +87,10 @@ public sealed class BadInputTests : IDisposable
         "--bogus",
         "--bot --levels 0",
         "--levels 3",
+        "--bot --player wizard",
+        "--player casual",
+        "--level-report --jobs 2",
+        "--level-report --player casual --report-json {dir}/folder",
     };
 
     [Theory]

@@ -14,6 +14,9 @@ public partial class Entity
     private bool transformationStarted;
     private bool transforming;
 
+    /// <summary>Who dealt the blow that killed this zombie, and whether they fought with a weapon; null until then.</summary>
+    public (Entity By, bool Armed)? KilledBy { get; private set; }
+
     /// <summary>True between the start and the end of its change into a zombie.</summary>
     public bool IsTransforming => transforming;
 
