@@ -119,13 +119,13 @@ public static class Launch
         }
         if (ready == null) return 2;
 
-        var (engine, scene, startingPrefs) = ready;
+        var (engine, scene, startingPrefs, startingTexts) = ready;
         using var _ = engine;
         signals.Attach(engine);
         var replayer = recording != null ? new RunReplayer(engine, recording) : null;
         // The window always keeps its run, for F9; headless runs only when asked to.
         var recorder = options.RecordPath != null || !options.Headless
-            ? new RunRecorder(engine, () => Recording.Fingerprint(LevelCatalogue.Active), options.ShapingArgs(), startingPrefs)
+            ? new RunRecorder(engine, () => Recording.Fingerprint(LevelCatalogue.Active), options.ShapingArgs(), startingPrefs, startingTexts)
             : null;
         int code;
         if (window == null || options.Headless)
@@ -152,7 +152,7 @@ public static class Launch
     }
 
     // An engine with its levels and scenes, ready to load its first scene.
-    private sealed record Ready(Engine Engine, string Scene, Dictionary<string, int> StartingPrefs);
+    private sealed record Ready(Engine Engine, string Scene, Dictionary<string, int> StartingPrefs, Dictionary<string, string> StartingTexts);
 
     // The engine, its levels and its scenes; null once an error was written. Touches nothing of the
     // window, so it may run on another thread while the window opens.
@@ -176,6 +176,7 @@ public static class Launch
         }
         // What the run starts from, before the options below store anything.
         var startingPrefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
+        var startingTexts = engine.Prefs.Texts.ToDictionary(p => p.Key, p => p.Value);
         if (LevelHost.Apply(engine, options, errors) is { } levelError)
         {
             Say(errors, levelError);
@@ -192,7 +193,7 @@ public static class Launch
             engine.Dispose();
             return null;
         }
-        return new Ready(engine, scene, startingPrefs);
+        return new Ready(engine, scene, startingPrefs, startingTexts);
     }
 
     private static Recording? ReadRecording(string path, TextWriter errors)

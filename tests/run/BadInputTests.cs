@@ -194,7 +194,7 @@ public sealed class BadInputTests : IDisposable
         string data = Path.Combine(dir, "aside");
         Directory.CreateDirectory(data);
         var path = Path.Combine(data, PrefsStore.FileName);
-        File.WriteAllText(path, "{\"Money\": 70, \"Cur Attempt\": \"x\"}");
+        File.WriteAllText(path, "{\"Money\": 70, \"Cur Attempt\": [1]}");
         var log = new Log(null, toStandardError: false);
         using (var locked = ReadOnlyFolder.Make(data))
         {

@@ -120,6 +120,10 @@ public sealed partial class PlayBot
             case Stage.End:
                 Continue(g);
                 break;
+            case Stage.Leaving:
+                // A tap that only brought up a card (the campaign's end) leaves the window up: tap again.
+                if (StageSeconds >= 1.2 && !g.reloadScene) Go(Stage.End);
+                break;
         }
     }
 

@@ -224,6 +224,10 @@ public partial class Entity
         if (Engine.Trace.Enabled) Engine.Trace.Write("hit", ("attacker", Name), ("target", target.Name), ("damage", settings.damage));
         bool wasDead = target.death;
         target.TakeDamage(settings.damage);
-        if (!wasDead && target.death) target.KilledBy = (this, weaponType != WeaponType.None);
+        if (!wasDead && target.death)
+        {
+            target.KilledBy = (this, weaponType != WeaponType.None);
+            if (type == EntityType.Human) Game.ZombieKilledBy(this, target);
+        }
     }
 }

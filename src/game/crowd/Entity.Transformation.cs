@@ -20,6 +20,9 @@ public partial class Entity
     /// <summary>True between the start and the end of its change into a zombie.</summary>
     public bool IsTransforming => transforming;
 
+    /// <summary>Game time at which it rose as a zombie.</summary>
+    public float RoseAt { get; private set; }
+
     /// <summary>Damage from a hit; ignored when dead or without a live bar (while transforming).</summary>
     public void TakeDamage(int damage)
     {
@@ -86,6 +89,7 @@ public partial class Entity
         var game = Game;
         game.curTransformations.Remove(this);
         transforming = false;
+        RoseAt = Time.Time;
         game.AddZombie(this);
         SetState(State.Walk);
         Engine.Trace.Write("transformation_finished", ("member", Name));

@@ -37,6 +37,18 @@ public class CampaignTests
     }
 
     [Fact]
+    public void Only_those_the_plain_bullet_cannot_turn_wear_the_soldiers_green_helmet()
+    {
+        // A player reads the helmet as "soldier": someone who wears it and turns like anyone else wastes a super bullet.
+        foreach (var l in Levels)
+            foreach (var m in l.Crowd.Where(m => m.Type == "Human"))
+            {
+                var hat = MemberResolver.Resolve(m, 0).Outfit.Hat;
+                Assert.False(hat == nameof(Entity.Hat.HelmetGreen) && !Immune(m), $"{l.Name}: {m.Name ?? m.Preset} wears the green helmet but the plain bullet turns them");
+            }
+    }
+
+    [Fact]
     public void Soldiers_and_the_super_bullet_arrive_together_at_the_soldier_level_with_its_tutorial()
     {
         int soldierLvl = new GameManager().soldierLvl;
