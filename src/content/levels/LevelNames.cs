@@ -26,7 +26,4 @@ public static class LevelNames
     public static readonly string[] Shoes = { "None", "Red", "Black" };
 
     public static readonly string[] SceneryKinds = { "building", "tree", "wall", "bench", "stand" };
-
-    /// <summary>The value of a name in its list (its enumeration value), or -1.</summary>
-    public static int ValueOf(string[] names, string name) => Array.IndexOf(names, name);
 }

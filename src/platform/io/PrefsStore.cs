@@ -52,18 +52,6 @@ public sealed class PrefsStore
         Changed();
     }
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key)) Changed();
-    }
-
-    public void DeleteAll()
-    {
-        if (values.Count == 0) return;
-        values.Clear();
-        Changed();
-    }
-
     public IReadOnlyDictionary<string, int> All => values;
 
     /// <summary>
