@@ -16,13 +16,14 @@ public sealed class Backdrop : Component
     public int humans;
 
     /// <summary>Catalogue entries for the home screen: each level's place, sky and people, without play.</summary>
-    public static List<Level> ToLevels(IReadOnlyList<LevelFile> files) =>
-        files.Select((f, i) => ToLevel(f, i)).ToList();
+    public static List<Level> ToLevels(IReadOnlyList<LevelPlan> plans) =>
+        plans.Select((p, i) => ToLevel(p, i)).ToList();
 
-    public static Level ToLevel(LevelFile file, int catalogueIndex)
+    public static Level ToLevel(LevelPlan plan, int catalogueIndex)
     {
+        var file = plan.File;
         int number = file.Number ?? catalogueIndex + 1;
-        var members = file.Crowd.Select(MemberResolver.Resolve).ToList();
+        var members = plan.Crowd;
         return new Level
         {
             LevelPrefab = new Template($"Backdrop {number}: {file.Name}", scene => Build(scene, file, number, members)),
@@ -30,7 +31,7 @@ public sealed class Backdrop : Component
         };
     }
 
-    private static SceneObject Build(Scene scene, LevelFile file, int number, List<CrowdMember> members)
+    private static SceneObject Build(Scene scene, LevelFile file, int number, IReadOnlyList<CrowdMember> members)
     {
         var root = scene.CreateObject($"Backdrop {number}: {file.Name}");
         var backdrop = root.AddComponent<Backdrop>();
@@ -51,7 +52,7 @@ public sealed class Backdrop : Component
             backdrop.crowdCentre = centre;
             backdrop.crowdRadius = Math.Max(4f, members.Max(m => Vector3.Distance(m.Position, centre)));
         }
-        backdrop.humans = members.Count(m => m.Type == nameof(EntityType.Human));
+        backdrop.humans = members.Count(m => m.Type == EntityType.Human);
         return root;
     }
 }

@@ -8,20 +8,20 @@ public static class LevelCatalogue
     /// <summary>The shipped level files, beside the program.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, ContentInfo.LevelsFolder);
 
-    private static IReadOnlyList<LevelFile>? active;
+    private static IReadOnlyList<LevelPlan>? active;
 
     /// <summary>The levels the next game scene uses; the host sets them from --levels-dir.</summary>
-    public static IReadOnlyList<LevelFile> Active
+    public static IReadOnlyList<LevelPlan> Active
     {
         get => active ??= LevelLoader.LoadFolder(ShippedFolder);
         set => active = value;
     }
 
-    public static List<Level> ToLevels(IReadOnlyList<LevelFile> files) =>
+    public static List<Level> ToLevels(IReadOnlyList<LevelPlan> files) =>
         files.Select((f, i) => LevelBuilder.ToLevel(f, i)).ToList();
 
     /// <summary>Adds the catalogue object to a scene being built; it places its level as the build ends.</summary>
-    public static LevelManager Create(Scene scene, IReadOnlyList<LevelFile>? files = null)
+    public static LevelManager Create(Scene scene, IReadOnlyList<LevelPlan>? files = null)
     {
         var levels = ToLevels(files ?? Active);
         // Held as a build so that the catalogue wakes with its list filled, even outside a scene load.

@@ -20,7 +20,7 @@ public static class GameScene
     /// Registers the scene; its configuration records are made once and outlive each load. The levels
     /// are the active catalogue unless given.
     /// </summary>
-    public static void Register(Engine engine, IReadOnlyList<LevelFile>? levels = null)
+    public static void Register(Engine engine, IReadOnlyList<LevelPlan>? levels = null)
     {
         var tuning = GameTuning.Create();
         var mix = new SoundMix();
@@ -32,7 +32,7 @@ public static class GameScene
     /// <summary>Where a scripted first press lands: the open middle of the input surface, below the shop and above the prompt.</summary>
     public static Vector2 StartPressPoint(ScreenInfo screen) => new(screen.Width * 0.5f, screen.Height * 0.4f);
 
-    private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, SoundMix mix, IReadOnlyList<LevelFile>? levels)
+    private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, SoundMix mix, IReadOnlyList<LevelPlan>? levels)
     {
         LevelCatalogue.Create(scene, levels);
 

@@ -12,7 +12,7 @@ public static class LevelHost
     /// </summary>
     public static string? Apply(Engine engine, HostOptions options, TextWriter warnings)
     {
-        IReadOnlyList<LevelFile> levels;
+        IReadOnlyList<LevelPlan> levels;
         try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder, line => warnings.WriteLine($"patient-zero: {line}")); }
         catch (LevelFileException e) { return $"level not loaded: {e.Message}"; }
 

@@ -24,7 +24,7 @@ public static class LevelReport
 
     public static int Run(HostOptions options, TextWriter output, TextWriter errors)
     {
-        IReadOnlyList<LevelFile> levels;
+        IReadOnlyList<LevelPlan> levels;
         try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder); }
         catch (LevelFileException e)
         {
@@ -52,7 +52,7 @@ public static class LevelReport
         {
             var plays = seeds.Select(s => LevelTrial.Play(levels, i, s, options.Width, options.Height)).ToList();
             var waiting = LevelTrial.Wait(levels, i, seeds[0], options.Width, options.Height);
-            var row = new Row(levels[i].Number ?? i + 1, levels[i], plays, waiting);
+            var row = new Row(levels[i].File.Number ?? i + 1, levels[i].File, plays, waiting);
             rows.Add(row);
             output.WriteLine(Format(row));
             output.Flush();

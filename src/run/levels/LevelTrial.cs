@@ -21,7 +21,7 @@ public static class LevelTrial
     public const float WaitSeconds = 300f;
 
     /// <summary>The bot plays the level at this index once, buying nothing; null when it did not finish in time.</summary>
-    public static BotLevelResult? Play(IReadOnlyList<LevelFile> levels, int index, int seed, int width = 540, int height = 960)
+    public static BotLevelResult? Play(IReadOnlyList<LevelPlan> levels, int index, int seed, int width = 540, int height = 960)
     {
         using var trial = new Trial(levels, index, seed, width, height);
         var bot = new PlayBot(trial.Engine) { BuyBullets = false };
@@ -37,7 +37,7 @@ public static class LevelTrial
     /// Taps to start the level at this index and never fires. It stops when the level ends, when no
     /// zombie and no transformation is left (from then on nothing can change), or after WaitSeconds.
     /// </summary>
-    public static WaitResult Wait(IReadOnlyList<LevelFile> levels, int index, int seed, int width = 540, int height = 960)
+    public static WaitResult Wait(IReadOnlyList<LevelPlan> levels, int index, int seed, int width = 540, int height = 960)
     {
         using var trial = new Trial(levels, index, seed, width, height);
         var engine = trial.Engine;
@@ -74,7 +74,7 @@ public static class LevelTrial
     {
         private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-trial-" + Guid.NewGuid().ToString("N"));
 
-        public Trial(IReadOnlyList<LevelFile> levels, int index, int seed, int width, int height)
+        public Trial(IReadOnlyList<LevelPlan> levels, int index, int seed, int width, int height)
         {
             LevelCatalogue.Active = levels;
             Engine = new Engine(new EngineOptions { DataDir = dir, Seed = seed, LogToStandardError = false, MinLogLevel = LogLevel.Warning });

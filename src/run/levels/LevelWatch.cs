@@ -61,7 +61,7 @@ public sealed class LevelWatch : IFrameDriver
 
     private void Reload(string? changed)
     {
-        IReadOnlyList<LevelFile> levels;
+        IReadOnlyList<LevelPlan> levels;
         try { levels = LevelLoader.LoadFolder(folder); }
         catch (LevelFileException e)
         {

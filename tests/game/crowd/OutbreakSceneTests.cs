@@ -88,7 +88,7 @@ public sealed class OutbreakSceneTests : IDisposable
     }
 
     // The game scene on a level (of the shipped ones unless given), past its start screen by a press on the input surface.
-    private GameManager Load(IReadOnlyList<LevelFile>? levels, int number)
+    private GameManager Load(IReadOnlyList<LevelPlan>? levels, int number)
     {
         h.Engine.Prefs.SetInt(GameManager.LevelKey, number - 1);
         GameScene.Register(h.Engine, levels);

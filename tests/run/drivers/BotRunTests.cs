@@ -44,7 +44,7 @@ public sealed partial class BotRunTests : IDisposable
         // A win pays the level's reward, a loss half of it; the shop takes its prices.
         int rewards = played.Sum(m =>
         {
-            int reward = levels[Field(m, 2)].Reward;
+            int reward = levels[Field(m, 2)].File.Reward;
             return m.Groups[4].Value == "won" ? reward : reward / 2;
         });
         var events = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();
