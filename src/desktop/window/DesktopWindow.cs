@@ -1,3 +1,4 @@
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using PatientZero.Run;
 using Raylib_cs;
@@ -43,12 +44,12 @@ public sealed class DesktopWindow : IGameWindow
 
     public void Close() => Raylib.CloseWindow();
 
-    public IWindowRun Attach(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder, RunReplayer? replayer)
+    public IWindowRun Attach(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, RunRecorder? recorder, RunReplayer? replayer)
     {
         Open(options);
         var taken = opened!;
         opened = null;
-        return new WindowHost(engine, options, output, taken, recorder, replayer);
+        return new WindowHost(engine, options, levels, output, taken, recorder, replayer);
     }
 
     // A window asked for larger than its screen opens scaled down to fit, with its shape kept.

@@ -8,15 +8,19 @@ public static class LevelHost
 {
     /// <summary>
     /// Loads the catalogue (the shipped levels or --levels-dir) and stores the level counter for --level.
-    /// Returns an error message, and changes nothing, when a level file is broken.
+    /// Returns the run's catalogue, or null with the error's message, and nothing changed, when a level file is broken.
     /// </summary>
-    public static string? Apply(Engine engine, HostOptions options, TextWriter warnings)
+    public static LevelCatalogue? Apply(Engine engine, HostOptions options, TextWriter warnings, out string? error)
     {
+        error = null;
         IReadOnlyList<LevelPlan> levels;
         try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder, line => warnings.WriteLine($"patient-zero: {line}")); }
-        catch (LevelFileException e) { return $"level not loaded: {e.Message}"; }
+        catch (LevelFileException e)
+        {
+            error = $"level not loaded: {e.Message}";
+            return null;
+        }
 
-        LevelCatalogue.Active = levels;
         if (options.Level is { } n)
         {
             if (n > levels.Count)
@@ -25,6 +29,6 @@ public static class LevelHost
             if (!engine.Prefs.HasKey(LevelManager.PREFS_KEY_LEVEL_ID) || engine.Prefs.GetInt(LevelManager.PREFS_KEY_LEVEL_ID) != n - 1)
                 GameManager.MoveToLevel(engine.Prefs, n - 1);
         }
-        return null;
+        return new LevelCatalogue(levels);
     }
 }

@@ -76,12 +76,11 @@ public static class LevelTrial
 
         public Trial(IReadOnlyList<LevelPlan> levels, int index, int seed, int width, int height)
         {
-            LevelCatalogue.Active = levels;
             Engine = new Engine(new EngineOptions { DataDir = dir, Seed = seed, LogToStandardError = false, MinLogLevel = LogLevel.Warning });
             Engine.Audio.Muted = true;
             (Engine.Screen.Width, Engine.Screen.Height) = (width, height);
             Engine.Prefs.SetInt(GameManager.LevelKey, index);
-            GameScene.Register(Engine);
+            GameScene.Register(Engine, levels);
             Engine.LoadScene(GameScene.Name);
         }
 

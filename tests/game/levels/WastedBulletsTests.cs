@@ -13,7 +13,7 @@ public sealed class WastedBulletsTests
     private readonly ITestOutputHelper output;
     public WastedBulletsTests(ITestOutputHelper output) => this.output = output;
 
-    public static IEnumerable<object[]> Levels() => Enumerable.Range(0, LevelCatalogue.Active.Count).Select(i => new object[] { i });
+    public static IEnumerable<object[]> Levels() => Enumerable.Range(0, LevelCatalogue.Shipped.Count).Select(i => new object[] { i });
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -24,7 +24,7 @@ public sealed partial class BotRunTests : IDisposable
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(0, code);
         Assert.Equal(25, lines.Length);
-        var levels = LevelCatalogue.Active;
+        var levels = LevelCatalogue.Shipped;
         Assert.Equal(24, levels.Count);
         var played = lines.Take(24).Select(l => LevelLine().Match(l)).ToList();
         Assert.All(played, m => Assert.True(m.Success, $"not a level line: {m.Value}"));

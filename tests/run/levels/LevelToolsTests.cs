@@ -79,10 +79,10 @@ public sealed class LevelToolsTests : IDisposable
     {
         var folder = Folder(("a-huddle.json", Huddle), ("b-doomed.json", Doomed));
         using var h = new Harness();
-        LevelCatalogue.Active = LevelLoader.LoadFolder(folder);
-        Content.GameScene.Register(h.Engine);
+        var levels = new LevelCatalogue(LevelLoader.LoadFolder(folder));
+        Content.GameScene.Register(h.Engine, levels);
         h.Engine.LoadScene(Content.GameScene.Name);
-        var watch = new LevelWatch(h.Engine, folder);
+        var watch = new LevelWatch(h.Engine, levels, folder);
         void Run(float seconds)
         {
             for (int i = 0; i < seconds * 60; i++)
@@ -118,7 +118,6 @@ public sealed class LevelToolsTests : IDisposable
 
     public void Dispose()
     {
-        LevelCatalogue.Active = LevelLoader.LoadFolder(LevelCatalogue.ShippedFolder);
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
     }
