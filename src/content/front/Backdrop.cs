@@ -15,6 +15,18 @@ public sealed class Backdrop : Component
     public float crowdRadius = 8f;
     public int humans;
 
+    /// <summary>Each person's chest as the figures stand: what the home screen's cameras keep in view.</summary>
+    public List<Vector3> Chests()
+    {
+        var crowd = Node.Find("Crowd");
+        var chests = new List<Vector3>();
+        if (crowd == null) return chests;
+        // A figure without a chest bone is a plain stand-in: its chest is taken at a grown-up's height.
+        foreach (var figure in crowd.Children)
+            chests.Add(figure.Find("chest")?.Position ?? figure.Position + new Vector3(0, 1.3f, 0));
+        return chests;
+    }
+
     /// <summary>Catalogue entries for the home screen: each level's place, sky and people, without play.</summary>
     public static List<Level> ToLevels(IReadOnlyList<LevelPlan> plans) =>
         plans.Select((p, i) => ToLevel(p, i)).ToList();
@@ -45,7 +57,13 @@ public sealed class Backdrop : Component
         for (int i = 0; i < file.Scenery.Count; i++) SceneryBuilder.Build(scene, file.Scenery[i], i, scenery.Node);
 
         var crowd = scene.CreateObject("Crowd", root.Node);
-        foreach (var m in members) Figures.Stand(scene, m, crowd.Node);
+        // On a stand's tiers, as in play: a figure left at its file height would stand inside the stand.
+        var floors = Floors.Of(file.Scenery);
+        foreach (var m in members)
+        {
+            var figure = Figures.Stand(scene, m, crowd.Node).Node;
+            if (!floors.IsEmpty) figure.LocalPosition = figure.LocalPosition with { Y = floors.HeightAt(figure.LocalPosition) };
+        }
         if (members.Count > 0)
         {
             var centre = members.Aggregate(Vector3.Zero, (sum, m) => sum + m.Position) / members.Count;

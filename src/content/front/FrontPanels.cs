@@ -21,7 +21,7 @@ internal static class FrontPanels
     private static readonly ColorRgba SkipFill = new(0.98f, 0.6f, 0.16f, 1f);
     private static readonly ColorRgba Backing = new(0.03f, 0.04f, 0.08f, 0.45f);
 
-    public sealed record Built(UIManager Ui, PlayerHealthBar Bar, SceneObject NextButton, TextLabel CrowdCaption);
+    public sealed record Built(UIManager Ui, PlayerHealthBar Bar, SceneObject NextButton, TextLabel CrowdCaption, SceneNode Canvas);
 
     public static Built Build(Scene scene, LevelOutcome? entry)
     {
@@ -46,18 +46,20 @@ internal static class FrontPanels
 
         var win = MakePanel(scene, canvas, UIState.Win, opening);
         ResultCard(scene, win.Node);
-        Caption(scene, win.Node, WinCaption, Lime, stars: true);
+        // The stars the end window gave the win, earned ones gold and the rest dim, as it showed them.
+        Caption(scene, win.Node, WinCaption, Lime, stars: entry is { Won: true } won ? Math.Clamp(won.Stars, 0, 3) : 0);
         Title(scene, win.Node, V(0, 30), "NEXT: LEVEL", 88f);
         var onwards = Button(scene, win.Node, "Continue", V(0, -230), V(600, 170), PlayFill, "CONTINUE", 92f);
-        // The stored counter already names the next level: a restart places it, with no skip.
-        Switch(onwards, SwitchPanelButton.LevelManagerAction.Restart, UIState.Start);
+        // The stored counter already names the next level: a restart places it, with no skip, and from
+        // a result screen play starts it behind the closed hole.
+        Switch(onwards, SwitchPanelButton.LevelManagerAction.Restart, UIState.Process);
 
         var fail = MakePanel(scene, canvas, UIState.Fail, opening);
         ResultCard(scene, fail.Node);
-        Caption(scene, fail.Node, LossCaption, Danger, stars: false);
+        Caption(scene, fail.Node, LossCaption, Danger, stars: null);
         Title(scene, fail.Node, V(0, 30), "LEVEL", 88f);
         var again = Button(scene, fail.Node, "Try Again", V(0, -140), V(600, 160), PlayFill, "TRY AGAIN", 88f);
-        Switch(again, SwitchPanelButton.LevelManagerAction.Restart, UIState.Start);
+        Switch(again, SwitchPanelButton.LevelManagerAction.Restart, UIState.Process);
         var next = Button(scene, fail.Node, "Next", V(0, -315), V(560, 130), SkipFill, "SKIP LEVEL", 72f);
         Switch(next, SwitchPanelButton.LevelManagerAction.Next, UIState.Start);
 
@@ -68,7 +70,7 @@ internal static class FrontPanels
         var bar = HealthBar(scene, canvas);
         // The sound switch and SKIP LEVEL write progress here too: the player hears when it is not kept.
         Hud.NotSavedLine(scene, canvas, V(0.5f, 0f), V(0, 90));
-        return new Built(ui, bar, next.Object, crowd);
+        return new Built(ui, bar, next.Object, crowd, canvas);
     }
 
     private static Panel MakePanel(Scene scene, SceneNode canvas, UIState state, UIState opening)
@@ -92,13 +94,15 @@ internal static class FrontPanels
         Image(scene, "Card", border.Node, Mid, Vector2.Zero, V(956, 928), Card, corner: 62f);
     }
 
-    private static void Caption(Scene scene, SceneNode panel, string words, ColorRgba color, bool stars)
+    // With a number of stars, the three stars with that many earned; without one, the loss badge.
+    private static void Caption(Scene scene, SceneNode panel, string words, ColorRgba color, int? stars)
     {
-        if (stars)
+        if (stars is { } earned)
         {
-            Image(scene, "Star Left", panel, Mid, V(-125, 370), V(86, 86), Gold, UiIcon.Star);
-            Image(scene, "Star Middle", panel, Mid, V(0, 388), V(112, 112), Gold, UiIcon.Star);
-            Image(scene, "Star Right", panel, Mid, V(125, 370), V(86, 86), Gold, UiIcon.Star);
+            ColorRgba Star(int i) => i < earned ? StarRating.Earned : StarRating.Unearned;
+            Image(scene, "Star Left", panel, Mid, V(-125, 370), V(86, 86), Star(0), UiIcon.Star);
+            Image(scene, "Star Middle", panel, Mid, V(0, 388), V(112, 112), Star(1), UiIcon.Star);
+            Image(scene, "Star Right", panel, Mid, V(125, 370), V(86, 86), Star(2), UiIcon.Star);
         }
         else
         {

@@ -47,7 +47,7 @@ public static class FrontScene
         brain.UseRealTime = true;
         var spiral = rig.AddComponent<SpiralTransition>();
         FrontTransitions.SetUp(spiral);
-        FrontTransitions.Cover(scene);
+        var hole = FrontTransitions.Cover(scene);
 
         var poser = scene.CreateObject("Cameras").AddComponent<FrontCameras>();
         poser.levels = levels;
@@ -62,6 +62,9 @@ public static class FrontScene
             (poser.cameras[CameraState.Start], poser.cameras[CameraState.Process], poser.cameras[CameraState.Win], poser.cameras[CameraState.Fail]);
 
         var ui = FrontPanels.Build(scene, entry);
+        (poser.panels[CameraState.Start], poser.panels[CameraState.Win], poser.panels[CameraState.Fail]) =
+            (ui.Ui._startPanel!.Node, ui.Ui._winPanel!.Node, ui.Ui._failPanel!.Node);
+        FrontTransitions.CoverCanvas(scene, ui.Canvas, hole);
         // Only where the game itself offered the skip, and never past the last level.
         bool skip = entry is { Won: false, SkipOffered: true }
             && scene.Engine.Prefs.GetInt(GameManager.LevelKey) < levels.Levels.Count - 1;

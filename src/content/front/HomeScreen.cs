@@ -10,7 +10,8 @@ namespace PatientZero.Content.Front;
 /// The home screen's own rules, beside the kit: it opens on the screen its entry asks for (how the
 /// last level ended), opens the spiral, and when PLAY starts the level it fills the crowd gauge,
 /// waits for the camera to reach the sniper's eye, closes the spiral and loads the game scene.
-/// A skip taken here clears what the game's own skip clears.
+/// TRY AGAIN and CONTINUE load it behind the closed hole. A skip taken here clears what the game's
+/// own skip clears.
 /// </summary>
 public sealed class HomeScreen : Component
 {
@@ -62,10 +63,19 @@ public sealed class HomeScreen : Component
         if (levels != null) levels.OnLevelStarted -= Play;
     }
 
+    // TRY AGAIN and CONTINUE go from a result screen to play, behind the hole that covers the screen
+    // now: the level starts there, without the gauge or the spiral the start screen's PLAY shows.
     // The kit's NEXT advanced the stored level: as the game's skip does, the new level starts
     // with no failed attempt and no bullets bought for the one skipped.
     private void HandleStateChanged(UIState old, UIState next)
     {
+        if (next == UIState.Process && old is UIState.Win or UIState.Fail && !playing)
+        {
+            playing = true;
+            Engine.Trace.Write("front_play", ("from", old.ToString()), ("counter", Engine.Prefs.GetInt(GameManager.LevelKey)));
+            Engine.RequestLoadScene(gameScene);
+            return;
+        }
         int now = Engine.Prefs.GetInt(GameManager.LevelKey);
         if (now == storedLevel) return;
         storedLevel = now;

@@ -83,7 +83,7 @@ public static partial class LevelLoader
         if (message.StartsWith("Duplicate propert", StringComparison.Ordinal))
             reason = "a field is written twice in this object";
         else if (UnknownField().Match(message) is { Success: true } unknown)
-            reason = $"unknown field '{unknown.Groups[1].Value}'";
+            reason = $"unknown field {OneLine.Quote(unknown.Groups[1].Value)}";
         else if (MissingFields().Match(message) is { Success: true } missing)
             reason = $"missing required field {missing.Groups[1].Value}";
         else if (message.Contains("doesn't allow setting null", StringComparison.Ordinal))

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
@@ -21,7 +23,7 @@ public static class LevelValidator
 
     public static LevelPlan Check(string file, LevelFile level)
     {
-        void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
+        [DoesNotReturn] void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
 
         if (string.IsNullOrWhiteSpace(level.Name)) Fail("$.name", "must not be empty");
         if (level.Number is < 1) Fail("$.number", $"must be 1 or more, not {level.Number}");
@@ -50,6 +52,7 @@ public static class LevelValidator
         {
             var item = level.Scenery[i];
             var at = $"$.scenery[{i}]";
+            if (item == null) Fail(at, "must be a scenery piece { ... }, not null");
             CheckName(file, at + ".kind", item.Kind, SceneryBuilder.Kinds, "scenery kind");
             CheckVector(file, at + ".position", item.Position, WorldLimit);
             CheckFinite(file, at + ".yaw", item.Yaw);
@@ -101,10 +104,10 @@ public static class LevelValidator
             var z = members[i].Zombie;
             if (z.speed <= fastest)
                 throw new LevelFileException(file, $"$.crowd[{i}].zombie.speed",
-                    $"as a zombie {members[i].Name} moves at {Num(z.speed)}, no faster than {quickest.Name} walks or runs ({Num(fastest)}): it could never catch them");
+                    $"as a zombie {OneLine.Short(members[i].Name)} moves at {Num(z.speed)}, no faster than {OneLine.Short(quickest.Name)} walks or runs ({Num(fastest)}): it could never catch them");
             if (z.attackRange > shortest.Human.attackRange)
                 throw new LevelFileException(file, $"$.crowd[{i}].zombie.attackRange",
-                    $"as a zombie {members[i].Name} bites from {Num(z.attackRange)}, further than {shortest.Name} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
+                    $"as a zombie {OneLine.Short(members[i].Name)} bites from {Num(z.attackRange)}, further than {OneLine.Short(shortest.Name)} reaches ({Num(shortest.Human.attackRange)}): a fleeing person would never stop to face it");
         }
     }
 
@@ -117,7 +120,7 @@ public static class LevelValidator
     private static void CheckName(string file, string at, string value, string[] known, string what)
     {
         if (Array.IndexOf(known, value) < 0)
-            throw new LevelFileException(file, at, $"unknown {what} '{value}' (known: {string.Join(", ", known)})");
+            throw new LevelFileException(file, at, $"unknown {what} {OneLine.Quote(value)} (known: {string.Join(", ", known)})");
     }
 
     internal static void CheckVector(string file, string at, float[] v, float limit)
@@ -142,7 +145,7 @@ public static class LevelValidator
     private static void CheckColor(string file, string at, string color)
     {
         if (!LevelColors.TryParse(color, out _))
-            throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not '{color}'");
+            throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not {OneLine.Quote(color)}");
     }
 
     internal static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);

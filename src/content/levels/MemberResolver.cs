@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
@@ -11,11 +13,13 @@ public static class MemberResolver
 {
     public static CrowdMember Resolve(string file, int index, MemberEntry m)
     {
-        void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
+        [DoesNotReturn] void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
 
         var at = $"$.crowd[{index}]";
+        // The reader keeps a null written in a list; every rule below would trip over it.
+        if (m == null) Fail(at, "must be a member { ... }, not null");
         if (!MemberPresets.All.TryGetValue(m.Preset, out var p))
-            throw new LevelFileException(file, at + ".preset", $"unknown preset '{m.Preset}' (known: {string.Join(", ", MemberPresets.All.Keys)})");
+            Fail(at + ".preset", $"unknown preset {OneLine.Quote(m.Preset)} (known: {string.Join(", ", MemberPresets.All.Keys)})");
         var type = Known<EntityType>(file, at + ".type", m.Type, "type");
         LevelValidator.CheckVector(file, at + ".position", m.Position, LevelValidator.WorldLimit);
         LevelValidator.CheckFinite(file, at + ".facing", m.Facing);
@@ -28,7 +32,11 @@ public static class MemberResolver
         if (m.Path != null)
         {
             if (m.Path.Count > LevelValidator.MaxPathPoints) Fail(at + ".path", $"holds more than {LevelValidator.MaxPathPoints} points");
-            for (int k = 0; k < m.Path.Count; k++) LevelValidator.CheckVector(file, $"{at}.path[{k}]", m.Path[k], LevelValidator.WorldLimit);
+            for (int k = 0; k < m.Path.Count; k++)
+            {
+                if (m.Path[k] == null) Fail($"{at}.path[{k}]", "must be a point [x, y, z], not null");
+                LevelValidator.CheckVector(file, $"{at}.path[{k}]", m.Path[k], LevelValidator.WorldLimit);
+            }
         }
 
         var member = p with
@@ -70,7 +78,7 @@ public static class MemberResolver
     private static T Known<T>(string file, string at, string name, string what) where T : struct, Enum
     {
         int i = Array.IndexOf(Names<T>.All, name);
-        if (i < 0) throw new LevelFileException(file, at, $"unknown {what} '{name}' (known: {string.Join(", ", Names<T>.All)})");
+        if (i < 0) throw new LevelFileException(file, at, $"unknown {what} {OneLine.Quote(name)} (known: {string.Join(", ", Names<T>.All)})");
         return Names<T>.Values[i];
     }
 

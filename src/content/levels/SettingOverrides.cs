@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
@@ -17,7 +18,7 @@ public static class SettingOverrides
         foreach (var (name, value) in values)
         {
             var setting = settings.FirstOrDefault(s => s.Name == name)
-                ?? throw new LevelFileException(file, $"{at}.{name}", $"unknown field '{name}' (known: {string.Join(", ", settings.Select(s => s.Name))})");
+                ?? throw new LevelFileException(file, $"{at}.{OneLine.Short(name)}", $"unknown field {OneLine.Quote(name)} (known: {string.Join(", ", settings.Select(s => s.Name))})");
             Write(setting, target, value, file, $"{at}.{name}");
         }
     }
@@ -37,7 +38,7 @@ public static class SettingOverrides
             case SettingKind.Choice:
                 int choice = value.ValueKind == JsonValueKind.String ? IndexOf(setting.Choices, value.GetString()!) : -1;
                 if (choice < 0)
-                    throw new LevelFileException(file, at, $"unknown {setting.Name} '{Text(value)}' (known: {string.Join(", ", setting.Choices)})");
+                    throw new LevelFileException(file, at, $"unknown {setting.Name} {OneLine.Quote(Text(value))} (known: {string.Join(", ", setting.Choices)})");
                 setting.WriteChoice(target, choice);
                 return;
             case SettingKind.WholeNumber:

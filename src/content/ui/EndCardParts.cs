@@ -18,8 +18,11 @@ public sealed class StarRating : Component
     protected override void OnEnable()
     {
         var level = LvlData.Instance;
-        int left = level?.bulletCount.Sum() ?? 0;
+        long left = level != null ? PlayRecord.BulletsOf(level) : 0;
         Shown = PlayRecord.Stars(left, record?.BulletsAtStart ?? left);
+        // The menu shows the same rating, if the player goes there.
+        var game = GameManager.Instance;
+        if (game.IsAlive() && game.outcome is { Won: true } won) game.outcome = won with { Stars = Shown };
         for (int i = 0; i < stars.Length; i++)
         {
             var star = stars[i];

@@ -67,11 +67,11 @@ public sealed partial class GameData : DataHolder
     /// <summary>Store key of the money balance.</summary>
     public const string MoneyKey = "Money";
 
-    /// <summary>The stored balance (0 before any record was initialised).</summary>
-    public static int GetPlayerMoney() => Default?.Engine?.Prefs.GetInt(MoneyKey) ?? 0;
+    /// <summary>The stored balance (0 before any record was initialised); an edited balance below 0 is none.</summary>
+    public static int GetPlayerMoney() => Math.Max(0, Default?.Engine?.Prefs.GetInt(MoneyKey) ?? 0);
 
-    /// <summary>Stores the balance; nothing else changes.</summary>
-    public static void SetPlayerMoney(int count) => Default?.Engine?.Prefs.SetInt(MoneyKey, count);
+    /// <summary>Stores the balance, never below 0; nothing else changes.</summary>
+    public static void SetPlayerMoney(int count) => Default?.Engine?.Prefs.SetInt(MoneyKey, Math.Max(0, count));
 
     /// <summary>The balance shown to the player.</summary>
     public int GetUIMoney() => curUIMoney;

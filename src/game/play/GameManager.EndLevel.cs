@@ -77,6 +77,8 @@ public sealed partial class GameManager
         {
             endGame = false;
             Engine.Trace.Write("loss_dropped", ("curLvl", curLvl));
+            // The last human may have turned while this loss was pending, and its win was ignored then.
+            if (curHumans.Count == 0) Win();
             yield break;
         }
 
@@ -115,8 +117,13 @@ public sealed partial class GameManager
         PayReward(moneyReward / 2, moneyReward);
     }
 
+    /// <summary>The end of the level is confirmed: the end window is up and play is over.</summary>
+    public bool LevelOver { get; private set; }
+
     private void MainEndWindow()
     {
+        LevelOver = true;
+        TakePointerAway();
         if (endWindow != null)
         {
             endWindow.SetActive(true);

@@ -54,7 +54,7 @@ public sealed partial class GameManager
         {
             // The last human may have turned meanwhile: then there is no crowd to show, and the end runs.
             var humans = HumanPositions();
-            if (humans.Count > 0 && !LevelEnded)
+            if (humans.Count > 0 && !LevelOver)
             {
                 looked = true;
                 // 3. Freeze and find the look point.
@@ -98,9 +98,11 @@ public sealed partial class GameManager
         }
         finally
         {
-            // 7. Whatever happened above, time runs and the controls are back: the crosshair waits for the first reload.
+            // 7. Whatever happened above, time runs and the controls are back (the crosshair waits for the
+            // first reload), unless the level has ended meanwhile: then they stay away under its end window.
             if (gunShown) gun!.SetActive(true);
-            GiveControlsBack(looked);
+            if (LevelOver) StepAside();
+            else GiveControlsBack(looked);
         }
 
         // 8. Without a pointing hand the tutorial is over.
@@ -109,7 +111,7 @@ public sealed partial class GameManager
             Done("no_hand");
             yield break;
         }
-        if (LevelEnded)
+        if (LevelOver)
         {
             Done("level_ended");
             yield break;
@@ -125,17 +127,17 @@ public sealed partial class GameManager
         }
         var hand = Object.Scene.Instantiate(level.pointingHand, canvas ?? superCounter);
         hand.Node.SetParent(superCounter, keepWorld: true);
+        (tutorialHand, tutorialShade) = (hand, shade);
         var shadeMaterial = shade?.GetComponentInChildren<UiImage>(includeInactive: true)?.Material;
         Engine.Trace.Write("tutorial_hand", ("blackout", shade != null));
 
         // 11. Until the super bullet is chosen; the hole follows the counter, so a resized window keeps it there.
         while (true)
         {
-            string? reason = player.IsAlive() && player!.GetCurBullet() == 1 ? "super_bullet" : LevelEnded ? "level_ended" : null;
+            string? reason = player.IsAlive() && player!.GetCurBullet() == 1 ? "super_bullet" : LevelOver ? "level_ended" : null;
             if (reason != null)
             {
-                Object.Scene.Destroy(hand);
-                Object.Scene.Destroy(shade);
+                TakePointerAway();
                 Done(reason);
                 yield break;
             }
@@ -158,7 +160,24 @@ public sealed partial class GameManager
         return n;
     }
 
-    private bool LevelEnded => endWindow != null && endWindow.ActiveSelf;
+    // The pointing hand and its blackout while they wait on the super counter.
+    private SceneObject? tutorialHand, tutorialShade;
+
+    /// <summary>Takes the pointing hand and the blackout away; the end window calls it as it opens, so neither is drawn over it.</summary>
+    private void TakePointerAway()
+    {
+        if (tutorialHand.IsAlive()) Object.Scene.Destroy(tutorialHand);
+        if (tutorialShade.IsAlive()) Object.Scene.Destroy(tutorialShade);
+        (tutorialHand, tutorialShade) = (null, null);
+    }
+
+    // The level ended before the controls came back: time runs, and the controls stay hidden.
+    private void StepAside()
+    {
+        Time.TimeScale = 1f;
+        TutorialHoldsControls = false;
+        Engine.Trace.Write("tutorial_controls_kept", ("reason", "level_ended"));
+    }
 
     private List<Vector3> HumanPositions()
     {

@@ -176,30 +176,66 @@ public sealed partial class GameManager : Component, ISingleton
                 Tweens.Scale(node, Vector3.Zero, 0.33f).OnComplete(() => node.Object.SetActive(false))));
     }
 
-    /// <summary>Game seconds with no bullet left and nobody bitten, turned or killed before a level is called lost.</summary>
+    /// <summary>Game seconds with no bullet left and nobody bitten, turned or killed, and no zombie closing in, before a level is called lost.</summary>
     public const float StallSeconds = 20f;
 
-    // Game time of the last bite, turn or death, or of the last moment a bullet was left.
+    /// <summary>How much nearer its target a zombie must get, than it was when the crowd last stirred, for its chase to count as activity.</summary>
+    public const float ChaseStep = 0.5f;
+
+    // Game time of the last bite, turn or death, of the last step a chase gained, or of the last moment a bullet was left.
     private float lastActivity;
 
+    // Each hunting zombie's target and the distance to it that last counted: a chase gains a step
+    // whenever the zombie gets ChaseStep nearer than that; pacing below someone out of reach never does.
+    private readonly Dictionary<Entity, (Entity target, float reached)> chases = new();
+
     /// <summary>Somebody was bitten, turned or died: the crowd is still settling the level.</summary>
-    public void NoteActivity() => lastActivity = Time.Time;
+    public void NoteActivity()
+    {
+        lastActivity = Time.Time;
+        chases.Clear();
+    }
 
     // A safety net under the loss rule: zombies that can never reach the last humans would leave the
     // player, out of bullets, with a level that cannot end.
     protected override void Update()
     {
-        if (!started || endGame) return;
+        if (!started || LevelOver) return;
         var level = LvlData.Instance;
         if (level == null || level.bulletCount.Any(n => n > 0))
         {
             lastActivity = Time.Time;
+            chases.Clear();
             return;
         }
-        if (Time.Time - lastActivity < StallSeconds) return;
+        // Watched while a stalled loss waits too: a chase that starts then drops it.
+        WatchChases();
+        if (endGame || Time.Time - lastActivity < StallSeconds) return;
         endGame = true;
         Engine.Trace.Write("lose_requested", ("curLvl", curLvl), ("reason", "stalled"));
         StartStalledLoseRoutine(lastActivity);
+    }
+
+    private void WatchChases()
+    {
+        foreach (var zombie in curZombies)
+        {
+            var target = zombie.IsAlive() && !zombie.death ? zombie.target : null;
+            if (!target.IsAlive())
+            {
+                chases.Remove(zombie);
+                continue;
+            }
+            float distance = Vector3.Distance(zombie.thisTransform.Position, target!.thisTransform.Position);
+            if (!chases.TryGetValue(zombie, out var chase) || chase.target != target)
+                chases[zombie] = (target, distance);
+            else if (distance <= chase.reached - ChaseStep)
+            {
+                // Clears every chase: each counts again from where it now stands.
+                NoteActivity();
+                return;
+            }
+        }
     }
 
     /// <summary>A person stopped being human; the last one requests the win.</summary>
@@ -214,7 +250,8 @@ public sealed partial class GameManager : Component, ISingleton
     public void AddZombie(Entity entity)
     {
         NoteActivity();
-        if (zombieCounter != null && !zombieCounter.ActiveSelf) zombieCounter.SetActive(true);
+        // A turn that completes under the end window leaves the counter the window put away.
+        if (!LevelOver && zombieCounter != null && !zombieCounter.ActiveSelf) zombieCounter.SetActive(true);
         curZombies.Add(entity);
         SetZombieCount();
     }

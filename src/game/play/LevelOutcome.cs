@@ -3,4 +3,5 @@ namespace PatientZero;
 /// <summary>How a level ended, handed to the menu scene so it opens on the matching screen.</summary>
 /// <param name="Won">True for a win, false for a loss.</param>
 /// <param name="SkipOffered">The end window offered to skip the level (a loss after an earlier loss of it).</param>
-public sealed record LevelOutcome(bool Won, bool SkipOffered);
+/// <param name="Stars">The stars the end window gave a win (1 to 3); 0 when none were given.</param>
+public sealed record LevelOutcome(bool Won, bool SkipOffered, int Stars = 0);

@@ -9,6 +9,14 @@ public sealed partial class PlayerController
     protected override void Update()
     {
         if (!canControll) return;
+        if (GameManager.Instance is { LevelOver: true })
+        {
+            // The level's end is confirmed: no shot leaves after it, and a scope held open closes.
+            if (down == Down.Stick) CloseScope("level_over");
+            down = Down.None;
+            canControll = false;
+            return;
+        }
         float dt = Time.DeltaTime;
         var input = Engine.Input;
 

@@ -94,7 +94,7 @@ public sealed partial class PlayerController : Component, ISingleton
     /// <summary>Touch-down on the full-screen input surface: look around.</summary>
     public void DefaultDown()
     {
-        if (!canControll) return;
+        if (!canControll || GameManager.Instance is { LevelOver: true }) return;
         down = Down.Default;
         MainDown();
     }
@@ -105,7 +105,7 @@ public sealed partial class PlayerController : Component, ISingleton
     /// </summary>
     public void StickDown()
     {
-        if (!canControll || !canShoot) return;
+        if (!canControll || !canShoot || GameManager.Instance is { LevelOver: true }) return;
         MainDown();
         var game = GameManager.Instance;
         if (game != null && game.TutorialHoldsControls)
@@ -124,7 +124,30 @@ public sealed partial class PlayerController : Component, ISingleton
         sniperGun?.SetActive(false);
         CameraController.Instance?.SetFOV(-(GameData.Default?.aimZoom ?? 0f), false);
         canShoot = false;
-        Tweens.Sequence().AppendInterval(0.33f).OnComplete(() => canShoot = true);
+        Tweens.Sequence().AppendInterval(0.33f).OnComplete(() =>
+        {
+            canShoot = true;
+            // A tap quicker than the lock: its release was ignored, and nothing on screen would show the way out.
+            if (this.IsAlive() && down == Down.Stick && !Engine.Input.PointerHeld) CloseScope("quick_tap");
+        });
+    }
+
+    /// <summary>Back to the normal view with no shot: zoom out, no press tracked, the counters, crosshair and stick shown.</summary>
+    private void CloseScope(string reason)
+    {
+        down = Down.None;
+        var game = GameManager.Instance;
+        if (game != null)
+        {
+            game.sniperAim?.SetActive(false);
+            if (game.bulletCounter.Length > 0) game.bulletCounter[0]?.SetActive(true);
+            if (game.bulletCounter.Length > 1 && game.SuperBullet()) game.bulletCounter[1]?.SetActive(true);
+            game.aim?.SetActive(true);
+            game.stick?.SetActive(true);
+        }
+        sniperGun?.SetActive(true);
+        CameraController.Instance?.SetFOV(0f, false);
+        Engine.Trace.Write("scope_closed", ("reason", reason));
     }
 
     // The work shared by both press entries; the first press of the level starts it.

@@ -37,18 +37,29 @@ public sealed class DataHandler
         }
         catch (Exception e)
         {
-            Report("Can't load data: " + e);
-            if (!ReadOnly && kind == FileKind.Regular) KeepAside(full);
+            string aside = !ReadOnly && kind == FileKind.Regular ? "; " + KeepAside(full) : "";
+            Report($"Can't load data: {Describe(e)} (reading {full}){aside}");
             return null;
         }
     }
 
     // The caller writes a fresh record over the bad file; a copy keeps whatever it held.
-    private void KeepAside(string full)
+    private static string KeepAside(string full)
     {
-        try { File.Copy(full, $"{full}.bad-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}", overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var aside = $"{full}.bad-{DateTime.UtcNow:yyyyMMddTHHmmssfffZ}";
+        try
+        {
+            File.Copy(full, aside, overwrite: true);
+            return $"kept it as {Path.GetFileName(aside)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not keep a copy of it ({OneLine.Text(e.Message)})";
+        }
     }
+
+    // One line for the log: the kind of failure and what it says, without the stack.
+    private static string Describe(Exception e) => $"{e.GetType().FullName}: {OneLine.Text(e.Message)}";
 
     /// <summary>Writes the record over any file of that name, creating missing folders.</summary>
     public void Save(SaveGameData saveGameData)
@@ -63,7 +74,7 @@ public sealed class DataHandler
         }
         catch (Exception e)
         {
-            Report("Can't save data: " + e);
+            Report($"Can't save data: {Describe(e)} (writing {FullPath})");
         }
     }
 

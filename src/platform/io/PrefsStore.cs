@@ -148,10 +148,11 @@ public sealed class PrefsStore
 
         var read = PrefsReader.Read(bytes);
         foreach (var (k, v) in read.Kept) values[k] = v;
-        if (read.Damage == null && read.Dropped.Count == 0) return;
+        if (read.Damage == null && read.Dropped.Count == 0 && read.Clamped.Count == 0) return;
 
-        var what = read.Damage ?? "some values are not whole numbers";
-        var dropped = read.Dropped.Count > 0 ? $", dropped {string.Join(", ", read.Dropped.Select(k => $"\"{k}\""))}" : "";
+        var what = read.Damage ?? (read.Dropped.Count > 0 ? "some values are not whole numbers" : "some values are beyond 32-bit whole numbers");
+        var dropped = read.Dropped.Count > 0 ? $", dropped {Names(read.Dropped)}" : "";
+        if (read.Clamped.Count > 0) dropped += $", held {Names(read.Clamped)} at the nearest 32-bit end";
         if (ReadOnly)
         {
             log.Error($"prefs file {path} is damaged ({what}); kept {values.Count} keys{dropped}");
@@ -173,6 +174,9 @@ public sealed class PrefsStore
         pending = true;
         Save();
     }
+
+    // An edited file's key may hold anything: each is named on one line and cut short.
+    private static string Names(List<string> keys) => string.Join(", ", keys.Select(k => $"\"{OneLine.Short(k)}\""));
 
     // The file is a few hundred bytes; anything much larger is damage, and is not read whole.
     private const int MaxFileBytes = 1 << 20;

@@ -137,4 +137,37 @@ public class WalletTests
         Assert.Equal("7", label.Text);
         Assert.Equal(7, data.GetUIMoney());
     }
+
+    [Theory]
+    [InlineData("-40", 0)]
+    [InlineData("2147483648", int.MaxValue)]
+    [InlineData("-99999999999", 0)]
+    public void A_stored_balance_outside_0_and_the_largest_whole_number_is_held_at_the_nearest_end(string stored, int read)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pz-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PrefsStore.FileName), $"{{\"Money\": {stored}, \"CurrentLevelCount\": 3}}");
+        using var cleanUp = new TemporaryFolder(folder);
+        using var h = new Harness(dataDir: folder);
+        var data = new GameData { Engine = h.Engine };
+        data.Init();
+
+        Assert.Equal(read, GameData.GetPlayerMoney());
+        Assert.Equal(read, data.GetUIMoney());
+        Assert.Equal(3, h.Engine.Prefs.GetInt(GameManager.LevelKey));
+        // A reward on top stays at the largest balance; a price below the balance is still paid from it.
+        data.AddMoney(100);
+        Assert.Equal(read == int.MaxValue ? int.MaxValue : 100, GameData.GetPlayerMoney());
+        GameData.SetPlayerMoney(-5);
+        Assert.Equal(0, GameData.GetPlayerMoney());
+    }
+
+    private sealed class TemporaryFolder(string path) : IDisposable
+    {
+        public void Dispose()
+        {
+            try { Directory.Delete(path, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 }

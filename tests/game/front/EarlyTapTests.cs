@@ -53,10 +53,15 @@ public sealed class EarlyTapTests
         h.Step(frames);
         var p = h.Scene.Find(skip ? "Next Button" : "Try Again Button")!.GetComponent<UiRect>()!.GetScreenRect().Center;
         h.Tap(p); h.Tap(p); h.Tap(p);
-        h.StepSeconds(1.5f);
-        var play = h.Scene.Find("Play Button")!.GetComponent<UiRect>()!.GetScreenRect().Center;
-        h.Tap(play);
+        if (skip)
+        {
+            // A skip shows the next level's start screen, whose PLAY starts it.
+            h.StepSeconds(1.5f);
+            var play = h.Scene.Find("Play Button")!.GetComponent<UiRect>()!.GetScreenRect().Center;
+            h.Tap(play);
+        }
         Assert.True(h.StepUntil(() => h.Scene.Name == GameScene.Name, 600), "the game scene never loaded");
+        Assert.Single(h.TraceLines, l => l.Contains("\"event\":\"scene_loaded\"") && l.Contains(GameScene.Name));
         Assert.Equal(skip ? 4 : 3, h.Engine.Prefs.GetInt(GameManager.LevelKey));
         Assert.Equal(skip ? 4 : 3, GameManager.Instance.curLvl);
     }

@@ -101,7 +101,7 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void Menu_from_a_won_level_opens_on_the_win_panel_with_the_next_level_and_continue_keeps_the_stored_level()
+    public void Menu_from_a_won_level_opens_on_the_win_panel_with_the_next_level_and_continue_starts_it()
     {
         h.Engine.Prefs.SetInt(GameManager.LevelKey, 1);
         h.Engine.LoadScene(GameScene.Name);
@@ -120,21 +120,105 @@ public sealed class HomeScreenTests : IDisposable
         Assert.Equal(CameraState.Win, CameraSystem.Default!.CurentState);
         Assert.Equal(2, Counter);
 
+        // CONTINUE starts the next level: behind the closing hole, the game scene takes over.
         h.Tap(CentreOf("Continue Button"));
         h.StepSeconds(0.45f);
         Assert.True(Shown(UIState.Win)); // behind the closing hole nothing has changed yet
+        Assert.Equal(FrontScene.Name, h.Scene.Name);
+        Assert.True(h.StepUntil(() => h.Scene.Name == GameScene.Name, 10));
+        Assert.Single(Events("transition"), l => l.Contains("\"kind\":\"hole\"") && l.Contains("\"step\":\"action\""));
+        h.StepSeconds(1f);
+        Assert.Equal(2, GameManager.Instance.curLvl);
+        Assert.Equal(2, Counter);
+    }
+
+    [Fact]
+    public void On_a_level_with_stands_the_figures_stand_on_its_tiers_as_in_play()
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 8);
+        OpenFront();
+        var file = PatientZero.Content.Levels.LevelCatalogue.Shipped[8].File;
+        var floors = PatientZero.Content.Levels.Floors.Of(file.Scenery);
+        Assert.False(floors.IsEmpty);
+        var crowd = h.Scene.FindAll<Backdrop>().Single().Node.Find("Crowd")!;
+        Assert.All(crowd.Children, f => Assert.Equal(floors.HeightAt(f.LocalPosition), f.LocalPosition.Y, 3));
+        Assert.Contains(crowd.Children, f => f.LocalPosition.Y > 1f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_closing_hole_covers_the_panels_too_so_they_swap_out_of_sight(int width, int height)
+    {
+        (h.Engine.Screen.Width, h.Engine.Screen.Height) = (width, height);
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 3);
+        OpenFront(new LevelOutcome(Won: false, SkipOffered: true));
+        var cover = h.Scene.FindAll<HoleCover>().Single();
+        var hole = LevelTransitionEffect.Default!._hole!.Node;
+        var drawn = new List<UiElement>();
+        h.Engine.Ui.CollectDrawOrder(drawn);
+        Assert.DoesNotContain(drawn, e => e.Node.IsChildOf(cover.Node));
+
+        h.Tap(CentreOf("Next Button"));
+        h.StepSeconds(0.25f);
+        // On the canvas the hole is as wide as the scene's, as it stood when the frame began (the
+        // tweens move it later in the frame); the shade's own hole is the rim's outer edge.
+        float diagonal = MathF.Sqrt(width * width + height * height);
+        float before = hole.LocalScale.X;
+        Assert.InRange(before, 0.05f, 0.95f);
+        h.Step();
+        Assert.Equal(0.51f * before * diagonal, cover.HoleRadius, 0);
+        var shade = cover.shade!;
+        float scale = shade.GetComponent<UiRect>()!.ScreenScale.Y;
+        Assert.Equal(cover.HoleRadius * 1.06f / 1.02f, shade.Material!.GetFloat(HoleCover.HoleRadiusProperty) * scale, 0);
+
+        // Closed: the cover is the last thing drawn, over every panel, and the swap happens behind it.
+        Assert.True(h.StepUntil(() => hole.LocalScale.X == 0f, 60));
+        h.Step();
+        h.Engine.Ui.CollectDrawOrder(drawn);
+        Assert.Same(shade, drawn[^1]);
+        Assert.Equal(0f, cover.HoleRadius);
+        var screen = shade.GetScreenRect();
+        Assert.True(screen.Min.X <= 0 && screen.Min.Y <= 0 && screen.Max.X >= width && screen.Max.Y >= height);
+        Assert.Same(shade, h.Engine.Ui.Hit(CentreOf("Next Button")));
+
         h.StepSeconds(0.6f);
         Assert.True(Shown(UIState.Start));
-        Assert.Equal("LEVEL 3 ", TitleOn(UIState.Start));
-        Assert.Equal(2, Counter);
-        Assert.Single(Events("transition"), l => l.Contains("\"kind\":\"hole\"") && l.Contains("\"step\":\"action\""));
+        h.Engine.Ui.CollectDrawOrder(drawn);
+        Assert.DoesNotContain(drawn, e => e.Node.IsChildOf(cover.Node));
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(1, 2)]
+    [InlineData(0, 1)]
+    public void The_win_panel_shows_the_stars_the_end_window_gave(int left, int stars)
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 1);
+        h.Engine.LoadScene(GameScene.Name);
+        h.StepSeconds(1f);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        Assert.Equal(3, LvlData.Instance.bulletCount.Sum());
+        LvlData.Instance.bulletCount[0] = left;
+        GameManager.Instance.curHumans.Clear();
+        GameManager.Instance.Win();
+        h.StepSeconds(1.1f + EndCard.MenuDelay + EndCard.MenuPop);
+        Assert.Equal(stars, h.Scene.FindAll<StarRating>().Single().Shown);
+        h.Tap(CentreOf("Menu Button"));
+        Assert.True(h.StepUntil(() => h.Scene.Name == FrontScene.Name, 120));
+        h.StepSeconds(1.2f);
+
+        var shown = PanelOf(UIState.Win).GetComponentsInChildren<UiImage>().Where(i => i.Icon == UiIcon.Star).ToList();
+        Assert.Equal(3, shown.Count);
+        Assert.Equal(stars, shown.Count(i => i.Color == StarRating.Earned));
+        Assert.Equal(3 - stars, shown.Count(i => i.Color == StarRating.Unearned));
     }
 
     [Theory]
     [InlineData(1, false, false)]
     [InlineData(1, true, true)]
     [InlineData(23, true, false)] // the last of the 24 levels: the game's own skip would replay it
-    public void The_loss_panel_offers_next_only_where_the_game_offered_the_skip(int counter, bool offered, bool next)
+    public void The_loss_panel_offers_next_only_where_the_game_offered_the_skip_and_try_again_replays(int counter, bool offered, bool next)
     {
         h.Engine.Prefs.SetInt(GameManager.LevelKey, counter);
         h.Engine.Prefs.SetInt(GameManager.AttemptKey, 1);
@@ -146,10 +230,20 @@ public sealed class HomeScreenTests : IDisposable
 
         h.Tap(CentreOf(next ? "Next Button" : "Try Again Button"));
         h.StepSeconds(1.1f);
-        Assert.True(Shown(UIState.Start));
         int expected = next ? counter + 1 : counter;
         Assert.Equal(expected, Counter);
-        Assert.Equal($"LEVEL {expected + 1} ", TitleOn(UIState.Start));
+        if (next)
+        {
+            // A skip shows the next level's start screen.
+            Assert.True(Shown(UIState.Start));
+            Assert.Equal($"LEVEL {expected + 1} ", TitleOn(UIState.Start));
+        }
+        else
+        {
+            // TRY AGAIN plays the level again at once, started behind the hole.
+            Assert.Equal(GameScene.Name, h.Scene.Name);
+            Assert.Equal(expected, GameManager.Instance.curLvl);
+        }
         // A skip clears what the game's skip clears; a replay keeps the attempt and the bought bullets.
         Assert.Equal(next ? (0, 0) : (1, 2), (h.Engine.Prefs.GetInt(GameManager.AttemptKey), h.Engine.Prefs.GetInt(GameManager.AddBulletsKey + 0)));
     }

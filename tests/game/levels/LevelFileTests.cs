@@ -152,6 +152,11 @@ public class LevelFileTests
     [InlineData("\"reward\": 50,", "\"reward\": 50", "$", "not valid JSON at line 7")]
     [InlineData("\"reward\": 50", "\"reward\": 50, \"reward\": 5000", "$.reward", "a field is written twice")]
     [InlineData("\"facing\": 90,", "\"facing\": 90, \"facing\": 10,", "$.crowd[0].facing", "a field is written twice")]
+    [InlineData("[ { \"kind\": \"wall\", \"position\": [0, 0, 8] } ]", "[ null ]", "$.scenery[0]", "must be a scenery piece { ... }, not null")]
+    [InlineData("\"type\": \"Zombi\" }", "\"type\": \"Zombi\" }, null", "$.crowd[2]", "must be a member { ... }, not null")]
+    [InlineData("[[1, 0, 2], [4, 0, 2]]", "[[1, 0, 2], null]", "$.crowd[0].path[1]", "must be a point [x, y, z], not null")]
+    [InlineData("[0, 10, -20]", "[0, null, -20]", "$.player.position[1]", "expected a number")]
+    [InlineData("\"move\": true", "\"move\": null", "$.crowd[0].human.move", "expected true or false")]
     public void A_broken_level_names_the_file_the_path_and_the_reason(string find, string replace, string path, string reason)
     {
         Assert.Contains(find, Minimal);
@@ -177,6 +182,52 @@ public class LevelFileTests
         Assert.Contains("'tr", e.Reason);
         Assert.DoesNotContain('\n', e.Message);
         Assert.True(e.Message.Length < 160, e.Message);
+    }
+
+    [Theory]
+    [InlineData("\"Policeman\"", "\"Police\\nman\"", "$.crowd[1].preset", "'Police\\nman'")]
+    [InlineData("\"move\": true", "\"move\": true, \"sp\\r\\need\": 2", "$.crowd[0].human.sp\\r\\need", "unknown field 'sp\\r\\need'")]
+    [InlineData("\"reward\": 50", "\"reward\": 50, \"rew\\nard\": 5", "$", "unknown field 'rew\\nard'")]
+    [InlineData("\"wall\"", "\"wall\\tside\"", "$.scenery[0].kind", "'wall\\tside'")]
+    [InlineData("\"preset\": \"Civilian\"", "\"name\": \"Ann\\nLee\", \"preset\": \"Civilian\", \"zombie\": { \"speed\": 1 }", "$.crowd[0].zombie.speed", "as a zombie Ann\\nLee moves")]
+    public void A_refusal_quotes_what_the_file_says_on_one_line(string find, string replace, string path, string quoted)
+    {
+        Assert.Contains(find, Minimal);
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", Minimal.Replace(find, replace)));
+
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.DoesNotContain('\r', e.Message);
+        Assert.DoesNotContain('\t', e.Message);
+        Assert.StartsWith(path, e.JsonPath);
+        Assert.Contains(quoted, e.Reason);
+    }
+
+    [Theory]
+    [InlineData("preset", "$.crowd[1].preset")]
+    [InlineData("type", "$.crowd[1].type")]
+    [InlineData("colour", "$.ground")]
+    [InlineData("setting", "$.crowd[0].human.")]
+    [InlineData("field", "$")]
+    public void A_huge_value_or_name_is_quoted_cut_to_60_characters(string where, string path)
+    {
+        var huge = new string('x', 500_000);
+        var broken = where switch
+        {
+            "preset" => Minimal.Replace("\"Policeman\"", $"\"{huge}\""),
+            "type" => Minimal.Replace("\"Zombi\"", $"\"{huge}\""),
+            "colour" => Minimal.Replace("\"reward\": 50", $"\"reward\": 50, \"ground\": \"#{huge}\""),
+            "setting" => Minimal.Replace("\"move\": true", $"\"move\": true, \"{huge}\": 1"),
+            _ => Minimal.Replace("\"reward\": 50", $"\"reward\": 50, \"{huge}\": 1"),
+        };
+
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", broken));
+
+        Assert.StartsWith(path, e.JsonPath);
+        var quote = e.Reason[(e.Reason.IndexOf('\'') + 1)..];
+        quote = quote[..quote.IndexOf('\'')];
+        Assert.Equal(OneLine.MaxQuoted, quote.Length);
+        Assert.EndsWith("…", quote);
+        Assert.True(e.Message.Length < 500, $"{e.Message.Length} characters: {e.Message[..Math.Min(200, e.Message.Length)]}");
     }
 
     [Fact]

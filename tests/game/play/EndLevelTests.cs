@@ -11,6 +11,14 @@ public sealed class EndLevelTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
+    // A member only listed by the test, never set up as a human of the level.
+    private Entity Listed(string name)
+    {
+        var e = f.Member(name);
+        e.Enabled = false;
+        return e;
+    }
+
     private static int[] Shares(IEnumerable<string> lines) =>
         lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("share").GetInt32()).ToArray();
 
@@ -201,6 +209,58 @@ public sealed class EndLevelTests : IDisposable
         f.Win();
         Assert.Single(f.Events("win_confirmed"));
         Assert.True(f.Game.endWindow.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)] // a zombie still up when the delay ends
+    [InlineData(true)] // out of bullets and nothing stirred for a while, until the last human turned
+    public void A_loss_dropped_with_no_human_left_asks_for_the_win_the_last_turn_was_denied(bool stalled)
+    {
+        f.Load(1);
+        f.Start();
+        var last = f.Member("Last Human");
+        f.H.Step();
+        Assert.Equal(last, Assert.Single(f.Game.curHumans));
+        if (stalled)
+        {
+            LvlData.Instance.bulletCount = new[] { 0, 0 };
+            f.H.StepSeconds(GameManager.StallSeconds + 0.1f);
+            Assert.Contains("stalled", Assert.Single(f.Events("lose_requested")));
+        }
+        else
+        {
+            f.Game.curZombies.Add(Listed("Zombie"));
+            f.Game.Lose();
+        }
+
+        // The last human turns while the loss is pending: its win request is ignored.
+        f.Game.RemoveHuman(last);
+        Assert.Empty(f.Events("win_requested"));
+        f.H.StepSeconds(1.05f);
+        Assert.Single(f.Events("loss_dropped"));
+        Assert.Single(f.Events("win_requested"));
+
+        f.H.StepSeconds(1.05f);
+        Assert.Single(f.Events("win_confirmed"));
+        Assert.Empty(f.Events("loss_confirmed"));
+        Assert.True(f.Game.winTxt.ActiveSelf);
+        Assert.Equal(25, f.Money);
+    }
+
+    [Fact]
+    public void A_turn_that_completes_under_the_end_window_leaves_the_zombie_counter_away()
+    {
+        f.Load(1);
+        f.Start();
+        f.Game.AddZombie(Listed("First Zombie"));
+        Assert.True(f.Game.zombieCounter.ActiveSelf);
+        f.Win();
+        Assert.False(f.Game.zombieCounter.ActiveSelf);
+
+        // The last human's change ends a second or so after the window opened.
+        f.Game.AddZombie(Listed("Last Human Turned"));
+        Assert.False(f.Game.zombieCounter.ActiveSelf);
+        Assert.Equal("2", f.Game.zombieCounterTxt.Text);
     }
 
     [Fact]

@@ -33,7 +33,9 @@ public sealed class EndWindowTests : IDisposable
     [InlineData(1, 3, 2)]
     [InlineData(0, 3, 1)]
     [InlineData(0, 0, 3)]
-    public void Stars_come_from_the_bullets_left(int left, int atStart, int stars)
+    [InlineData(int.MaxValue, int.MaxValue + 3L, 3)]
+    [InlineData(1, int.MaxValue + 3L, 2)]
+    public void Stars_come_from_the_bullets_left(long left, long atStart, int stars)
     {
         Assert.Equal(stars, PlayRecord.Stars(left, atStart));
     }
@@ -54,6 +56,27 @@ public sealed class EndWindowTests : IDisposable
         Assert.Equal(3, images.Count);
         Assert.Equal(stars, images.Count(i => i.Color == StarRating.Earned));
         Assert.Equal(3 - stars, images.Count(i => i.Color == StarRating.Unearned));
+    }
+
+    [Fact]
+    public void A_win_with_more_bullets_than_a_whole_number_holds_is_rated_without_overflow()
+    {
+        // An edited prefs file buys every super bullet there is for a level that shows their counter.
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, GameTuning.SoldierLevel + 1);
+        h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + 1, int.MaxValue);
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        h.StepSeconds(0.5f);
+        Assert.Equal(int.MaxValue, Bullets[1]);
+        Bullets[0] = 0;
+
+        Game.curHumans.Clear();
+        Game.Win();
+        h.StepSeconds(2.5f);
+
+        Assert.Equal(3, h.Scene.FindAll<StarRating>().Single().Shown);
+        Assert.DoesNotContain(h.Engine.Log.Recent, l => l.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -60,7 +60,8 @@ public sealed class MenuControlTests : IDisposable
         h.StepSeconds(Clouds.CloseSeconds + 0.1f);
 
         Assert.Equal(GameScene.MenuSceneName, h.Scene.Name);
-        Assert.Equal(new LevelOutcome(win, skip), Assert.Single(menuEntries));
+        // A win carries the stars its end window gave: no bullet was spent, so all three.
+        Assert.Equal(new LevelOutcome(win, skip, win ? 3 : 0), Assert.Single(menuEntries));
         Assert.Equal(stored, (h.Engine.Prefs.GetInt(GameManager.LevelKey), h.Engine.Prefs.GetInt(GameManager.AttemptKey)));
     }
 }

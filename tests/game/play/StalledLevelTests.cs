@@ -42,6 +42,22 @@ public sealed class StalledLevelTests : IDisposable
         }
         """;
 
+    // A zombie a little quicker than the person it runs after round a long loop: it catches her in the end.
+    private const string Chase = """
+        {
+          "name": "Round The Block",
+          "player": {"position": [0, 30, -40], "rotation": [35, 0, 0]},
+          "overview": {"position": [0, 40, -10], "rotation": [70, 0, 0]},
+          "bullets": {"default": 1},
+          "reward": 40,
+          "crowd": [
+            {"name": "Runner", "preset": "Civilian", "position": [-20, 0, -20], "human": {"detectionRange": 20},
+             "path": [[-20, 0, -20], [20, 0, -20], [20, 0, 20], [-20, 0, 20]]},
+            {"name": "Chaser", "preset": "Civilian", "type": "Zombi", "position": [-31, 0, -20]}
+          ]
+        }
+        """;
+
     private int Count(string e) => h.TraceLines.Count(l => l.Contains($"\"event\":\"{e}\""));
 
     [Theory]
@@ -76,6 +92,24 @@ public sealed class StalledLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_zombie_closing_on_the_last_human_is_activity_so_the_chase_runs_until_the_bite_and_the_win()
+    {
+        GameScene.Register(h.Engine, new[] { LevelLoader.Parse("chase.json", Chase) });
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var game = GameManager.Instance;
+        LvlData.Instance.bulletCount[0] = 0;
+
+        Assert.True(h.StepUntil(() => game.curHumans.Count == 0, 60 * 60), "the runner is caught within a minute");
+        // Long after the stall's 20 s: only the zombie closing in kept the level going.
+        Assert.True(h.Engine.Time.Time > GameManager.StallSeconds + 3f, $"caught at {h.Engine.Time.Time:F1} s");
+        h.StepSeconds(1.2f);
+        Assert.Equal(0, Count("lose_requested"));
+        Assert.Equal(1, Count("win_confirmed"));
+    }
+
+    [Fact]
     public void A_stalled_loss_is_dropped_when_the_crowd_stirs_during_the_delay()
     {
         GameScene.Register(h.Engine, new[] { LevelLoader.Parse("roof.json", Roof) });
@@ -84,8 +118,8 @@ public sealed class StalledLevelTests : IDisposable
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
         var game = GameManager.Instance;
         LvlData.Instance.bulletCount[0] = 0;
-        h.StepSeconds(GameManager.StallSeconds + 0.1f);
-        Assert.True(game.endGame);
+        // The zombie's walk to below the roof counts as closing in; its pacing there does not.
+        Assert.True(h.StepUntil(() => game.endGame, (int)((GameManager.StallSeconds + 3f) * 60)));
 
         game.curHumans[0].TakeDamage(1);
         h.StepSeconds(1.2f);

@@ -70,7 +70,11 @@ public sealed class TutorialTests : IDisposable
         Near(look + TutorialLook.LabelHeight(spread) * Vector3.UnitY, label.Node.Position);
         Assert.Equal(0f, Time.TimeScale);
 
-        h.StepSeconds(Game.tutorialShowTime + 0.34f);
+        // They stay, whole, for the level's show time, then shrink away.
+        h.StepSeconds(Game.tutorialShowTime - 0.15f);
+        Assert.True(caption.Exists && label.Object.Exists, "the captions are still up");
+        Assert.Equal(1f, caption.Node.LocalScale.X, 3);
+        h.StepSeconds(0.15f + 0.34f);
         Assert.False(caption.Exists);
         Assert.False(label.Object.Exists);
         h.StepSeconds(0.66f);
@@ -277,6 +281,39 @@ public sealed class TutorialTests : IDisposable
         Assert.True(Game.inputScreen.ActiveSelf);
         Assert.True(Game.endWindow.ActiveSelf);
         Assert.Null(UnderSuper("Pointing Hand"));
+    }
+
+    [Fact]
+    public void A_level_that_ends_during_the_wait_for_the_first_bite_keeps_the_controls_hidden_under_its_end_window()
+    {
+        h.Tap(OpenField);
+        // Everyone turns at once: the win is confirmed while the tutorial still waits for the zombie count to change.
+        foreach (var human in Game.curHumans.ToList()) human.Transformation(true);
+        StepUntil(() => Traced("tutorial_done"));
+
+        int confirmed = h.TraceLines.FindIndex(l => l.Contains("\"event\":\"win_confirmed\""));
+        Assert.True(confirmed >= 0);
+        Assert.DoesNotContain(h.TraceLines.Skip(confirmed), l => l.Contains("\"event\":\"tutorial_controls_back\""));
+        Assert.True(Game.endWindow.ActiveSelf);
+        foreach (var o in new[] { Game.bulletCounter[0], Game.bulletCounter[1], Game.stick, Game.aim, Game.zombieCounter })
+            Assert.False(o.ActiveSelf, $"{o.Name} stays away under the end window");
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_frame_the_end_window_opens_shows_no_pointing_hand_or_blackout_over_it()
+    {
+        h.Tap(OpenField);
+        StepUntilHand();
+        var hand = UnderSuper("Pointing Hand")!;
+        var blackout = UnderSuper("Blackout")!;
+        foreach (var human in Game.curHumans.ToList()) human.Transformation(true);
+
+        StepUntil(() => Game.endWindow.ActiveSelf);
+        Assert.False(hand.Exists, "the hand is gone in the frame the end window opens");
+        Assert.False(blackout.Exists, "so is the blackout");
+        h.Step();
+        Assert.Contains("\"reason\":\"level_ended\"", Last("tutorial_done"));
     }
 
     [Fact]

@@ -12,41 +12,64 @@ public sealed class PressModeTests : IDisposable
 
     private PlayerController P => f.Player;
 
-    [Fact]
-    public void A_stick_press_lifted_inside_the_lock_fires_nothing_and_the_edge_cases_that_follow_hold()
+    // In a started level, the stick pressed and lifted at once: still in the 0.33 s lock, so the release fires nothing.
+    private void QuickTapOnTheStick()
     {
         f.Load(new[] { 3, 0 });
         f.StartLevel();
-
-        // Press the stick and lift at once: still in the 0.33 s lock.
         f.H.PointerDown(AimFixture.StickPoint);
         f.H.Step();
         f.H.PointerUp();
         f.H.Step(5);
-        Assert.Equal(0, f.Count("shot"));
-        Assert.Equal(PlayerController.Down.Stick, P.down);
-        Assert.True(f.Game.sniperAim.ActiveSelf);
-        Assert.False(f.Game.stick.ActiveSelf);
-        f.H.StepSeconds(0.5f);
-        Assert.Equal(60f - f.Data.aimZoom, f.Camera.FieldOfView, 3);
-        Assert.Equal(PlayerController.Down.Stick, P.down);
+    }
 
-        // A press on the input surface switches to looking around; the scope and zoom stay.
-        f.H.PointerDown(AimFixture.ScreenPoint);
-        f.H.Step();
-        Assert.Equal(PlayerController.Down.Default, P.down);
-        Assert.True(f.Game.sniperAim.ActiveSelf);
-        f.H.PointerUp();
-        f.H.Step();
-        Assert.Equal(PlayerController.Down.None, P.down);
-        Assert.True(f.Game.stick.ActiveSelf);
-        Assert.Equal(60f - f.Data.aimZoom, f.Camera.FieldOfView, 3);
+    [Fact]
+    public void A_quick_tap_on_the_stick_fires_nothing_and_closes_the_scope_when_the_lock_ends_with_the_finger_up()
+    {
+        QuickTapOnTheStick();
         Assert.Equal(0, f.Count("shot"));
+        Assert.Equal(PlayerController.Down.Stick, P.down);
+        Assert.True(f.Game.sniperAim.ActiveSelf);
+
+        // The lock ends with no finger down: the scope closes as if no shot had been asked for.
+        f.H.StepSeconds(0.3f);
+        Assert.Equal(PlayerController.Down.None, P.down);
+        Assert.False(f.Game.sniperAim.ActiveSelf);
+        Assert.True(f.Game.stick.ActiveSelf);
+        Assert.True(f.Game.aim.ActiveSelf);
+        Assert.True(f.Game.bulletCounter[0].ActiveSelf);
+        Assert.True(P.sniperGun.ActiveSelf);
+        f.H.StepSeconds(0.4f);
+        Assert.Equal(60f, f.Camera.FieldOfView, 3);
+        Assert.Equal(0, f.Count("shot"));
+        Assert.Equal(3, f.Level.bulletCount[0]);
 
         // Then a stick press arms a shot as usual.
         f.Fire();
         Assert.Equal(1, f.Count("shot"));
         Assert.Equal(2, f.Level.bulletCount[0]);
+    }
+
+    [Fact]
+    public void A_press_on_the_view_inside_the_lock_looks_around_and_its_release_shows_the_stick_again()
+    {
+        QuickTapOnTheStick();
+
+        // A press on the input surface switches to looking around; held past the lock, the scope and zoom stay.
+        f.H.PointerDown(AimFixture.ScreenPoint);
+        f.H.Step();
+        Assert.Equal(PlayerController.Down.Default, P.down);
+        f.H.StepSeconds(0.5f);
+        Assert.True(f.Game.sniperAim.ActiveSelf);
+        Assert.Equal(60f - f.Data.aimZoom, f.Camera.FieldOfView, 3);
+        f.H.PointerUp();
+        f.H.Step();
+        Assert.Equal(PlayerController.Down.None, P.down);
+        Assert.True(f.Game.stick.ActiveSelf);
+        Assert.Equal(0, f.Count("shot"));
+
+        f.Fire();
+        Assert.Equal(1, f.Count("shot"));
     }
 
     [Fact]

@@ -46,22 +46,27 @@ public sealed class ReloadTests : IDisposable
         Assert.Equal(1, f.Count("reload_done"));
     }
 
-    [Fact]
-    public void After_the_last_default_bullet_the_super_kind_is_selected_shown_and_the_reload_gives_control_back()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void After_the_last_bullet_of_a_kind_the_other_kind_is_selected_shown_and_the_reload_gives_control_back(int spent)
     {
         f.Load(new[] { 1, 1 }, curLvl: 2);
         f.StartLevel();
+        f.Player.ChooseBullet(spent);
         f.Fire();
-        Assert.Equal(1, f.Player.GetCurBullet());
+        int other = 1 - spent;
+        Assert.Equal(other, f.Player.GetCurBullet());
 
         f.H.StepSeconds(0.4f + f.Data.reloadTime);
 
         Assert.True(f.Player.canControll);
         Assert.True(f.Game.stick.ActiveSelf);
-        Assert.True(f.Game.bulletCounter[1].ActiveSelf, "the kind about to be fired is on screen");
-        Assert.Equal("0", f.Game.bulletCounterTxt[0].Text);
-        Assert.Equal("1", f.Game.bulletCounterTxt[1].Text);
+        Assert.True(f.Game.bulletCounter[other].ActiveSelf, "the kind about to be fired is on screen");
+        Assert.Equal("0", f.Game.bulletCounterTxt[spent].Text);
+        Assert.Equal("1", f.Game.bulletCounterTxt[other].Text);
         Assert.Equal(0, f.Count("closing_look"));
+        Assert.Equal(0, f.Count("lose_requested"));
     }
 
     [Theory]

@@ -165,6 +165,61 @@ public sealed class ShotTests : IDisposable
     }
 
     [Fact]
+    public void The_last_zombie_dying_while_the_last_bullet_flies_slowly_ends_in_the_win_of_the_person_it_turns()
+    {
+        f.Load(new[] { 1, 0 });
+        var ann = f.Person("Ann", Ahead);
+        var zed = f.Person("Zed", new Vector3(20, 0, 0), type: EntityType.Zombi);
+        f.StartLevel();
+        f.Fire();
+        f.H.Step();
+
+        // No zombie, no turn under way, no bullet: the loss is asked for while the bullet is still in the air.
+        zed.Death();
+        Assert.Equal(1, f.Count("lose_requested"));
+        // Its delay is game time, slowed with the flight: the bullet lands first and turns the last human.
+        Assert.True(f.H.StepUntil(() => f.Count("bullet_arrived") == 1, 1200));
+        Assert.Equal(0, f.Count("loss_confirmed"));
+        Assert.Contains("\"outcome\":\"transform\"", f.Last("bullet_arrived"));
+
+        Assert.True(f.H.StepUntil(() => f.Count("win_confirmed") == 1, 300));
+        Assert.Equal(1, f.Count("loss_dropped"));
+        Assert.Equal(0, f.Count("loss_confirmed"));
+        Assert.Equal(EntityType.Zombi, ann.type);
+    }
+
+    [Fact]
+    public void A_scope_held_while_the_level_ends_closes_and_its_release_fires_nothing()
+    {
+        f.Load(new[] { 1, 0 });
+        var ann = f.Person("Ann", Ahead);
+        f.StartLevel();
+        f.H.PointerDown(AimFixture.StickPoint);
+        f.H.Step();
+        f.H.StepSeconds(0.4f);
+        Assert.True(f.Game.sniperAim.ActiveSelf);
+
+        // The last human falls to someone else while the player aims; the end is confirmed under the finger.
+        ann.Transformation(true);
+        Assert.True(f.H.StepUntil(() => f.Game.LevelOver, 120));
+        f.H.Step();
+        Assert.False(f.Game.sniperAim.ActiveSelf);
+        Assert.Equal(PlayerController.Down.None, f.Player.down);
+
+        f.H.PointerUp();
+        f.H.StepSeconds(2f);
+        Assert.Equal(0, f.Count("shot"));
+        Assert.Equal(1, f.Level.bulletCount[0]);
+        Assert.Equal(0, f.Count("closing_look"));
+        Assert.Equal(60f, f.Camera.FieldOfView, 3);
+
+        // Nor does a fresh press on the stick open it again.
+        f.Fire();
+        Assert.Equal(0, f.Count("shot"));
+        Assert.False(f.Game.sniperAim.ActiveSelf);
+    }
+
+    [Fact]
     public void A_zombie_in_front_is_no_target_and_stops_the_bullet_unharmed()
     {
         f.Load(new[] { 3, 0 });

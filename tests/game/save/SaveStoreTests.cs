@@ -82,6 +82,10 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Single(errors);
         Assert.StartsWith("Can't load data: ", errors[0].Text);
         Assert.Contains("Exception", errors[0].Text);
+        // One line with the file and what was wrong with it, not a stack trace.
+        Assert.DoesNotContain('\n', errors[0].Text);
+        Assert.Contains(FilePath, errors[0].Text);
+        Assert.Contains("kept it as GameData.json.bad-", errors[0].Text);
         AssertDefaultFile(FilePath);
         // What the bad file held is kept beside it, never lost.
         var aside = Directory.GetFiles(Path.GetDirectoryName(FilePath)!, Path.GetFileName(FilePath) + ".bad-*");
@@ -116,7 +120,10 @@ public sealed class SaveStoreTests : IDisposable
         var blocker = Path.Combine(h.DataDir, "blocker");
         File.WriteAllText(blocker, "");
         new DataHandler(Path.Combine(blocker, "sub"), "GameData.json", h.Engine.Log).Save(new SaveGameData());
-        Assert.Contains(h.Engine.Log.Recent, l => l.Level == LogLevel.Error && l.Text.StartsWith("Can't save data: ") && l.Text.Contains("Exception"));
+        var line = Assert.Single(h.Engine.Log.Recent, l => l.Level == LogLevel.Error).Text;
+        Assert.StartsWith("Can't save data: ", line);
+        Assert.Contains("Exception", line);
+        Assert.DoesNotContain('\n', line);
     }
 
     [Fact]

@@ -97,7 +97,6 @@ public class PrefsStoreTests
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"Money\": \"lots\"}")]
-    [InlineData("{\"Money\": 99999999999}")]
     [InlineData("null")]
     public void An_unreadable_file_is_kept_aside_with_one_error_and_the_store_starts_empty(string content)
     {
@@ -123,6 +122,12 @@ public class PrefsStoreTests
         { "{\"Money\": 120, \"CurrentLevelCount\": 3", "Money=120", "CurrentLevelCount" },
         { "{\"Money\": 12.5, \"Add Bullets0\": [1], \"Add Bullets1\": 2}", "Add Bullets1=2", "Money;Add Bullets0" },
         { "\uFEFF{\"Money\": 40, \"LastLevelIndex\": {\"a\": 1}, \"CurrentLevelCount\": 2}", "Money=40;CurrentLevelCount=2", "LastLevelIndex" },
+        // Deeper than any reader's limit, or a stray byte: the keys after it are still read.
+        { "{\"Money\": 40, \"Deep\": " + new string('[', 5000) + new string(']', 5000) + ", \"CurrentLevelCount\": 2}", "Money=40;CurrentLevelCount=2", "Deep" },
+        { "{\"Money\": 40, \u0001 \"CurrentLevelCount\": 2, \"Cur Attempt\": 1}", "Money=40;CurrentLevelCount=2;Cur Attempt=1", "" },
+        { "{\"Money\": 4@0, \"CurrentLevelCount\": 2 ] \"Cur Attempt\": 1}", "CurrentLevelCount=2;Cur Attempt=1", "Money" },
+        // A whole number beyond 32 bits is held at the nearest end, as every counter is.
+        { "{\"Money\": 2147483648, \"Cur Attempt\": -99999999999999999999999, \"CurrentLevelCount\": 2}", "Money=2147483647;Cur Attempt=-2147483648;CurrentLevelCount=2", "" },
     };
 
     [Theory]
@@ -144,6 +149,55 @@ public class PrefsStoreTests
         Assert.Contains("kept it as prefs.json.bad-", line);
         foreach (var key in dropped.Split(';', StringSplitOptions.RemoveEmptyEntries)) Assert.Contains($"\"{key}\"", line);
         if (dropped.Length == 0) Assert.DoesNotContain("dropped", line);
+    }
+
+    [Fact]
+    public void A_dropped_key_is_named_on_one_line_and_cut_short()
+    {
+        using var h = new Harness();
+        var path = Path.Combine(h.DataDir, PrefsStore.FileName);
+        File.WriteAllText(path, "{\"Mo\\nney\": \"x\", \"" + new string('k', 100_000) + "\": [], \"Money\": 3}");
+        var log = new Log(null, toStandardError: false);
+
+        Assert.Equal(3, new PrefsStore(path, log).GetInt("Money"));
+
+        var line = Assert.Single(log.Recent, l => l.Level == LogLevel.Error).Text;
+        Assert.DoesNotContain('\n', line);
+        Assert.Contains("\"Mo\\nney\"", line);
+        Assert.True(line.Length < 400, $"{line.Length} characters");
+    }
+
+    [Fact]
+    public void Whatever_one_byte_is_damaged_every_key_written_before_it_is_kept()
+    {
+        var keys = new[] { ("Money", 1250), ("CurrentLevelCount", 7), ("Cur Attempt", 1), ("Add Bullets0", 2), ("Add Bullets1", 0), ("LastLevelIndex", 7) };
+        var text = "{\n" + string.Join(",\n", keys.Select(k => $"  \"{k.Item1}\": {k.Item2}")) + "\n}";
+        var good = System.Text.Encoding.UTF8.GetBytes(text);
+        var random = new Random(7);
+        foreach (var at in Enumerable.Range(0, good.Length))
+            foreach (var b in new byte[] { (byte)'"', (byte)'{', (byte)'[', (byte)',', (byte)':', 0x01, 0xff, (byte)random.Next(256) })
+            {
+                var bytes = (byte[])good.Clone();
+                bytes[at] = b;
+                var read = PrefsReader.Read(bytes);
+                foreach (var (key, value) in keys)
+                {
+                    // An entry that ends (with its comma) before the damaged byte reads as written.
+                    int end = text.IndexOf($"\"{key}\": {value}", StringComparison.Ordinal) + key.Length + 4 + value.ToString().Length;
+                    if (end < at) Assert.Equal(value, read.Kept[key]);
+                }
+                Assert.True(read.Kept.Count >= keys.Length - 2, $"a byte {b:x2} at {at} cost more than its own key and a neighbour: kept {read.Kept.Count}");
+            }
+    }
+
+    [Fact]
+    public void A_file_of_damage_through_and_through_is_read_to_its_end_once_the_damage_is_counted()
+    {
+        // Each of these opens a value that never closes; read one after another, each would scan to the end.
+        var bytes = System.Text.Encoding.UTF8.GetBytes("{\"Money\": 5, " + string.Concat(Enumerable.Repeat("\"a\": [", 150_000)));
+        var read = PrefsReader.Read(bytes);
+        Assert.Equal(5, read.Kept["Money"]);
+        Assert.NotNull(read.Damage);
     }
 
     public static TheoryData<string> Obstacles => new() { "a folder named prefs.json", "a folder named prefs.json.tmp", "a full disk" };
