@@ -31,7 +31,7 @@ public sealed class PlayRecord : Component
             Started = true;
             BulletsAtStart = BulletsOf(level);
         }
-        if (level.bulletCount.All(n => n <= 0) && (AnyAlive(game.curZombies) || AnyAlive(game.curTransformations)))
+        if (level.bulletCount.All(n => n <= 0) && game.OutbreakExists)
             ZombiesOutlivedBullets = true;
     }
 
@@ -49,7 +49,7 @@ public sealed class PlayRecord : Component
     public static LossReason Reason(GameManager game, bool zombiesOutlivedBullets)
     {
         // A loss with zombies still standing is the stall: they could reach nobody more.
-        if (AnyAlive(game.curZombies) || AnyAlive(game.curTransformations)) return LossReason.OutbreakStalled;
+        if (game.OutbreakExists) return LossReason.OutbreakStalled;
         return zombiesOutlivedBullets ? LossReason.ZombiesStopped : LossReason.OutOfBullets;
     }
 
@@ -63,12 +63,5 @@ public sealed class PlayRecord : Component
             _ => "OUT OF BULLETS",
         };
         return $"{why} \u2014 {humansLeft} {(humansLeft == 1 ? "HUMAN" : "HUMANS")} LEFT";
-    }
-
-    private static bool AnyAlive(List<Entity> list)
-    {
-        foreach (var e in list)
-            if (e.IsAlive()) return true;
-        return false;
     }
 }

@@ -34,11 +34,7 @@ internal sealed class BotTargets(Engine engine)
     }
 
     /// <summary>Zombies are at work and someone fell lately: a bullet now would be wasted.</summary>
-    public bool OutbreakSpreading(GameManager g)
-    {
-        bool alive = g.curTransformations.Count > 0 || g.curZombies.Any(z => z != null && z.Exists);
-        return alive && engine.Time.TimePrecise - lastLoss < StallSeconds;
-    }
+    public bool OutbreakSpreading(GameManager g) => g.OutbreakExists && engine.Time.TimePrecise - lastLoss < StallSeconds;
 
     /// <summary>
     /// The best human to shoot now and the kind to shoot with. When no bullet in hand turns anybody left,

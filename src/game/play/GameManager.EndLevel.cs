@@ -72,7 +72,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
         bool holds = stalledSince is { } since
             ? lastActivity <= since && !(LvlData.Instance?.bulletCount.Any(n => n > 0) ?? false)
-            : !AnyAlive(curZombies) && !AnyAlive(curTransformations);
+            : !OutbreakExists;
         if (!holds)
         {
             endGame = false;

@@ -57,8 +57,7 @@ public static class LevelTrial
                 started = engine.Time.TimePrecise;
             }
             // A pending end still gets its say; otherwise a crowd with nobody turning stays as it is.
-            bool turning = g.curZombies.Any(z => z.IsAlive() && !z.death) || g.curTransformations.Any(t => t.IsAlive());
-            if (!turning && !g.endGame) return new WaitResult(false, false, Since());
+            if (!g.OutbreakExists && !g.endGame) return new WaitResult(false, false, Since());
             return Since() > WaitSeconds ? new WaitResult(false, false, Since()) : null;
         }
         var loop = new RunLoop(engine, new IFrameDriver[] { start, new CallDriver(after: () => result = Look(), ended: () => result != null) })
