@@ -30,7 +30,7 @@ public static class FrontScene
         var levels = scene.Build(() =>
         {
             var manager = scene.CreateObject("Levels").AddComponent<LevelManager>();
-            manager.Levels.AddRange(Backdrop.ToLevels(plans));
+            manager.Levels.AddRange(BackdropBuilder.ToLevels(plans));
             return manager;
         });
 
@@ -72,6 +72,7 @@ public static class FrontScene
 
         var home = scene.CreateObject("Home Screen").AddComponent<HomeScreen>();
         home.entry = entry;
+        home.gameScene = GameScene.Name;
         home.spiral = spiral;
         home.brain = brain;
         home.sniperCamera = poser.cameras[CameraState.Process];

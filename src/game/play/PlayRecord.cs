@@ -1,6 +1,6 @@
 using PatientZero.Platform;
 
-namespace PatientZero.Content;
+namespace PatientZero;
 
 /// <summary>How a level was lost, as the loss window says it.</summary>
 public enum LossReason { OutOfBullets, ZombiesStopped, OutbreakStalled }
