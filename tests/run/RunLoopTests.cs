@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Run.Tests;
 
 /// <summary>The one frame loop: every driver sees every engine step, in order, however many steps a drawn frame takes.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class RunLoopTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-loop-" + Guid.NewGuid().ToString("N"));

@@ -10,6 +10,7 @@ namespace PatientZero.Game.Tests.Crowd;
 /// hidden behind a kiosk) and a shipped level. Infection spreads, armed people fight back, and every
 /// member is in exactly one place every frame.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class OutbreakSceneTests : IDisposable
 {
     private readonly Harness h = new(seed: 7);

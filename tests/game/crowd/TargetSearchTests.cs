@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Crowd;
 
 /// <summary>The nearest search keeps copies of positions: its answers must be those of a plain scan.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class TargetSearchTests : IDisposable
 {
     private readonly CrowdFixture f = new();

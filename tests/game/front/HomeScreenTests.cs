@@ -10,6 +10,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Front;
 
 /// <summary>The shipped home screen, headless: it opens, leads into the game and takes the game's MENU back.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class HomeScreenTests : IDisposable
 {
     private readonly Harness h = new();

@@ -6,7 +6,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Content.Levels;
 
-[Collection("Static accessors")]
+[Collection(GameStatics.Collection)]
 public class LevelFileTests
 {
     private const string Minimal = """

@@ -6,7 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Content.Levels;
 
 /// <summary>Stands: tiers people stand on, that zombies climb to reach them.</summary>
-[Collection("Static accessors")]
+[Collection(GameStatics.Collection)]
 public class StandTests
 {
     // A stand 10 wide, 2 high and 8 deep at z 10: four tiers of 0.5, each 2 deep, from z 6 to z 14.

@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace PatientZero.Game.Tests.Content.Levels;
 
 // A player who misses every shot still reaches an end: no shipped level can hang with its bullets spent.
+[Collection(GameStatics.Collection)]
 public sealed class WastedBulletsTests
 {
     private readonly ITestOutputHelper output;

@@ -3,6 +3,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Play;
 
+[Collection(GameStatics.Collection)]
 public sealed class RegistryTests : IDisposable
 {
     private readonly Harness h = new();

@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using PatientZero.Content.Levels;
+using PatientZero.Testing;
 
 namespace PatientZero.Run.Tests.Drivers;
 
 /// <summary>--headless --bot plays the shipped campaign through the pointer alone, at the fixed step.</summary>
+[Collection(GameStatics.Collection)]
 public sealed partial class BotRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-bot-" + Guid.NewGuid().ToString("N"));

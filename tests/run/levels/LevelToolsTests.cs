@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Run.Tests.Levels;
 
 /// <summary>The designer's tools: the headless level report and the window's level-folder watch.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class LevelToolsTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-tools-" + Guid.NewGuid().ToString("N"));
