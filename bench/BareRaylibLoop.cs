@@ -71,7 +71,7 @@ public static class BareRaylibLoop
             last = now;
             if (start >= 0 && now - start >= seconds) break;
         }
-        Console.WriteLine(stats.Summary($"bare raylib loop, demo town with {people} people at 540x960, {opaque.Triangles} triangles"));
+        Console.WriteLine(stats.Summary($"bare raylib loop, demo town with {people} people at 540x960, {opaque.Triangles} triangles a frame"));
         gpu.Dispose();
         Raylib.CloseWindow();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }

@@ -37,8 +37,10 @@ public sealed class MusicDuck : Component
         if (scale > 0f && scale < 1f) target = SoundMix.ChaseDuck;
         var listener = Camera.FindMain(Object.Scene)?.Node;
         if (listener == null) return target;
-        foreach (var child in listener.Children)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (int i = 0; i < listener.ChildCount; i++)
         {
+            var child = listener.GetChild(i);
             if (child.Object.Name != SoundHolder.PlayerObjectName) continue;
             var source = child.Object.GetComponent<AudioSource>();
             if (source == null || !source.IsPlaying) continue;

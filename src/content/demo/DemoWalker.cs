@@ -7,8 +7,12 @@ namespace PatientZero.Content;
 /// Moves a demo person round a loop of points or lets it idle, and swings its bones to match. It
 /// stands in for the real animation and path following in the demo scene.
 /// </summary>
-public sealed class DemoWalker : Component
+public sealed class DemoWalker : Component, IFarPoses
 {
+    // Far off: sixteen frames of the walk and four of standing.
+    private const int WalkFrames = 16, IdleFrames = 4;
+    private static readonly object FarKey = new();
+
     private SkinnedMeshRenderer body = null!;
     private float phase;
     private float stateLeft;
@@ -91,6 +95,58 @@ public sealed class DemoWalker : Component
             b[DemoBones.Spine].LocalRotation = Rotations.Euler(s * 1.5f, 0, 0);
             b[DemoBones.Head].LocalRotation = Rotations.Euler(0, MathF.Sin(phase * 0.4f) * 25, 0);
         }
+    }
+
+    object IFarPoses.FarPoseKey => FarKey;
+
+    int IFarPoses.FarPoseCount => WalkFrames + IdleFrames;
+
+    int IFarPoses.CurrentFarPose
+    {
+        get
+        {
+            float turn = phase / (2 * MathF.PI);
+            turn -= MathF.Floor(turn);
+            return Walking && Loop.Length > 1 ? Math.Min(WalkFrames - 1, (int)(turn * WalkFrames)) : WalkFrames + Math.Min(IdleFrames - 1, (int)(turn * IdleFrames));
+        }
+    }
+
+    // The pose of Pose at the middle of a frame's stretch of the cycle (standing with the head ahead).
+    void IFarPoses.SampleFarPose(int pose, SceneNode[] bones, Vector3[] positions, Quaternion[] rotations)
+    {
+        for (int i = 0; i < bones.Length; i++)
+        {
+            positions[i] = bones[i].LocalPosition;
+            rotations[i] = bones[i].LocalRotation;
+        }
+        bool walking = pose < WalkFrames;
+        int frames = walking ? WalkFrames : IdleFrames;
+        float p = ((walking ? pose : pose - WalkFrames) + 0.5f) / frames * 2 * MathF.PI;
+        float s = MathF.Sin(p), c = MathF.Cos(p);
+        void Set(int bone, Quaternion q) => rotations[bone] = q;
+        if (walking)
+        {
+            Set(DemoBones.LegL, Rotations.Euler(s * 32, 0, 0));
+            Set(DemoBones.LegR, Rotations.Euler(-s * 32, 0, 0));
+            Set(DemoBones.ShinL, Rotations.Euler(Math.Max(0, -c) * 40, 0, 0));
+            Set(DemoBones.ShinR, Rotations.Euler(Math.Max(0, c) * 40, 0, 0));
+            Set(DemoBones.ArmL, Rotations.Euler(-s * 28, 0, -6));
+            Set(DemoBones.ArmR, Rotations.Euler(s * 28, 0, 6));
+            Set(DemoBones.ForearmL, Rotations.Euler(-20, 0, 0));
+            Set(DemoBones.ForearmR, Rotations.Euler(-20, 0, 0));
+            positions[DemoBones.Root] = new(0, 0.92f + MathF.Abs(c) * 0.04f, 0);
+            Set(DemoBones.Spine, Rotations.Euler(4, s * 5, 0));
+            Set(DemoBones.Head, Quaternion.Identity);
+            return;
+        }
+        foreach (var leg in new[] { DemoBones.LegL, DemoBones.LegR, DemoBones.ShinL, DemoBones.ShinR }) Set(leg, Quaternion.Identity);
+        Set(DemoBones.ArmL, Rotations.Euler(s * 3, 0, -8 - s * 2));
+        Set(DemoBones.ArmR, Rotations.Euler(-s * 3, 0, 8 + s * 2));
+        Set(DemoBones.ForearmL, Rotations.Euler(-10, 0, 0));
+        Set(DemoBones.ForearmR, Rotations.Euler(-10, 0, 0));
+        positions[DemoBones.Root] = new(0, 0.92f, 0);
+        Set(DemoBones.Spine, Rotations.Euler(s * 1.5f, 0, 0));
+        Set(DemoBones.Head, Quaternion.Identity);
     }
 
     private int NearestPoint()

@@ -11,7 +11,7 @@ namespace PatientZero.Content.Levels;
 /// </summary>
 public static class LevelValidator
 {
-    public const int MaxCrowd = 300;
+    public const int MaxCrowd = 2000;
     public const int MaxBullets = 99;
     public const int MaxReward = 100_000;
     public const float WorldLimit = 500f;

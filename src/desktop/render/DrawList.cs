@@ -18,6 +18,9 @@ public sealed class DrawList
     private readonly Platform.Mesh shadowDisc = ShadowDisc(12);
 
     public MeshBatches Batches { get; } = new();
+
+    /// <summary>The bodies drawn far off as pictures this frame.</summary>
+    public FarBodies Far { get; } = new();
     public MeshBatches Shadows { get; } = new();
 
     /// <summary>The camera's view at the last collection, for whatever else culls against it.</summary>
@@ -62,20 +65,40 @@ public sealed class DrawList
             batches.Add(mesh, world, r.Material?.Color ?? ColorRgba.White, depth);
         }
         scene.FindAll(skinnedRenderers);
+        Far.Clear();
+        float pictures = scene.Rendering.FarPicturePixelsPerMetre;
+        float farDistance = pictures > 0 ? pixelsAtOne / pictures : 0;
+        // Bodies first, so that their garments follow what was decided for them.
+        foreach (var r in skinnedRenderers)
+            if (r.Visible) Far.Decide(r, view, eye, farDistance);
         foreach (var r in skinnedRenderers)
         {
-            if (!r.Visible || !r.PoseParts(posed, out var sphere)) continue;
-            Considered++;
-            if (!view.Intersects(sphere.Centre, sphere.Radius)) Culled++;
-            else
+            float fade = 0;
+            if (Far.TryGet(r.Bones, out var decision))
             {
-                float depth = Vector3.Distance(eye, sphere.Centre);
-                bool plain = depth - sphere.Radius > lodDistance;
-                foreach (var (part, world) in posed)
+                fade = decision.Fade;
+                Far.Dress(r, decision);
+            }
+            if (!r.Visible) continue;
+            // A body drawn as its picture alone is neither posed nor culled here: its picture was.
+            if (fade < 1)
+            {
+                if (!r.PoseParts(posed, out var sphere)) continue;
+                Considered++;
+                if (!view.Intersects(sphere.Centre, sphere.Radius)) Culled++;
+                else
                 {
-                    // Far off, a part held whole inside another (skin under a sleeve) is left out.
-                    if (plain && part.CoveredBy > 0) continue;
-                    batches.Add(plain && part.Mesh.Lod != null ? part.Mesh.Lod : part.Mesh, world, r.MaterialOf(part)?.Color ?? ColorRgba.White, depth);
+                    float depth = Vector3.Distance(eye, sphere.Centre);
+                    bool plain = depth - sphere.Radius > lodDistance;
+                    foreach (var (part, world) in posed)
+                    {
+                        // Far off, a part held whole inside another (skin under a sleeve) is left out.
+                        if (plain && part.CoveredBy > 0) continue;
+                        var color = r.MaterialOf(part)?.Color ?? ColorRgba.White;
+                        // Fading into its picture: an alpha of 2 + fade dithers the part out (see lit-fade.fs).
+                        if (fade > 0 && color.A >= 0.998f) color = new ColorRgba(color.R, color.G, color.B, 2 + fade);
+                        batches.Add(plain && part.Mesh.Lod != null ? part.Mesh.Lod : part.Mesh, world, color, depth);
+                    }
                 }
             }
             // A body with a skeleton gets a shadow unless a marker says otherwise.
@@ -86,6 +109,7 @@ public sealed class DrawList
         foreach (var s in shadowCasters) AddShadow(view, eye, lodDistance, s.Node.Position, s.Radius, s.Strength, ground);
         Batches.Sort();
         Shadows.Sort();
+        Far.Sort();
     }
 
     private void AddShadow(in Frustum view, Vector3 eye, float lodDistance, Vector3 at, float radius, float strength, float ground)

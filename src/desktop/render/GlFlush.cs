@@ -4,9 +4,9 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// glFlush, looked up in the system's GL library (raylib does not expose it); a no-op where it is
-/// not found. Software GL shades a frame's pixels only once the frame is flushed: a flush once the
-/// opaque meshes are in lets its threads shade them while this thread goes on with the shadows,
-/// sprites and UI, instead of all of it waiting for the swap.
+/// not found. Software GL shades a frame's pixels only once the frame is flushed: flushes while the
+/// opaque meshes go in, and once they are all in, let its threads shade them while this thread goes
+/// on with the next meshes, the shadows, sprites and UI, instead of all of it waiting for the swap.
 /// </summary>
 internal static unsafe class GlFlush
 {

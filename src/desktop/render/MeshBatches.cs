@@ -13,8 +13,10 @@ public sealed class MeshBatches
 {
     private readonly Dictionary<int, Batch> opaque = new();
     private readonly Dictionary<int, Batch> blended = new();
+    private readonly Dictionary<int, Batch> fading = new();
     private readonly List<Batch> opaqueOrder = new();
     private readonly List<Batch> blendedOrder = new();
+    private readonly List<Batch> fadingOrder = new();
 
     public IEnumerable<Batch> Opaque => opaque.Values.Where(b => b.Count > 0);
     public IEnumerable<Batch> Blended => blended.Values.Where(b => b.Count > 0);
@@ -25,6 +27,12 @@ public sealed class MeshBatches
     /// <summary>After <see cref="Sort"/>: the see-through batches, the one with the farthest instance first.</summary>
     public IReadOnlyList<Batch> BlendedInOrder => blendedOrder;
 
+    /// <summary>
+    /// After <see cref="Sort"/>: solid instances fading into their far picture (colour alpha 2 + fade),
+    /// nearest first. They are drawn with a shader of their own (lit-fade.fs).
+    /// </summary>
+    public IReadOnlyList<Batch> FadingInOrder => fadingOrder;
+
     public int Instances { get; private set; }
     public int Triangles { get; private set; }
 
@@ -32,8 +40,10 @@ public sealed class MeshBatches
     {
         foreach (var b in opaque.Values) b.Count = 0;
         foreach (var b in blended.Values) b.Count = 0;
+        foreach (var b in fading.Values) b.Count = 0;
         opaqueOrder.Clear();
         blendedOrder.Clear();
+        fadingOrder.Clear();
         Instances = Triangles = 0;
     }
 
@@ -43,10 +53,10 @@ public sealed class MeshBatches
     public void Add(Platform.Mesh mesh, in Matrix4x4 world, ColorRgba color, float depth)
     {
         if (color.A <= 0.002f) return;
-        bool solid = color.A >= 0.998f;
-        var map = solid ? opaque : blended;
+        bool solid = color.A >= 0.998f, fades = color.A > 1.5f;
+        var map = fades ? fading : solid ? opaque : blended;
         if (!map.TryGetValue(mesh.Id, out var batch)) map[mesh.Id] = batch = new Batch(mesh);
-        if (batch.Count == 0) (solid ? opaqueOrder : blendedOrder).Add(batch);
+        if (batch.Count == 0) (fades ? fadingOrder : solid ? opaqueOrder : blendedOrder).Add(batch);
         // See-through instances sort by the negated depth, so the farthest comes first.
         batch.Add(Pack(world, color), solid ? depth : -depth);
         Instances++;
@@ -58,8 +68,10 @@ public sealed class MeshBatches
     {
         foreach (var b in opaqueOrder) b.Sort();
         foreach (var b in blendedOrder) b.Sort();
+        foreach (var b in fadingOrder) b.Sort();
         opaqueOrder.Sort(ByFirstKey);
         blendedOrder.Sort(ByFirstKey);
+        fadingOrder.Sort(ByFirstKey);
     }
 
     private static readonly Comparison<Batch> ByFirstKey = (a, b) => a.FirstKey.CompareTo(b.FirstKey);

@@ -14,27 +14,43 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShaderLibrary shaders;
     private readonly GpuMeshes meshes = new();
     private readonly DrawList list = new();
-    private readonly Shader lit, shadow, sky;
-    private RlMaterial litMaterial, shadowMaterial;
+    private readonly Shader lit, litFade, shadow, sky;
+    private RlMaterial litMaterial, litFadeMaterial, shadowMaterial;
     private readonly FxRenderer fx;
     private readonly SpriteDrawer sprites;
+    private readonly FarPictures far;
 
     public SceneRenderer(ShaderLibrary shaders)
     {
         this.shaders = shaders;
         lit = Instanced("lit", "lit");
+        litFade = Instanced("lit", "lit-fade");
         shadow = Instanced("lit", "shadow");
         sky = Load("sky-behind", "sky");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit;
+        litFadeMaterial = Raylib.LoadMaterialDefault();
+        litFadeMaterial.Shader = litFade;
         shadowMaterial = Raylib.LoadMaterialDefault();
         shadowMaterial.Shader = shadow;
         fx = new FxRenderer();
         sprites = new SpriteDrawer(shaders);
+        far = new FarPictures(meshes, Instanced);
+        far.SetLayout();
     }
 
     public int LastTriangles { get; private set; }
     public int LastInstances { get; private set; }
+
+    /// <summary>Triangles sent a frame, on average over every frame drawn so far.</summary>
+    public double TrianglesPerFrame => framesDrawn == 0 ? 0 : trianglesDrawn / (double)framesDrawn;
+
+    private long trianglesDrawn, framesDrawn;
+    // Software GL shades what it was sent once it is flushed: a flush every so many triangles lets its
+    // threads shade one stretch of the opaque meshes while this thread sends the next. Each flush
+    // costs a little, so not after every batch (measured: about 20,000 triangles between flushes
+    // gave 1.1-1.25 times the frame rate of one flush at the end, at 300 and 1,000 people).
+    private const int FlushEvery = 20_000;
 
     private unsafe Shader Instanced(string vs, string fs)
     {
@@ -62,12 +78,27 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         list.Collect(scene, camera, width, height);
+        far.MakeWanted(list.Far, width, height);
         var batches = list.Batches;
         var cam3 = Handedness.ToRaylib(camera);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1, camera.FarClip));
         Raylib.BeginMode3D(cam3);
-        SetLighting(scene, settings, camera);
-        foreach (var b in batches.OpaqueInOrder) DrawBatch(b, litMaterial);
+        SetLighting(lit, scene, settings, camera);
+        SetLighting(far.Shader, scene, settings, camera);
+        if (batches.FadingInOrder.Count > 0) SetLighting(litFade, scene, settings, camera);
+        int sent = 0;
+        foreach (var b in batches.OpaqueInOrder)
+        {
+            DrawBatch(b, litMaterial);
+            sent += b.Count * b.Mesh.TriangleCount;
+            if (sent >= FlushEvery)
+            {
+                GlFlush.Now();
+                sent = 0;
+            }
+        }
+        foreach (var b in batches.FadingInOrder) DrawBatch(b, litFadeMaterial);
+        far.Draw(list.Far);
         Raylib.EndMode3D();
         // Under software GL the opaque meshes are shaded from here on, beside the rest of the frame.
         Rlgl.DrawRenderBatchActive();
@@ -85,11 +116,13 @@ public sealed class SceneRenderer : IDisposable
         fx.Draw(scene, camera);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        LastTriangles = batches.Triangles + list.Shadows.Triangles;
+        LastTriangles = batches.Triangles + list.Shadows.Triangles + 2 * list.Far.Instances;
         LastInstances = batches.Instances + list.Shadows.Instances;
+        trianglesDrawn += LastTriangles;
+        framesDrawn++;
     }
 
-    private void SetLighting(Scene scene, RenderSettings settings, Platform.Camera camera)
+    private void SetLighting(Shader lit, Scene scene, RenderSettings settings, Platform.Camera camera)
     {
         var sun = scene.FindFirst<Platform.Light>();
         var dir = sun != null ? sun.Direction : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
@@ -138,9 +171,11 @@ public sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(litFade);
         Raylib.UnloadShader(shadow);
         Raylib.UnloadShader(sky);
         sprites.Dispose();
         fx.Dispose();
+        far.Dispose();
     }
 }

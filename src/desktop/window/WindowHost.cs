@@ -118,7 +118,7 @@ public sealed class WindowHost : IWindowRun
             if (Draw(screenshot)) engine.Quit();
             if (timer?.EndFrame() == true) break;
         }
-        timer?.Report(output, $"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.LastTriangles} triangles");
+        timer?.Report(output, $"{engine.ActiveScene.Name} at {engine.Screen.Width}x{engine.Screen.Height}, {scene.TrianglesPerFrame:F0} triangles a frame");
         engine.NotifyQuit();
         loop.Driver<BotRun>()?.PrintSummary();
         return 0;

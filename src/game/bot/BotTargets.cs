@@ -34,7 +34,7 @@ internal sealed class BotTargets(Engine engine)
     }
 
     /// <summary>Zombies are at work and someone fell lately: a bullet now would be wasted.</summary>
-    public bool OutbreakSpreading(GameManager g) => g.OutbreakExists && engine.Time.TimePrecise - lastLoss < StallSeconds;
+    public bool OutbreakSpreading(GameManager g) => engine.Time.TimePrecise - lastLoss < StallSeconds && g.OutbreakExists;
 
     /// <summary>
     /// The best human to shoot now and the kind to shoot with. When no bullet in hand turns anybody left,
@@ -94,13 +94,16 @@ internal sealed class BotTargets(Engine engine)
             if (h != e && h.Exists && Vector3.Distance(h.thisTransform.Position, at) < CrowdRadius) crowd++;
         float score = crowd + Threat(e.humanSettings) * ThreatWeight;
         if (kind == 1 && !e.TryTransformation(0)) score += 3f;
-        foreach (var z in g.curZombies.Concat(g.curTransformations))
-            if (z != null && z.Exists && Vector3.Distance(z.thisTransform.Position, at) < ZombieNear)
-            {
-                score -= 3f;
-                break;
-            }
+        if (AnyNear(g.curZombies, at) || AnyNear(g.curTransformations, at)) score -= 3f;
         return score;
+    }
+
+    // By index: asked for every candidate every frame, so no enumerator or Concat is made.
+    private static bool AnyNear(List<Entity> members, Vector3 at)
+    {
+        for (int i = 0; i < members.Count; i++)
+            if (members[i] is { } z && z.Exists && Vector3.Distance(z.thisTransform.Position, at) < ZombieNear) return true;
+        return false;
     }
 
     /// <summary>

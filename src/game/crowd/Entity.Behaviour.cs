@@ -105,8 +105,7 @@ public partial class Entity
             case State.Attack:
                 if (target != null) AddFightEntry(target);
                 float delay = type == EntityType.Human ? HumanAttackDelay : ZombieAttackDelay;
-                attackDelayTween = Tweens.To(() => 0f, _ => { }, 1f, delay)
-                    .OnComplete(() => animator?.SetBool("Attack", true));
+                attackDelayTween = Tweens.To(NoValue, NoWrite, 1f, delay).OnComplete(attackReady ??= () => animator?.SetBool("Attack", true));
                 break;
             case State.AttackAlarm:
                 animator?.SetBool("Fear", true);
@@ -114,6 +113,11 @@ public partial class Entity
         }
         state = newState;
     }
+
+    // Made once: a member enters its attack often in a long fight.
+    private static readonly Func<float> NoValue = static () => 0f;
+    private static readonly Action<float> NoWrite = static _ => { };
+    private Action? attackReady;
 
     private void ShowScream()
     {

@@ -17,6 +17,7 @@ public sealed partial class GameManager
     /// </summary>
     public bool OutbreakExists => AnyExists(curZombies) || AnyExists(curTransformations);
 
+    // Asked every frame by the bot: a list's own enumerator makes no garbage.
     private static bool AnyExists(List<Entity> list)
     {
         foreach (var e in list)

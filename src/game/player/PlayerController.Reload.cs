@@ -68,16 +68,30 @@ public sealed partial class PlayerController
         Func<Entity, Vector3>? positionOf = null)
     {
         positionOf ??= FighterPosition;
+        int n = fighters.Count;
+        // Each fighter's position is read once, not once a pair: the search is quadratic in the fighters.
+        if (pairPositions.Length < n)
+        {
+            pairPositions = new Vector3[Math.Max(n, pairPositions.Length * 2)];
+            pairPresent = new bool[pairPositions.Length];
+        }
+        var at = pairPositions;
+        var present = pairPresent;
+        for (int k = 0; k < n; k++)
+        {
+            var e = fighters[k];
+            present[k] = e.IsAlive() && TryPosition(e, positionOf, log, reported, out at[k]);
+        }
         int bi = 0, bj = 0;
         float spread = 0f;
-        for (int i = 0; i < fighters.Count; i++)
-            for (int j = 0; j < fighters.Count; j++)
+        for (int i = 0; i < n; i++)
+        {
+            if (!present[i]) continue;
+            var pa = at[i];
+            for (int j = 0; j < n; j++)
             {
-                var a = fighters[i];
-                var b = fighters[j];
-                if (!a.IsAlive() || !b.IsAlive()) continue;
-                if (!TryPosition(a, positionOf, log, reported, out var pa) || !TryPosition(b, positionOf, log, reported, out var pb)) continue;
-                float d = Vector3.Distance(pa, pb);
+                if (!present[j]) continue;
+                float d = Vector3.Distance(pa, at[j]);
                 if (d > spread)
                 {
                     spread = d;
@@ -85,8 +99,13 @@ public sealed partial class PlayerController
                     bj = j;
                 }
             }
+        }
         return (bi, bj, spread);
     }
+
+    // The search's positions, kept between frames (the game thread is the only caller).
+    private static Vector3[] pairPositions = Array.Empty<Vector3>();
+    private static bool[] pairPresent = Array.Empty<bool>();
 
     private static Vector3 FighterPosition(Entity e) =>
         e.IsAlive() ? e.thisTransform.Position : throw new InvalidOperationException("not in the scene any more");

@@ -17,6 +17,9 @@ internal sealed class CompiledGraph
     public readonly Dictionary<string, int> StateIndex = new();
     public readonly int DefaultState;
 
+    /// <summary>The looping clips a far picture is made of (see AnimController.FarPoses); made when first asked for.</summary>
+    public List<Clip>? FarClips;
+
     public CompiledGraph(AnimGraph g)
     {
         Source = g;

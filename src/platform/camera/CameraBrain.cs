@@ -42,8 +42,9 @@ public sealed class CameraBrain : Component
     internal void Drive(IReadOnlyList<VirtualCamera> live, float gameStep, float realStep)
     {
         VirtualCamera? best = null;
-        foreach (var v in live)
-            if (v.IsActiveAndEnabled && (best == null || v.Priority > best.Priority || (v.Priority == best.Priority && v.LiveSince > best.LiveSince)))
+        // By index: every frame, and a foreach over the read-only list would box its enumerator.
+        for (int i = 0; i < live.Count; i++)
+            if (live[i] is var v && v.IsActiveAndEnabled && (best == null || v.Priority > best.Priority || (v.Priority == best.Priority && v.LiveSince > best.LiveSince)))
                 best = v;
         if (best == null)
         {

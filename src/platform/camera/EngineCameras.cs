@@ -6,6 +6,7 @@ public sealed partial class Engine
 {
     private readonly List<VirtualCamera> liveCameras = new();
     private readonly List<CameraBrain> brains = new();
+    private CameraBrain[] brainPass = Array.Empty<CameraBrain>();
 
     internal void RegisterVirtualCamera(VirtualCamera c)
     {
@@ -24,8 +25,14 @@ public sealed partial class Engine
     private void DriveCameras(float gameStep, float realStep)
     {
         if (brains.Count == 0) return;
-        foreach (var b in brains.ToArray())
+        // A brain may come or go while another drives: the pass runs over a copy, kept between frames.
+        if (brainPass.Length < brains.Count) brainPass = new CameraBrain[brains.Count];
+        int n = brains.Count;
+        brains.CopyTo(brainPass);
+        for (int i = 0; i < n; i++)
         {
+            var b = brainPass[i];
+            brainPass[i] = null!;
             if (!b.IsActiveAndEnabled) continue;
             try { b.Drive(liveCameras, gameStep, realStep); }
             catch (Exception e) { Log.Error($"camera brain {b} failed: {e}"); }

@@ -27,6 +27,9 @@ public abstract class Component
     public bool Exists { get; private set; } = true;
 
     internal bool Started { get; set; }
+
+    /// <summary>Woken but inactive or disabled at a start pass: out of the start queue until it is enabled again.</summary>
+    internal bool StartParked { get; set; }
     internal long Order { get; set; }
 
     // Where the scene keeps this component, so that leaving it costs nothing.
@@ -89,6 +92,11 @@ public abstract class Component
     {
         if (enabledRaised || !awoken) return;
         enabledRaised = true;
+        if (StartParked && !Started)
+        {
+            StartParked = false;
+            Object.Scene.QueueStart(this);
+        }
         OnEnable();
     }
 

@@ -38,6 +38,15 @@ public sealed partial class Scene
         return null;
     }
 
+    /// <summary>The first active, enabled component of a kind, in creation order, that matches.</summary>
+    public T? FindFirst<T>(Predicate<T> match) where T : class
+    {
+        var items = KindOf(typeof(T)).Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] is T t && items[i].IsActiveAndEnabled && match(t)) return t;
+        return null;
+    }
+
     private Kind KindOf(Type type)
     {
         if (kinds.TryGetValue(type, out var kind)) return kind;

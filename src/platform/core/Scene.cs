@@ -50,6 +50,12 @@ public sealed partial class Scene
     /// <summary>The live post-render effects, in creation order.</summary>
     internal List<Component> PostRenderingComponents => postRendering;
 
+    /// <summary>Components made in this scene so far: a frame that leaves it unchanged spawned nothing.</summary>
+    public long ComponentsMade => nextOrder;
+
+    /// <summary>Components started in this scene so far (a spawn starts in the frame after it is made, or when it wakes).</summary>
+    public long ComponentsStarted { get; private set; }
+
     public SceneObject CreateObject(string name, SceneNode? parent = null)
     {
         var o = new SceneObject(this, name);
@@ -172,14 +178,22 @@ public sealed partial class Scene
             for (startCursor = 0; startCursor < starting.Count; startCursor++)
             {
                 var c = starting[startCursor];
-                if (c.Started || !c.IsActiveAndEnabled) continue;
+                if (c.Started) continue;
+                if (!c.IsActiveAndEnabled)
+                {
+                    // A crowd's hidden garments and bars would be looked at every frame: they wait
+                    // apart, and come back in creation order when they are enabled.
+                    if (c.Exists) c.StartParked = true;
+                    continue;
+                }
                 c.Started = true;
+                ComponentsStarted++;
                 try { c.CallStart(); }
                 catch (Exception e) { failed(c, e); }
             }
         }
         finally { startCursor = -1; }
-        starting.RemoveAll(static c => c.Started || !c.Exists);
+        starting.RemoveAll(static c => c.Started || !c.Exists || c.StartParked);
         if (startingLate.Count == 0) return;
         starting.AddRange(startingLate);
         startingLate.Clear();

@@ -13,6 +13,9 @@ public sealed class SceneNode
     private readonly List<SceneNode> children = new();
     private Matrix4x4 world = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    // Kept with the world pose: every collider asks for it every frame, and the walk up the parents
+    // that it would take touches a node a level.
+    private Vector3 lossyScale = Vector3.One;
     private bool dirty = true;
     // Children whose world pose was computed since this node's last went stale: going stale again
     // needs to visit only these, not every child (a person's many hidden garments are never read).
@@ -111,7 +114,10 @@ public sealed class SceneNode
     public Vector3 EulerAngles { get => Rotations.ToEuler(Rotation); set => Rotation = Rotations.Euler(value); }
 
     /// <summary>Approximate world scale (exact without skew).</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return lossyScale; }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -249,11 +255,13 @@ public sealed class SceneNode
         {
             world = local;
             worldRotation = localRotation;
+            lossyScale = localScale;
         }
         else
         {
             world = local * parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
+            lossyScale = parent.LossyScale * localScale;
             if (!listedClean) parent.ListClean(this);
         }
         dirty = false;

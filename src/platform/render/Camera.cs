@@ -23,16 +23,10 @@ public sealed class Camera : Component, ICameraLens
     public float FarClip { get; set; } = 500f;
 
     /// <summary>The first active camera tagged main, else the first active camera, else null.</summary>
-    public static Camera? FindMain(Scene scene)
-    {
-        Camera? first = null;
-        foreach (var c in scene.FindAll<Camera>())
-        {
-            if (c.Object.Tag == MainTag) return c;
-            first ??= c;
-        }
-        return first;
-    }
+    public static Camera? FindMain(Scene scene) => scene.FindFirst(IsMain) ?? scene.FindFirst<Camera>();
+
+    // Static, so asking every frame makes no garbage.
+    private static readonly Predicate<Camera> IsMain = static c => c.Object.Tag == MainTag;
 
     private float Aspect => Engine.Screen.Height > 0 ? Engine.Screen.Width / (float)Engine.Screen.Height : 1f;
 

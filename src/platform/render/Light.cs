@@ -29,6 +29,14 @@ public sealed class RenderSettings
     /// than this (at 540 × 960 and a 58° view, about 14 m away; twice as far on a screen twice as tall).
     /// </summary>
     public float LodPixelsPerMetre { get; set; } = 60f;
+
+    /// <summary>
+    /// Bodies whose animation can say which of a few poses it shows (see IFarPoses) are drawn as a
+    /// picture facing the camera, made once from those poses, once a metre at the body covers fewer
+    /// pixels than this (at 540 × 960 and a 58° view, about 14 m away, where the plainer meshes
+    /// start too); 0 never. Over the last eighth of that distance the body and its picture cross-fade.
+    /// </summary>
+    public float FarPicturePixelsPerMetre { get; set; } = 60f;
 }
 
 /// <summary>The names of a sky material's colours, top to bottom of a vertical gradient.</summary>

@@ -86,6 +86,66 @@ public sealed class DrawListTests
         Assert.True(lastFull < firstPlain, $"full meshes up to batch {lastFull}, plain ones from {firstPlain}");
     }
 
+    [Fact]
+    public void BodiesWithFarPicturesDrawAsBeforeUpCloseFadeOverTheBandAndArePicturesBeyond()
+    {
+        using var h = new Harness();
+        h.Load("crowd", _ => { });
+        var camera = h.Create("camera").AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.Node.Position = new Vector3(0, 1, 0);
+        // Switch at 960 / (2 tan 30°) / 48 = 17.3 m; the band from seven eighths of that.
+        var people = new[] { 6f, 9f, 16.5f, 30f }.Select((z, i) =>
+        {
+            var p = DemoPerson.Build(h.Scene, "person " + i, i);
+            p.Node.Position = new Vector3(i % 2 - 0.5f, 0, z);
+            p.AddComponent<DemoWalker>();
+            return p.GetComponent<SkinnedMeshRenderer>()!;
+        }).ToArray();
+        var list = new DrawList();
+        h.Scene.Rendering.FarPicturePixelsPerMetre = 0;
+        list.Collect(h.Scene, camera, Width, Height);
+        var before = Instances(list);
+
+        h.Scene.Rendering.FarPicturePixelsPerMetre = 48;
+        list.Collect(h.Scene, camera, Width, Height);
+        // Until the pictures are made, everyone draws as before, and the set is asked for.
+        Assert.Equal(before, Instances(list));
+        var set = Assert.Single(list.Far.Sets);
+        Assert.True(set.Wanted);
+        set.Ready = true;
+        list.Collect(h.Scene, camera, Width, Height);
+        var after = Instances(list);
+
+        int partsEach = people[0].Parts.Count;
+        // The two near ones to the bit; the one in the band fades (alpha 2 + fade, same colours); the far one is a picture.
+        var near = before.Where(i => i.Depth < 12).ToList();
+        Assert.Equal(2 * partsEach, near.Count);
+        Assert.All(near, i => Assert.Contains(i, after));
+        var band = after.Where(i => i.Color.A > 1.5f).ToList();
+        Assert.Equal(partsEach, band.Count);
+        Assert.All(band, i => Assert.InRange(i.Color.A, 2.01f, 2.99f));
+        Assert.Equal(3 * partsEach, after.Count);
+        Assert.Equal(2, list.Far.Instances);
+        Assert.Equal(2, set.Count);
+    }
+
+    private readonly record struct Drawn(int Mesh, Matrix4x4 Matrix, ColorRgba Color, float Depth);
+
+    // Every mesh instance as drawn: the colour read back from the packed matrix's bottom row.
+    private static List<Drawn> Instances(DrawList list)
+    {
+        var all = new List<Drawn>();
+        foreach (var b in list.Batches.OpaqueInOrder.Concat(list.Batches.FadingInOrder))
+            for (int i = 0; i < b.Count; i++)
+            {
+                var m = b.Matrices[i];
+                var at = new Vector3(m.M14, m.M24, -m.M34);
+                all.Add(new Drawn(b.Mesh.Id, m, new ColorRgba(m.M41, m.M42, m.M43, m.M44), at.Length()));
+            }
+        return all;
+    }
+
     private static bool AnyVertexOnScreen(SkinnedMeshRenderer r, Camera camera)
     {
         foreach (var part in r.Parts)

@@ -170,6 +170,35 @@ public class LevelFileTests
         Assert.StartsWith($"yard.json: {path}: ", e.Message);
     }
 
+    [Theory]
+    [InlineData(LevelValidator.MaxCrowd, null)]
+    [InlineData(LevelValidator.MaxCrowd + 1, "must hold 1 to 2000 members, not 2001")]
+    public void A_crowd_of_up_to_two_thousand_loads_and_one_more_is_refused(int members, string? reason)
+    {
+        var one = "{ \"preset\": \"Civilian\", \"position\": [1, 0, 2] }";
+        var crowd = string.Join(",\n", Enumerable.Repeat(one, members - 1));
+        var big = Minimal.Replace("{ \"preset\": \"Policeman\", \"position\": [-1, 0, 2], \"type\": \"Zombi\" }", crowd);
+
+        if (reason == null)
+        {
+            Assert.Equal(members, LevelLoader.Parse("square.json", big).Crowd.Count);
+            return;
+        }
+        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("square.json", big));
+        Assert.Equal("$.crowd", e.JsonPath);
+        Assert.Contains(reason, e.Reason);
+    }
+
+    [Fact]
+    public void The_bench_hordes_load()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "PatientZero.slnx"))) root = root.Parent;
+        Assert.NotNull(root);
+        var hordes = LevelLoader.LoadFolder(Path.Combine(root.FullName, "bench", "horde"));
+        Assert.Equal(new[] { 160, 1000 }, hordes.Select(h => h.Crowd.Count));
+    }
+
     [Fact]
     public void A_broken_word_is_quoted_short_and_the_message_stays_one_line()
     {
