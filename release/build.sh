@@ -14,10 +14,10 @@ stage=$(mktemp -d /tmp/pz-release.XXXXXX)
 trap 'rm -rf "$stage"' EXIT
 mkdir -p dist
 
-# What every archive holds besides the program: the levels, shaders and fonts it reads, and the README.
+# What every archive holds besides the program: the levels, shaders, fonts and window icon it reads, and the README.
 common() {
   local from=$1 to=$2
-  cp -r "$from/levels" "$from/shaders" "$from/fonts" "$to/"
+  cp -r "$from/levels" "$from/shaders" "$from/fonts" "$from/patient-zero.png" "$to/"
   sed "s/@VERSION@/$version/" release/player-readme.txt > "$to/README.txt"
 }
 
@@ -27,7 +27,7 @@ linux() {
   mkdir -p "$dir"
   cp "$pub/patient-zero" "$pub/libraylib.so" "$dir/"
   common "$pub" "$dir"
-  cp release/icon/patient-zero.png release/linux/patient-zero.desktop release/linux/add-to-menu.sh "$dir/"
+  cp release/linux/patient-zero.desktop release/linux/add-to-menu.sh "$dir/"
   chmod 755 "$dir/patient-zero" "$dir/add-to-menu.sh" "$dir/patient-zero.desktop"
   chmod 644 "$dir/libraylib.so"
   local archive=dist/$top-linux-x64.tar.gz

@@ -30,6 +30,10 @@ wine wineboot -i >/dev/null 2>&1 || true
 (cd "$dir" && wine patient-zero.exe "${run[@]}" --data-dir "$(winepath -w "$work/win-data")" --trace "$(winepath -w "$work/win.jsonl")" \
   | tr -d '\r' > "$work/win.out")
 
+said=$(cd "$dir" && wine patient-zero.exe --version | tr -d '\r')
+[ "$said" = "patient-zero $version" ] || { echo "check-windows: --version says '$said', not 'patient-zero $version'"; exit 1; }
+[ -f "$dir/patient-zero.png" ] || { echo "check-windows: the archive lacks the window's icon patient-zero.png"; exit 1; }
+
 # What each level came to: its place, number, result and shots.
 ends() { grep -E '^(level [0-9]+:|summary:)' "$1"; }
 if ! diff <(ends "$work/linux.out") <(ends "$work/win.out") >/dev/null; then
@@ -39,10 +43,10 @@ if ! diff <(ends "$work/linux.out") <(ends "$work/win.out") >/dev/null; then
 fi
 ends "$work/win.out" | sed 's/^/  windows: /'
 if cmp -s "$work/linux.jsonl" "$work/win.jsonl"; then
-  echo "check-windows: $archive wins the same levels under Wine, with the same trace as Linux ($(wc -l < "$work/linux.jsonl") lines)"
+  echo "check-windows: $archive says \"$said\" and wins the same levels under Wine, with the same trace as Linux ($(wc -l < "$work/linux.jsonl") lines)"
 else
   line=$(cmp "$work/linux.jsonl" "$work/win.jsonl" | grep -oE 'line [0-9]+' || true)
-  echo "check-windows: $archive wins the same levels under Wine; its trace first differs from Linux's at $line:"
+  echo "check-windows: $archive says \"$said\" and wins the same levels under Wine; its trace first differs from Linux's at $line:"
   diff "$work/linux.jsonl" "$work/win.jsonl" | head -n 4
   echo "  (see docs/release.md: a difference is accepted only where it comes from the C runtime's maths)"
 fi

@@ -7,9 +7,15 @@ namespace PatientZero.Run;
 public sealed record HostOptions
 {
     public const string Usage =
-        "usage: patient-zero [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
+        "usage: patient-zero [--help] [--version] [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE|-] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
         "[--benchmark SECONDS] [--post-effect] [--pause-unfocused] [--start] [--bot [--levels N]] [--record FILE] [--replay FILE] [--level-report [--seeds N]] [--watch]";
+
+    /// <summary>Prints the usage and does nothing else.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Prints the program's name and version and does nothing else.</summary>
+    public bool Version { get; init; }
 
     public bool Headless { get; init; }
     public float Seconds { get; init; } = 10f;
@@ -87,10 +93,16 @@ public sealed record HostOptions
             // A value is never the next option: "--data-dir --bot" lacks its folder.
             string Next() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            string PathValue() => Next() is { Length: > 0 } p ? p : throw new ArgumentException($"{args[i]} needs a value, not an empty one");
+            string PathValue()
+            {
+                string option = args[i];
+                return Next() is { Length: > 0 } p ? p : throw new ArgumentException($"{option} needs a value, not an empty one");
+            }
             given.Add(args[i]);
             o = args[i] switch
             {
+                "--help" or "-h" => o with { Help = true },
+                "--version" => o with { Version = true },
                 "--headless" => o with { Headless = true },
                 "--seconds" => o with { Seconds = ParseFloat(Next(), "--seconds", 0, 86400) },
                 "--window" => ParseWindow(o, Next()),
@@ -116,10 +128,12 @@ public sealed record HostOptions
                 "--level-report" => o with { LevelReport = true },
                 "--seeds" => o with { Seeds = ParseInt(Next(), "--seeds", 1, 50) },
                 "--watch" => o with { Watch = true },
-                _ => throw new ArgumentException($"unknown option '{args[i]}'"),
+                _ => throw new ArgumentException($"unknown option {OneLine.Quote(args[i])}"),
             };
         }
         o = o with { Given = given };
+        // Asked for the usage, the rest of the line is not judged.
+        if (o.Help) return o;
         if (o.Levels != null && !o.Bot) throw new ArgumentException("--levels goes with --bot");
         if (given.Contains("--seeds") && !o.LevelReport) throw new ArgumentException("--seeds goes with --level-report");
         if (o.Watch && o.LevelsDir == null) throw new ArgumentException("--watch needs --levels-dir: it watches that folder");
@@ -159,10 +173,45 @@ public sealed record HostOptions
         return null;
     }
 
-    private static string? WantsAFile(string option, string path) =>
-        FileFacts.KindOf(path) == FileKind.Directory || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar)
-            ? $"{option} {path} names a folder; it wants a file"
+    // An output file is a plain file, new or replaced, in a folder that is there. Anything else that
+    // exists (a pipe, a device, a socket) is refused: replacing it or waiting on it is never what was
+    // meant. A missing folder is a mistyped path, not one to create.
+    private static string? WantsAFile(string option, string path)
+    {
+        if (path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+            return $"{option} {path} names a folder; it wants a file";
+        switch (FileFacts.KindOf(path))
+        {
+            case FileKind.Directory: return $"{option} {path} names a folder; it wants a file";
+            case FileKind.Other: return $"{option} {path} is not a plain file (a pipe, a device or a socket); it wants a file";
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        return folder != null && FileFacts.KindOf(folder) != FileKind.Directory
+            ? $"{option} {path}: there is no folder {folder} to write it in"
             : null;
+    }
+
+    // What ShapingArgs writes, and all a recording may hold.
+    private static readonly HashSet<string> Shaping = new(StringComparer.Ordinal)
+    {
+        "--seed", "--window", "--level", "--levels-dir", "--scene", "--people", "--post-effect", "--start", "--bot", "--levels",
+    };
+
+    /// <summary>
+    /// The options a recording holds, read back. Only those that shape a run are taken: a recording
+    /// naming anything else (a file to write above all: --record, --trace, --screenshot, --data-dir)
+    /// was not written by the game, and throws ArgumentException saying what it holds.
+    /// </summary>
+    public static HostOptions FromRecording(string[] args)
+    {
+        HostOptions recorded;
+        try { recorded = Parse(args); }
+        catch (ArgumentException e) { throw new ArgumentException($"holds options this build does not take: {e.Message}"); }
+        var foreign = recorded.Given.Where(g => !Shaping.Contains(g)).Order(StringComparer.Ordinal).ToList();
+        if (foreign.Count > 0)
+            throw new ArgumentException($"holds {string.Join(", ", foreign)} among its options; a recording keeps only those that shape the run, so it is not played");
+        return recorded;
+    }
 
     /// <summary>The options a recording keeps: those that decide how the run plays, in a form Parse reads back.</summary>
     public string[] ShapingArgs()
@@ -198,15 +247,15 @@ public sealed record HostOptions
     private static HostOptions ParseWindow(HostOptions o, string value)
     {
         var parts = value.ToLowerInvariant().Split('x');
-        if (parts.Length != 2) throw new ArgumentException($"--window wants WxH, not '{value}'");
+        if (parts.Length != 2) throw new ArgumentException($"--window wants WxH, not {OneLine.Quote(value)}");
         return o with { Width = ParseInt(parts[0], "--window", 160, 8192), Height = ParseInt(parts[1], "--window", 160, 8192) };
     }
 
     private static int ParseInt(string s, string name, int min, int max) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
-            ? v : throw new ArgumentException($"{name} wants a whole number from {min} to {max}, not '{s}'");
+            ? v : throw new ArgumentException($"{name} wants a whole number from {min} to {max}, not {OneLine.Quote(s)}");
 
     private static float ParseFloat(string s, string name, float min, float max) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max
-            ? v : throw new ArgumentException($"{name} wants a number from {min} to {max}, not '{s}'");
+            ? v : throw new ArgumentException($"{name} wants a number from {min} to {max}, not {OneLine.Quote(s)}");
 }

@@ -9,8 +9,11 @@ namespace PatientZero.Run;
 /// </summary>
 public interface IGameWindow
 {
-    /// <summary>Opens the window alone, so that it comes up while the engine is set up on another thread.</summary>
-    void Open(HostOptions options);
+    /// <summary>
+    /// Opens the window alone, so that it comes up while the engine is set up on another thread.
+    /// Returns null once it is open, or why no window could be opened (no display, say).
+    /// </summary>
+    string? Open(HostOptions options);
 
     /// <summary>Closes a window that was opened for a run that then could not start.</summary>
     void Close();

@@ -20,13 +20,23 @@ public static class Launch
         try { options = HostOptions.Parse(args); }
         catch (ArgumentException e)
         {
-            errors.WriteLine($"patient-zero: {e.Message}");
+            Say(errors, e.Message);
             errors.WriteLine(HostOptions.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            output.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            output.WriteLine($"patient-zero {GameInfo.Version}");
+            return 0;
+        }
         if (options.CheckPaths() is { } pathError)
         {
-            errors.WriteLine($"patient-zero: {pathError}");
+            Say(errors, pathError);
             return 2;
         }
         // The report plays on engines of its own, each with a scratch data folder.
@@ -37,21 +47,21 @@ public static class Launch
         {
             if (ReadRecording(replayPath, errors) is not { } read) return 2;
             recording = read;
-            try { options = options.ForReplay(HostOptions.Parse(read.Args)); }
+            try { options = options.ForReplay(HostOptions.FromRecording(read.Args)); }
             catch (ArgumentException e)
             {
-                errors.WriteLine($"patient-zero: {replayPath} holds options this build does not take: {e.Message}");
+                Say(errors, $"{replayPath} {e.Message}");
                 return 2;
             }
             if (ReplayMismatch(read, options) is { } mismatch)
             {
-                errors.WriteLine($"patient-zero: {replayPath} {mismatch}");
+                Say(errors, $"{replayPath} {mismatch}");
                 return 2;
             }
         }
         if (!options.Headless && window == null)
         {
-            errors.WriteLine("patient-zero: there is no window here; run it --headless");
+            Say(errors, "there is no window here; run it --headless");
             return 2;
         }
 
@@ -67,6 +77,9 @@ public static class Launch
             }
         }
     }
+
+    /// <summary>One line of the program's own: whatever a path or a value holds, it stays on one line.</summary>
+    public static void Say(TextWriter errors, string message) => errors.WriteLine($"patient-zero: {OneLine.Text(message)}");
 
     private static int RunEngine(HostOptions options, Recording? recording, string? dataDir, TextWriter output, TextWriter errors, TextWriter traceOut, IGameWindow? window)
     {
@@ -89,7 +102,12 @@ public static class Launch
                 ? Task.FromResult(Prepare(setupOptions, setupDir, errors, traceOut))
                 : Task.Run(() => Prepare(setupOptions, setupDir, errors, traceOut));
             if (setup.IsCompleted && setup.Result == null) return 2;
-            window.Open(options);
+            if (window.Open(options) is { } noWindow)
+            {
+                setup.GetAwaiter().GetResult()?.Engine.Dispose();
+                Say(errors, noWindow);
+                return 2;
+            }
             ready = setup.GetAwaiter().GetResult();
             if (ready == null)
             {
@@ -124,7 +142,7 @@ public static class Launch
             try { recorder.Save(recordPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"patient-zero: could not write the recording {recordPath}: {e.Message}");
+                Say(errors, $"could not write the recording {recordPath}: {e.Message}");
                 return code == 0 ? 1 : code;
             }
         }
@@ -151,14 +169,14 @@ public static class Launch
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            errors.WriteLine($"patient-zero: cannot start: {e.Message}");
+            Say(errors, $"cannot start: {e.Message}");
             return null;
         }
         // What the run starts from, before the options below store anything.
         var startingPrefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
         if (LevelHost.Apply(engine, options, errors, out var levelError) is not { } levels)
         {
-            errors.WriteLine($"patient-zero: {levelError}");
+            Say(errors, levelError!);
             engine.Dispose();
             return null;
         }
@@ -168,7 +186,7 @@ public static class Launch
         string scene = options.FirstScene;
         if (!engine.Scenes.Contains(scene))
         {
-            errors.WriteLine($"patient-zero: no scene named '{scene}' (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
+            Say(errors, $"no scene named {OneLine.Quote(scene)} (try {FrontScene.Name}, {GameScene.Name}, {DemoScenes.Demo} or {DemoScenes.Axes})");
             engine.Dispose();
             return null;
         }
@@ -180,7 +198,7 @@ public static class Launch
         try { return Recording.Load(path); }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"patient-zero: {path} {e.Message}");
+            Say(errors, $"{path} {e.Message}");
             return null;
         }
     }
@@ -190,9 +208,9 @@ public static class Launch
     {
         if (recording.Build != Recording.CurrentBuild)
             return $"was recorded by build {recording.Build}; this is build {Recording.CurrentBuild}, which would not play it the same";
-        string here;
-        try { here = Recording.Fingerprint(LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder)); }
-        catch (LevelFileException) { return null; } // the start reports the broken level itself
+        // A broken level is the start's to report.
+        if (LevelFolder.Load(options.LevelsDir ?? LevelCatalogue.ShippedFolder, out _) is not { } levels) return null;
+        string here = Recording.Fingerprint(levels);
         return recording.Levels == here ? null
             : $"was recorded on other level files (levels {recording.Levels}, here {here}); it would not play the same";
     }

@@ -169,6 +169,95 @@ public sealed class CrashTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, "term.json")), "the recording was not written on the way out");
     }
 
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
+
+    // Starts the built game with its output piped to the test, which reads its errors only.
+    private static Process StartGame(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "patient-zero.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    // Waits until the game's main thread sleeps in the kernel where this names (Linux's wchan), so
+    // the signal comes while the game is stuck there, not before. False where that cannot be seen.
+    private static bool WaitUntilStuckIn(Process p, params string[] where)
+    {
+        string wchan = $"/proc/{p.Id}/wchan";
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (DateTime.UtcNow < until && !p.HasExited)
+        {
+            try
+            {
+                if (where.Contains(File.ReadAllText(wchan).Trim())) return true;
+            }
+            catch (IOException) { return false; }
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+
+    [SkippableFact]
+    public void A_signal_while_the_set_up_waits_on_a_pipe_ends_the_program_at_once()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/proc/self/wchan"), "the test sees where the game waits through Linux's /proc");
+        // The log file of the data folder is a pipe with no reader: opening it waits for ever.
+        string data = Path.Combine(dir, "stuck-set-up");
+        Directory.CreateDirectory(data);
+        Assert.Equal(0, mkfifo(Path.Combine(data, "log.txt"), 0b110_110_110));
+        using var p = StartGame("--headless", "--seconds", "1", "--data-dir", data);
+        try
+        {
+            Skip.IfNot(WaitUntilStuckIn(p, "wait_for_partner"), "the game's wait on the pipe cannot be seen here");
+            Assert.Equal(0, SendSignal(p.Id, 15)); // SIGTERM
+            Assert.True(p.WaitForExit(60_000), "the set-up went on waiting after SIGTERM");
+            Assert.Equal(143, p.ExitCode);
+        }
+        finally
+        {
+            // A game still waiting is let go by a reader, then ended.
+            if (!p.HasExited)
+            {
+                using (new FileStream(Path.Combine(data, "log.txt"), FileMode.Open, FileAccess.Read)) p.Kill();
+                p.WaitForExit();
+            }
+        }
+    }
+
+    [SkippableFact]
+    public void A_signal_ends_a_run_stuck_writing_its_trace_to_a_reader_that_stopped_reading()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/proc/self/wchan"), "the test sees where the game waits through Linux's /proc");
+        // The trace goes to the standard output, which the test never reads: the pipe fills and the game's write waits.
+        using var p = StartGame("--headless", "--bot", "--levels", "100", "--seed", "3", "--data-dir", Path.Combine(dir, "stuck-trace"), "--trace", "-");
+        try
+        {
+            Skip.IfNot(WaitUntilStuckIn(p, "anon_pipe_write", "pipe_write"), "the game's wait on the pipe cannot be seen here");
+            Assert.Equal(0, SendSignal(p.Id, 15)); // SIGTERM
+            Assert.True(p.WaitForExit(60_000), "the run went on waiting after SIGTERM");
+            Assert.Equal(143, p.ExitCode);
+        }
+        finally
+        {
+            if (!p.HasExited)
+            {
+                p.Kill();
+                p.WaitForExit();
+            }
+        }
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dir, recursive: true); }

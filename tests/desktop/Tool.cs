@@ -9,16 +9,20 @@ public static class Tool
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));
 
     /// <summary>Runs the tool to its end; true when it exited with 0.</summary>
-    public static bool Run(string display, string name, params string[] args)
+    public static bool Run(string display, string name, params string[] args) => Output(display, name, args) != null;
+
+    /// <summary>Runs the tool to its end and gives what it printed; null when it did not exit with 0.</summary>
+    public static string? Output(string display, string name, params string[] args)
     {
         var psi = new ProcessStartInfo(name) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
+        var errors = p.StandardError.ReadToEndAsync();
+        string text = p.StandardOutput.ReadToEnd();
+        errors.Wait();
         p.WaitForExit();
-        return p.ExitCode == 0;
+        return p.ExitCode == 0 ? text : null;
     }
 
     /// <summary>Waits until a file the game writes (its trace) holds this text; false if it did not within the time given.</summary>
@@ -39,15 +43,14 @@ public static class Tool
     }
 
     /// <summary>
-    /// Holds a key down until the game says it took it (a bare tap can fall between two frames), then
-    /// lets it go; false when the game said nothing of it within the time given.
+    /// Taps a key once, down and straight up again (both reach the window before its next frame), and
+    /// waits for the game to say it took it; false when it said nothing of it within the time given.
     /// </summary>
-    public static bool HoldKeyUntil(string display, string key, GameLines lines, string said, TimeSpan within)
+    public static bool TapKeyUntil(string display, string key, GameLines lines, string said, TimeSpan within)
     {
-        Run(display, "xdotool", "keydown", key);
-        bool seen = lines.WaitFor(said, within);
-        Run(display, "xdotool", "keyup", key);
-        return seen;
+        int before = lines.Count(said);
+        Run(display, "xdotool", "key", key);
+        return lines.WaitFor(said, before + 1, within);
     }
 
     /// <summary>Ends a process with SIGTERM, so it can remove its lock files and flush what it writes; kills it if it lingers.</summary>
@@ -62,6 +65,9 @@ public static class Tool
         }
         catch (InvalidOperationException) { }
     }
+
+    /// <summary>Asks a process to end, as a desktop's logout does (SIGTERM).</summary>
+    public static void Terminate(int pid) => kill(pid, 15);
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
@@ -80,6 +86,12 @@ public sealed class GameLines
             lines.Add(line);
             Monitor.PulseAll(lines);
         }
+    }
+
+    /// <summary>How many lines holding this text have been printed so far.</summary>
+    public int Count(string text)
+    {
+        lock (lines) return lines.Count(l => l.Contains(text, StringComparison.Ordinal));
     }
 
     /// <summary>Waits until a line holding this text has been printed; false if none came within the time given.</summary>

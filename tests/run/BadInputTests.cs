@@ -16,7 +16,29 @@ public sealed class BadInputTests : IDisposable
         File.WriteAllText(Path.Combine(dir, "file.txt"), "not a folder");
         File.WriteAllText(Path.Combine(dir, "garbage.json"), "{ this is not a recording");
         File.WriteAllText(Path.Combine(dir, "recording.json"), RecordingText());
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(0, mkfifo(Path.Combine(dir, "pipe"), 0b110_110_110));
+            // A device node of the test's own, never the system's: a run that wrongly replaced it must
+            // cost nothing. Where none can be made (not root), another pipe stands in.
+            if (!MakeNullDevice(Path.Combine(dir, "device"))) Assert.Equal(0, mkfifo(Path.Combine(dir, "device"), 0b110_110_110));
+        }
     }
+
+    private static bool MakeNullDevice(string path)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("mknod", $"{path} c 1 3") { RedirectStandardError = true })!;
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, int mode);
 
     private static string RecordingText()
     {
@@ -38,6 +60,13 @@ public sealed class BadInputTests : IDisposable
         "--trace {dir}/folder",
         "--trace {dir}/new-folder/",
         "--record {dir}/folder",
+        "--record {dir}/pipe",
+        "--record {dir}/device",
+        "--record {dir}/new-folder/run.json",
+        "--trace {dir}/device",
+        "--trace {dir}/new-folder/trace.jsonl",
+        "--screenshot {dir}/pipe",
+        "--screenshot {dir}/new-folder/shot.png",
         "--headless --record",
         "--seed --headless",
         "--levels-dir ''",
@@ -49,6 +78,10 @@ public sealed class BadInputTests : IDisposable
         "--replay {dir}/recording.json --data-dir {dir}/d",
         "--replay {dir}/recording.json --record {dir}/again.json",
         "--window 12x12",
+        "--window 12{nl}34",
+        "--people {long}",
+        "--scene {long}",
+        "--bogus{nl}second-line",
         "--seconds -1",
         "--people lots",
         "--scene Nowhere",
@@ -61,7 +94,8 @@ public sealed class BadInputTests : IDisposable
     [MemberData(nameof(BadLines))]
     public void A_bad_command_line_stops_with_one_clear_line_and_code_2(string line)
     {
-        var args = line.Replace("{dir}", dir).Split(' ').Select(a => a == "''" ? "" : a).ToList();
+        if (OperatingSystem.IsWindows() && (line.Contains("/pipe") || line.Contains("/device"))) return;
+        var args = line.Replace("{dir}", dir).Split(' ').Select(a => a == "''" ? "" : a.Replace("{nl}", "\n").Replace("{long}", new string('x', 500))).ToList();
         // Never the player's own folder, whatever the case leaves out.
         if (!args.Contains("--data-dir") && !args.Contains("--replay")) args.AddRange(new[] { "--data-dir", Path.Combine(dir, "data") });
         args.AddRange(new[] { "--headless", "--seconds", "0.1" });
@@ -75,8 +109,43 @@ public sealed class BadInputTests : IDisposable
         Assert.StartsWith("patient-zero: ", lines[0]);
         // The message, and at most the usage after it.
         Assert.True(lines.Length == 1 || (lines.Length == 2 && lines[1].StartsWith("usage:")), errors.ToString());
+        // A value is quoted short: the line stays readable whatever was typed.
+        Assert.True(lines[0].Length < 100 + dir.Length * 2, lines[0]);
         Assert.False(Directory.Exists("--bot"), "a missing value became a folder");
         Assert.False(Directory.Exists(Path.Combine(dir, "new-folder")));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(FileKind.Other, FileFacts.KindOf(Path.Combine(dir, "pipe")));
+            Assert.Equal(FileKind.Other, FileFacts.KindOf(Path.Combine(dir, "device")));
+        }
+    }
+
+    [SkippableFact]
+    public void A_trace_onto_a_pipe_is_refused_at_once_instead_of_waiting_for_a_reader()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "a named pipe here is a Unix one");
+        string pipe = Path.Combine(dir, "pipe");
+        var errors = new StringWriter();
+
+        var run = Task.Run(() => Headless.Run(new[] { "--headless", "--seconds", "0.1", "--data-dir", Path.Combine(dir, "data"), "--trace", pipe },
+            TextWriter.Null, errors));
+        bool ended = run.Wait(TimeSpan.FromSeconds(60));
+        // A run stuck opening the pipe is let go by a reader, so the test ends either way.
+        if (!ended) using (File.OpenRead(pipe)) run.Wait(TimeSpan.FromSeconds(60));
+
+        Assert.True(ended, "the run waited on the pipe for a reader");
+        Assert.Equal(2, run.Result);
+        Assert.StartsWith($"patient-zero: --trace {pipe} is not a plain file", errors.ToString());
+    }
+
+    [SkippableFact]
+    public void A_recording_is_never_renamed_over_a_pipe_made_while_the_run_played()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "a named pipe here is a Unix one");
+        var recording = new Recording { Build = Recording.CurrentBuild, Levels = "", Args = new[] { "--seed", "1" }, Prefs = new Dictionary<string, int>() };
+
+        Assert.Throws<IOException>(() => recording.Save(Path.Combine(dir, "pipe")));
+        Assert.Equal(FileKind.Other, FileFacts.KindOf(Path.Combine(dir, "pipe")));
     }
 
     [Fact]

@@ -8,6 +8,8 @@ public sealed class FirstSceneTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-first-" + Guid.NewGuid().ToString("N"));
 
+    public FirstSceneTests() => Directory.CreateDirectory(dir);
+
     [Theory]
     [InlineData("Front")]
     [InlineData("Front", "--data-dir", "d", "--window", "600x900", "--mute", "--trace", "t.jsonl", "--screenshot", "s.png")]

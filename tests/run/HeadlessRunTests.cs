@@ -8,6 +8,8 @@ public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-headless-" + Guid.NewGuid().ToString("N"));
 
+    public HeadlessRunTests() => Directory.CreateDirectory(dir);
+
     private string[] Run(int seed, string name)
     {
         string trace = Path.Combine(dir, name);

@@ -58,6 +58,18 @@ public static partial class LevelLoader
     /// </summary>
     public static IReadOnlyList<LevelPlan> LoadFolder(string folder, Action<string>? skipped = null)
     {
+        var files = Files(folder, skipped);
+        var levels = files.Select(Load).ToList();
+        for (int i = 0; i < levels.Count; i++) LevelValidator.CheckPlace(Path.GetFileName(files[i]), levels[i], i);
+        return levels;
+    }
+
+    /// <summary>
+    /// The level files of a folder, in the order the game plays them (file-name order); throws
+    /// LevelFileException when there is no folder or no file.
+    /// </summary>
+    public static IReadOnlyList<string> Files(string folder, Action<string>? skipped = null)
+    {
         if (!Directory.Exists(folder))
             throw new LevelFileException(folder, "$", "the level folder does not exist");
         var matching = new EnumerationOptions { MatchCasing = MatchCasing.CaseInsensitive, MatchType = MatchType.Simple };
@@ -69,9 +81,7 @@ public static partial class LevelLoader
         }
         if (files.Count == 0)
             throw new LevelFileException(folder, "$", $"the level folder holds no {Extension} file");
-        var levels = files.Select(Load).ToList();
-        for (int i = 0; i < levels.Count; i++) LevelValidator.CheckPlace(Path.GetFileName(files[i]), levels[i], i);
-        return levels;
+        return files;
     }
 
     // The serializer's messages talk about .NET types; a designer wants to know what to write instead.

@@ -26,12 +26,12 @@ public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
     /// Opens the audio device on another thread: it takes a tenth of a second, which the window's
     /// opening can hide (on a thread of its own: the pool is busy with the set-up then). A mixer made with the task waits for it instead of opening the device itself.
     /// </summary>
-    public static Task OpenDevice() => Task.Factory.StartNew(Raylib.InitAudioDevice, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    public static Task OpenDevice() => Task.Factory.StartNew(RaylibLog.OpenAudioDevice, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     public RaylibMixer(Log log, bool muted, Task? opening = null)
     {
         if (opening != null) opening.GetAwaiter().GetResult();
-        else Raylib.InitAudioDevice();
+        else RaylibLog.OpenAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
         if (!ready) log.Warning("no audio device could be opened; the game runs silent");
         else Raylib.AttachAudioMixedProcessor(&LimitMix);

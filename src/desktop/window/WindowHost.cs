@@ -56,6 +56,7 @@ public sealed class WindowHost : IWindowRun
         this.output = output;
         raylibShots = window.RaylibShots;
         if (window.FitNote != null) engine.Log.Info(window.FitNote);
+        if (window.IconNote != null) engine.Log.Warning(window.IconNote);
         engine.Screen.RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         UpdateScreen();
         shaders = new ShaderLibrary(engine.Log);
@@ -228,12 +229,20 @@ public sealed class WindowHost : IWindowRun
         keys.Clear();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
             keys.Add(KeyName(k));
+        // From the queue, not from whether a key is down now: a tap between two slow frames counts too.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) card.ShowSoundBadge(MuteChoice.Toggle(engine.Audio, engine.Prefs), Raylib.GetTime());
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) SetPaused(!pause.Paused);
-        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
-        saveRecording = Raylib.IsKeyPressed(KeyboardKey.F9);
+        screenshot = saveRecording = false;
+        foreach (var key in HostKeys.Taken(keys, alt))
+        {
+            switch (key)
+            {
+                case HostKey.Fullscreen: ToggleFullscreen(); break;
+                case HostKey.Mute: card.ShowSoundBadge(MuteChoice.Toggle(engine.Audio, engine.Prefs), Raylib.GetTime()); break;
+                case HostKey.Pause: SetPaused(!pause.Paused); break;
+                case HostKey.Screenshot: screenshot = true; break;
+                case HostKey.SaveRecording: saveRecording = true; break;
+            }
+        }
     }
 
     private static string KeyName(KeyboardKey k) => k switch

@@ -12,19 +12,17 @@ public static class LevelHost
     /// </summary>
     public static LevelCatalogue? Apply(Engine engine, HostOptions options, TextWriter warnings, out string? error)
     {
-        error = null;
-        IReadOnlyList<LevelPlan> levels;
-        try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder, line => warnings.WriteLine($"patient-zero: {line}")); }
-        catch (LevelFileException e)
+        if (LevelFolder.Load(options.LevelsDir ?? LevelCatalogue.ShippedFolder, out var why, line => Launch.Say(warnings, line)) is not { } levels)
         {
-            error = $"level not loaded: {e.Message}";
+            error = $"level not loaded: {why}";
             return null;
         }
+        error = null;
 
         if (options.Level is { } n)
         {
             if (n > levels.Count)
-                warnings.WriteLine($"patient-zero: there are {levels.Count} levels; level {n} is past the last, so a random one is played");
+                Launch.Say(warnings, $"there are {levels.Count} levels; level {n} is past the last, so a random one is played");
             // Another level than the stored one is a change of level, with what that clears; the same one keeps its retries.
             if (!engine.Prefs.HasKey(LevelManager.PREFS_KEY_LEVEL_ID) || engine.Prefs.GetInt(LevelManager.PREFS_KEY_LEVEL_ID) != n - 1)
                 GameManager.MoveToLevel(engine.Prefs, n - 1);

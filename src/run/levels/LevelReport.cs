@@ -1,5 +1,6 @@
 using System.Globalization;
 using PatientZero.Content.Levels;
+using PatientZero.Platform;
 
 namespace PatientZero.Run;
 
@@ -7,7 +8,8 @@ namespace PatientZero.Run;
 /// The --level-report option: every level of the catalogue (or of --levels-dir, or only --level N)
 /// played headless by the bot under a few seeds, each from a scratch data folder and with only the
 /// level's own bullets, and once more by a player who never fires. Prints a Markdown table, one row
-/// per level as it is done, then a verdict; exits with 1 when a level was lost or won by waiting.
+/// per level as it is done, then a verdict; exits with 1 when a level was lost or won by waiting, or
+/// could not be loaded or played (its row says why, in one line, and the others are played).
 /// </summary>
 public static class LevelReport
 {
@@ -24,22 +26,36 @@ public static class LevelReport
 
     public static int Run(HostOptions options, TextWriter output, TextWriter errors)
     {
-        IReadOnlyList<LevelPlan> levels;
-        try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder); }
+        IReadOnlyList<string> files;
+        try { files = LevelLoader.Files(options.LevelsDir ?? LevelCatalogue.ShippedFolder); }
         catch (LevelFileException e)
         {
-            errors.WriteLine($"patient-zero: level not loaded: {e.Message}");
+            Launch.Say(errors, $"level not loaded: {e.Message}");
             return 2;
         }
-        var indices = Enumerable.Range(0, levels.Count).ToList();
+        // Each file on its own: one that does not load is a line of the table, and the others are
+        // played as the catalogue they make.
+        var levels = new List<LevelPlan>();
+        var indexOf = new Dictionary<int, int>();
+        var broken = new Dictionary<int, string>();
+        for (int f = 0; f < files.Count; f++)
+        {
+            if (LevelFolder.LoadOne(files[f], f, out var error) is { } level)
+            {
+                indexOf[f] = levels.Count;
+                levels.Add(level);
+            }
+            else broken[f] = error!;
+        }
+        var places = Enumerable.Range(0, files.Count).ToList();
         if (options.Level is { } only)
         {
-            if (only > levels.Count)
+            if (only > files.Count)
             {
-                errors.WriteLine($"patient-zero: there are {levels.Count} levels, so there is no level {only} to report on");
+                Launch.Say(errors, $"there are {files.Count} levels, so there is no level {only} to report on");
                 return 2;
             }
-            indices = new List<int> { only - 1 };
+            places = new List<int> { only - 1 };
         }
         var seeds = Enumerable.Range(0, options.Seeds).Select(k => unchecked(options.Seed + k)).ToList();
 
@@ -48,24 +64,43 @@ public static class LevelReport
         output.WriteLine();
         output.WriteLine(Header);
         var rows = new List<Row>();
-        foreach (int i in indices)
+        var failed = new List<string>();
+        foreach (int f in places)
         {
-            var plays = seeds.Select(s => LevelTrial.Play(levels, i, s, options.Width, options.Height)).ToList();
-            var waiting = LevelTrial.Wait(levels, i, seeds[0], options.Width, options.Height);
-            var row = new Row(levels[i].File.Number ?? i + 1, levels[i].File, plays, waiting);
-            rows.Add(row);
-            output.WriteLine(Format(row));
+            if (broken.TryGetValue(f, out var why))
+            {
+                output.WriteLine($"| {f + 1} | {Path.GetFileName(files[f])} | not loaded: {why} |");
+                failed.Add(Path.GetFileName(files[f]));
+                continue;
+            }
+            int i = indexOf[f];
+            int number = levels[i].File.Number ?? f + 1;
+            try
+            {
+                var plays = seeds.Select(s => LevelTrial.Play(levels, i, s, options.Width, options.Height)).ToList();
+                var waiting = LevelTrial.Wait(levels, i, seeds[0], options.Width, options.Height);
+                var row = new Row(number, levels[i].File, plays, waiting);
+                rows.Add(row);
+                output.WriteLine(Format(row));
+            }
+            catch (Exception e)
+            {
+                // A fault of the game, met on this level: said on its row, and the report goes on.
+                output.WriteLine($"| {number} | {levels[i].Name} | failed: {OneLine.Text($"{e.GetType().Name}: {e.Message}")} |");
+                failed.Add(Path.GetFileName(files[f]));
+            }
             output.Flush();
         }
         output.WriteLine();
 
         var lost = rows.Where(r => !r.AllWon).Select(r => r.Number).ToList();
         var waited = rows.Where(r => r.Waiting.Won).Select(r => r.Number).ToList();
-        if (lost.Count == 0 && waited.Count == 0)
+        if (lost.Count == 0 && waited.Count == 0 && failed.Count == 0)
         {
             output.WriteLine($"Every level was won under every seed, and none by waiting.");
             return 0;
         }
+        if (failed.Count > 0) output.WriteLine($"Not played: {string.Join(", ", failed)}.");
         if (lost.Count > 0) output.WriteLine($"Not won under every seed: level {string.Join(", ", lost)}.");
         if (waited.Count > 0) output.WriteLine($"Won with no shot fired: level {string.Join(", ", waited)}.");
         return 1;

@@ -64,11 +64,9 @@ public sealed class LevelWatch : IFrameDriver
 
     private void Reload(string? changed)
     {
-        IReadOnlyList<LevelPlan> levels;
-        try { levels = LevelLoader.LoadFolder(folder); }
-        catch (LevelFileException e)
+        if (LevelFolder.Load(folder, out var error) is not { } levels)
         {
-            Message = $"level not loaded: {e.Message}";
+            Message = $"level not loaded: {error}";
             engine.Log.Warning(Message);
             return;
         }

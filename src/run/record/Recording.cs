@@ -26,17 +26,47 @@ public sealed class Recording
     public required string[] Args { get; init; }
     public required IReadOnlyDictionary<string, int> Prefs { get; init; }
 
-    /// <summary>The real step of every frame, in order.</summary>
-    public List<float> Steps { get; } = new();
+    /// <summary>
+    /// Frames a recording may hold with nothing written for them: a day at the headless step, the
+    /// longest run the command line asks for (--seconds 86400) with no input in it.
+    /// </summary>
+    public const int IdleFrames = 5_184_000;
+
+    /// <summary>Frames past IdleFrames each byte of the file may stand for (a bot run has about one for two bytes).</summary>
+    public const int FramesPerByte = 100;
+
+    private readonly List<(int Count, float Step)> steps = new();
+    private int frames;
+
+    /// <summary>The real step of every frame, in order, as runs of equal steps: a long headless run is one.</summary>
+    public IReadOnlyList<(int Count, float Step)> Steps => steps;
 
     public List<(int Frame, RawPointer Pointer)> Pointer { get; } = new();
     public List<(int Frame, string[] Keys)> Keys { get; } = new();
     public List<(int Frame, int Width, int Height, int Refresh)> Screens { get; } = new();
 
-    public int Frames => Steps.Count;
+    public int Frames => frames;
+
+    /// <summary>Adds the next frame's step.</summary>
+    public void AddStep(float step) => AddRun(1, step);
+
+    private void AddRun(int count, float step)
+    {
+        frames = checked(frames + count);
+        if (steps.Count > 0 && BitConverter.SingleToInt32Bits(steps[^1].Step) == BitConverter.SingleToInt32Bits(step))
+            steps[^1] = (steps[^1].Count + count, step);
+        else steps.Add((count, step));
+    }
+
+    /// <summary>The most frames a recording file of this many bytes is taken to hold.</summary>
+    public static long MostFrames(long fileBytes) => IdleFrames + FramesPerByte * fileBytes;
 
     public void Save(string path)
     {
+        // The file is renamed into place: over a pipe or a device that would replace the node itself
+        // (a pipe made since the start, say).
+        if (FileFacts.KindOf(path) is FileKind.Other or FileKind.Directory)
+            throw new IOException($"{path} is not a plain file; a recording is not written over it");
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
@@ -52,17 +82,14 @@ public sealed class Recording
             foreach (var (k, v) in Prefs) w.WriteNumber(k, v);
             w.WriteEndObject();
             w.WriteNumber("frames", Frames);
-            // Steps run-length encoded: a headless run is one pair, a window run one pair a frame or so.
+            // Steps as runs: a headless run is one pair, a window run one pair a frame or so.
             w.WriteStartArray("steps");
-            for (int i = 0; i < Steps.Count;)
+            foreach (var (count, step) in steps)
             {
-                int n = 1;
-                while (i + n < Steps.Count && BitConverter.SingleToInt32Bits(Steps[i + n]) == BitConverter.SingleToInt32Bits(Steps[i])) n++;
                 w.WriteStartArray();
-                w.WriteNumberValue(n);
-                w.WriteNumberValue(Steps[i]);
+                w.WriteNumberValue(count);
+                w.WriteNumberValue(step);
                 w.WriteEndArray();
-                i += n;
             }
             w.WriteEndArray();
             w.WriteStartArray("pointer");
@@ -114,7 +141,7 @@ public sealed class Recording
         catch (JsonException e) { throw new InvalidDataException($"is not a recording: {e.Message}"); }
         using (doc)
         {
-            try { return Read(doc.RootElement); }
+            try { return Read(doc.RootElement, length); }
             catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException or IndexOutOfRangeException or OverflowException)
             {
                 throw new InvalidDataException($"is not a recording this build can read ({e.Message})");
@@ -122,7 +149,7 @@ public sealed class Recording
         }
     }
 
-    private static Recording Read(JsonElement root)
+    private static Recording Read(JsonElement root, long fileBytes)
     {
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("kind", out var kind) || kind.GetString() != Kind)
             throw new InvalidDataException("is not a recording of this game");
@@ -137,15 +164,20 @@ public sealed class Recording
             Args = root.GetProperty("args").EnumerateArray().Select(a => a.GetString() ?? "").ToArray(),
             Prefs = prefs,
         };
+        // However many frames it says it holds, a small file is not a long run: that would be a
+        // replay of hours made of a few bytes.
+        int declared = root.GetProperty("frames").GetInt32();
+        long most = MostFrames(fileBytes);
+        if (declared > most) throw new InvalidDataException($"says it holds {declared} frames, more than a recording of {fileBytes} bytes can");
         foreach (var pair in root.GetProperty("steps").EnumerateArray())
         {
             int n = pair[0].GetInt32();
             float dt = pair[1].GetSingle();
-            if (n < 1 || r.Steps.Count + (long)n > 100_000_000 || !float.IsFinite(dt) || dt < 0)
-                throw new InvalidDataException("holds a step that is not a frame");
-            for (int i = 0; i < n; i++) r.Steps.Add(dt);
+            if (n < 1 || !float.IsFinite(dt) || dt < 0) throw new InvalidDataException("holds a step that is not a frame");
+            if (r.Frames + (long)n > most) throw new InvalidDataException($"holds more frames than a recording of {fileBytes} bytes can");
+            r.AddRun(n, dt);
         }
-        if (root.GetProperty("frames").GetInt32() != r.Frames) throw new InvalidDataException("is cut short: its steps do not add up to its frames");
+        if (declared != r.Frames) throw new InvalidDataException("is cut short: its steps do not add up to its frames");
         foreach (var e in root.GetProperty("pointer").EnumerateArray())
             r.Pointer.Add((Frame(e, r), new RawPointer(e[1].GetInt32() != 0, e[2].GetInt32() != 0, e[3].GetInt32() != 0,
                 new Vector2(e[4].GetSingle(), e[5].GetSingle()))));

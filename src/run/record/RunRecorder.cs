@@ -57,6 +57,6 @@ public sealed class RunRecorder : IFrameDriver
             lastPointer = pointer;
         }
         if (engine.Keys.Pressed.Count > 0) Recording.Keys.Add((frame, engine.Keys.Pressed.ToArray()));
-        Recording.Steps.Add(step);
+        Recording.AddStep(step);
     }
 }

@@ -9,7 +9,7 @@ namespace PatientZero.Run;
 /// </summary>
 public sealed class RunReplayer(Engine engine, Recording recording) : IFrameDriver
 {
-    private int frame, pointerAt, keysAt, screenAt;
+    private int frame, pointerAt, keysAt, screenAt, stepRun, stepInRun;
     private RawPointer pointer;
     private (int Width, int Height, int Refresh)? screen;
 
@@ -41,6 +41,9 @@ public sealed class RunReplayer(Engine engine, Recording recording) : IFrameDriv
 
         if (keysAt < recording.Keys.Count && recording.Keys[keysAt].Frame == frame) engine.Keys.SetFrame(recording.Keys[keysAt++].Keys);
         else engine.Keys.Clear();
-        return recording.Steps[frame++];
+        var (count, step) = recording.Steps[stepRun];
+        if (++stepInRun == count) (stepRun, stepInRun) = (stepRun + 1, 0);
+        frame++;
+        return step;
     }
 }

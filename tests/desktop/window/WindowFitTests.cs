@@ -17,6 +17,7 @@ public sealed class WindowFitTests
         string dir = Path.Combine(Path.GetTempPath(), "pz-fit-" + Guid.NewGuid().ToString("N"));
         try
         {
+            Directory.CreateDirectory(dir);
             string shot = Path.Combine(dir, "fit.png");
             var (code, log) = GameProcess.Run(screen.Display, TimeSpan.FromSeconds(120),
                 new[] { "--window", "1080x1920", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot, "--after", "1" });

@@ -50,13 +50,13 @@ public sealed class WindowReplayTests : IDisposable
         using var screen = new VirtualScreen();
         Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
-        // F9 once the level has started, held until the game says it saved the run.
+        // F9 tapped once the level has started: the game says it saved the run.
         var lines = new GameLines();
         var keys = Task.Run(() =>
         {
             if (!lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))) return false;
             if (!Tool.WaitForText(P("window.jsonl"), "\"event\":\"game_started\"", TimeSpan.FromSeconds(60))) return false;
-            return Tool.HoldKeyUntil(screen.Display!, "F9", lines, "frames saved to", TimeSpan.FromSeconds(30));
+            return Tool.TapKeyUntil(screen.Display!, "F9", lines, "frames saved to", TimeSpan.FromSeconds(30));
         });
         var (code, output) = GameProcess.Watch(screen.Display!, TimeSpan.FromSeconds(120), lines.Add, "--start", "--window", "400x700",
             "--data-dir", P("data"), "--screenshot", P("shot.png"), "--after", "10", "--trace", P("window.jsonl"));

@@ -117,10 +117,10 @@ public sealed class WindowSmokeTests : IDisposable
         string data = Path.Combine(dir, "data"), cwd = Path.Combine(dir, "cwd"), last = Path.Combine(dir, "last.png");
         Directory.CreateDirectory(cwd);
 
-        // F12 once the window shows its first frame, held until the game says it saved the picture.
+        // F12 tapped once the window shows its first frame: the game says it saved the picture.
         var lines = new GameLines();
         var keys = Task.Run(() => lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))
-            && Tool.HoldKeyUntil(screen.Display!, "F12", lines, "screenshot saved to " + data, TimeSpan.FromSeconds(30)));
+            && Tool.TapKeyUntil(screen.Display!, "F12", lines, "screenshot saved to " + data, TimeSpan.FromSeconds(30)));
         var (code, log) = GameProcess.WatchIn(cwd, screen.Display!, TimeSpan.FromSeconds(120), lines.Add,
             "--data-dir", data, "--window", "300x500", "--screenshot", last, "--after", "10");
         Assert.True(keys.Result, "F12 was not taken:\n" + log);
@@ -139,11 +139,11 @@ public sealed class WindowSmokeTests : IDisposable
         Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
 
-        // The bot plays; Esc once the window shows its first frame, and again once the game says it paused.
+        // The bot plays; Esc tapped once the window shows its first frame, and again once the game says it paused.
         var lines = new GameLines();
         var keys = Task.Run(() => lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))
-            && Tool.HoldKeyUntil(screen.Display!, "Escape", lines, "paused at frame", TimeSpan.FromSeconds(30))
-            && Tool.HoldKeyUntil(screen.Display!, "Escape", lines, "resumed at frame", TimeSpan.FromSeconds(30)));
+            && Tool.TapKeyUntil(screen.Display!, "Escape", lines, "paused at frame", TimeSpan.FromSeconds(30))
+            && Tool.TapKeyUntil(screen.Display!, "Escape", lines, "resumed at frame", TimeSpan.FromSeconds(30)));
         var (code, log) = GameProcess.Watch(screen.Display!, TimeSpan.FromSeconds(120), lines.Add,
             "--data-dir", Path.Combine(dir, "data"), "--window", "300x500", "--bot", "--levels", "1", "--seed", "1");
         Assert.True(keys.Result, "Esc was not taken:\n" + log);
@@ -156,6 +156,65 @@ public sealed class WindowSmokeTests : IDisposable
         // Not one frame of the game was stepped behind the card, and the level still ended after it.
         Assert.Equal(paused.Groups[1].Value, resumed.Groups[1].Value);
         Assert.True(int.Parse(paused.Groups[1].Value) > 0);
+    }
+
+    [SkippableFact]
+    public void Without_a_display_the_window_is_refused_in_one_line_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display is an X one on Linux only");
+        // A display number nobody serves.
+        int n = Enumerable.Range(700, 100).First(k => !File.Exists($"/tmp/.X11-unix/X{k}") && !File.Exists($"/tmp/.X{k}-lock"));
+
+        var (code, log) = GameProcess.Run($":{n}", TimeSpan.FromSeconds(120), "--data-dir", Path.Combine(dir, "data"));
+
+        Assert.True(code == 2, $"patient-zero exited with {code}:\n{log}");
+        var lines = log.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal($"patient-zero: no window can be opened: the display :{n} cannot be reached (to play without one, add --headless)", Assert.Single(lines));
+    }
+
+    [SkippableFact]
+    public void The_window_is_titled_with_the_version_keeps_the_launchers_class_and_shows_the_shipped_icon()
+    {
+        using var screen = new VirtualScreen();
+        Skip.IfNot(screen.Available, $"no virtual screen: {screen.Reason}");
+        Skip.IfNot(Tool.Exists("xdotool") && Tool.Exists("xprop"), "xdotool or xprop is missing (apt-get install -y xdotool x11-utils)");
+
+        // Once the first frame is shown, the window is found by the class the .desktop file names,
+        // read, and its program asked to end.
+        var lines = new GameLines();
+        var read = Task.Run(() =>
+        {
+            if (!lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))) return null;
+            string display = screen.Display!;
+            var window = Tool.Output(display, "xdotool", "search", "--class", "^Patient Zero$")?.Split('\n')[0].Trim();
+            if (string.IsNullOrEmpty(window)) return null;
+            var props = Tool.Output(display, "xprop", "-id", window, "WM_CLASS", "_NET_WM_NAME");
+            var icon = Tool.Output(display, "xprop", "-id", window, "-len", "1048576", "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
+            if (Tool.Output(display, "xdotool", "getwindowpid", window) is { } pid) Tool.Terminate(int.Parse(pid.Trim()));
+            return new[] { props, icon };
+        });
+        var (code, log) = GameProcess.Watch(screen.Display!, TimeSpan.FromSeconds(120), lines.Add,
+            "--data-dir", Path.Combine(dir, "data"), "--window", "300x500", "--mute");
+        output.WriteLine(log);
+        Assert.True(read.Result is [not null, not null], "the window was not found by its class:\n" + log);
+        Assert.Equal(0, code);
+
+        var props = read.Result![0]!;
+        Assert.Contains("WM_CLASS(STRING) = \"Patient Zero\", \"Patient Zero\"", props);
+        Assert.Contains($"_NET_WM_NAME(UTF8_STRING) = \"Patient Zero {GameInfo.Version}\"", props);
+        // The icon property is its width, its height, then a pixel a number (ARGB): the shipped picture's.
+        Assert.Contains("_NET_WM_ICON(CARDINAL) = ", read.Result[1]);
+        var values = read.Result[1]![(read.Result[1]!.IndexOf('=') + 1)..].Split(',').Select(v => uint.Parse(v.Trim())).ToArray();
+        var shipped = PngPicture.Load(DesktopWindow.IconPath);
+        Assert.Equal(new uint[] { (uint)shipped.Width, (uint)shipped.Height }, values[..2]);
+        Assert.Equal(2 + shipped.Width * shipped.Height, values.Length);
+        for (int y = 0; y < shipped.Height; y++)
+            for (int x = 0; x < shipped.Width; x++)
+            {
+                var c = shipped[x, y];
+                uint argb = ((uint)c.A << 24) | ((uint)c.R << 16) | ((uint)c.G << 8) | c.B;
+                Assert.True(argb == values[2 + y * shipped.Width + x], $"the icon's pixel at {x},{y} is not the shipped picture's");
+            }
     }
 
     public void Dispose()

@@ -12,6 +12,8 @@ public sealed partial class BotRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-bot-" + Guid.NewGuid().ToString("N"));
 
+    public BotRunTests() => Directory.CreateDirectory(dir);
+
     [GeneratedRegex(@"^level (\d+): index (\d+) number (\d+) (won|lost) shots (\d+) seconds (\d+\.\d\d)$")]
     private static partial Regex LevelLine();
 

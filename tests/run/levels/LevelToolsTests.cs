@@ -42,6 +42,9 @@ public sealed class LevelToolsTests : IDisposable
         }
         """;
 
+    // A hole in the crowd's list: the kind of file the loader has tripped over rather than refused.
+    private static readonly string Holed = Huddle.Replace("\"facing\": 180, \"human\": { \"panic\": false } }\n  ]", "\"facing\": 180, \"human\": { \"panic\": false } },\n    null\n  ]");
+
     private string Folder(params (string name, string json)[] files)
     {
         var folder = Path.Combine(dir, "levels");
@@ -73,6 +76,40 @@ public sealed class LevelToolsTests : IDisposable
         Assert.Equal(0, Headless.Run(new[] { "--level-report", "--levels-dir", folder, "--level", "1", "--seeds", "1" }, output, TextWriter.Null));
         Assert.DoesNotContain("Doomed", output.ToString());
         Assert.Contains("Every level was won under every seed, and none by waiting.", output.ToString());
+    }
+
+    [Fact]
+    public void The_level_report_gives_a_file_that_does_not_load_one_line_and_plays_the_others()
+    {
+        Assert.Contains("null", Holed);
+        var folder = Folder(("a-huddle.json", Huddle), ("b-holed.json", Holed), ("c-priced.json", Huddle.Replace("\"reward\": 40", "\"reward\": \"lots\"")),
+            ("d-doomed.json", Doomed));
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        int code = Headless.Run(new[] { "--level-report", "--levels-dir", folder, "--seeds", "1" }, output, errors);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Equal(1, code);
+        Assert.Equal("", errors.ToString());
+        Assert.Single(lines, l => l.StartsWith("| 1 | Huddle |", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("| 2 | b-holed.json | not loaded: b-holed.json: ", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("| 3 | c-priced.json | not loaded: c-priced.json: $.reward: ", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("| 4 | Doomed |", StringComparison.Ordinal));
+        Assert.Contains("Not played: b-holed.json, c-priced.json.", lines);
+    }
+
+    [Fact]
+    public void The_game_refuses_a_folder_with_a_file_it_trips_over_in_one_line()
+    {
+        var folder = Folder(("a-huddle.json", Huddle), ("b-holed.json", Holed));
+        var errors = new StringWriter();
+
+        int code = Headless.Run(new[] { "--headless", "--seconds", "0.1", "--levels-dir", folder, "--data-dir", Path.Combine(dir, "data") }, TextWriter.Null, errors);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("patient-zero: level not loaded: b-holed.json: ", line);
     }
 
     [Fact]
@@ -108,6 +145,13 @@ public sealed class LevelToolsTests : IDisposable
         Run(1f);
         Assert.Same(second, GameManager.Instance);
         Assert.Equal("level not loaded: a-huddle.json: $.reward: expected a whole number", watch.Message);
+
+        // A file the loader trips over is one line too, and the window plays on.
+        File.WriteAllText(Path.Combine(folder, "a-huddle.json"), Holed);
+        Run(1f);
+        Assert.Same(second, GameManager.Instance);
+        Assert.StartsWith("level not loaded: a-huddle.json: ", watch.Message);
+        Assert.DoesNotContain('\n', watch.Message!);
 
         File.WriteAllText(Path.Combine(folder, "a-huddle.json"), Huddle);
         Run(1f);

@@ -63,6 +63,55 @@ public sealed class ReplayTests : IDisposable
         Assert.False(File.Exists(P("replayed.jsonl")));
     }
 
+    [Theory]
+    [InlineData("--record", "written.json")]
+    [InlineData("--trace", "written.jsonl")]
+    [InlineData("--screenshot", "written.png")]
+    [InlineData("--data-dir", "written")]
+    [InlineData("--benchmark", "1")]
+    public void A_recording_that_names_anything_but_what_shapes_the_run_is_not_played_and_writes_nothing(string option, string value)
+    {
+        Assert.Equal(0, Run("--headless", "--seconds", "0.5", "--start", "--data-dir", P("data"), "--record", P("run.json")).Code);
+        var json = JsonNode.Parse(File.ReadAllText(P("run.json")))!;
+        string written = option == "--benchmark" ? value : P(value);
+        json["args"]!.AsArray().Add(option);
+        json["args"]!.AsArray().Add(written);
+        File.WriteAllText(P("hostile.json"), json.ToJsonString());
+
+        var (code, errors) = Run("--replay", P("hostile.json"), "--headless");
+
+        Assert.Equal(2, code);
+        Assert.Equal($"patient-zero: {P("hostile.json")} holds {option} among its options; a recording keeps only those that shape the run, so it is not played\n",
+            errors.Replace("\r\n", "\n"));
+        Assert.Equal(new[] { "data", "hostile.json", "run.json" }, Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_small_recording_that_says_it_holds_a_long_run_is_refused_before_anything_plays()
+    {
+        Assert.Equal(0, Run("--headless", "--seconds", "0.1", "--data-dir", P("data"), "--record", P("run.json")).Code);
+        string WithFrames(int frames)
+        {
+            var json = JsonNode.Parse(File.ReadAllText(P("run.json")))!;
+            json["frames"] = frames;
+            json["steps"] = new JsonArray(new JsonArray(frames, 1f / 60f));
+            return json.ToJsonString();
+        }
+        // A day of headless frames with nothing in them is what --seconds 86400 records: it loads, as runs.
+        File.WriteAllText(P("day.json"), WithFrames(Recording.IdleFrames));
+        var day = Recording.Load(P("day.json"));
+        Assert.Equal(Recording.IdleFrames, day.Frames);
+        Assert.Single(day.Steps);
+
+        // A hundred million frames from a few hundred bytes would be hours of replay made of nothing.
+        File.WriteAllText(P("long.json"), WithFrames(100_000_000));
+        var e = Assert.Throws<InvalidDataException>(() => Recording.Load(P("long.json")));
+        Assert.StartsWith("says it holds 100000000 frames, more than a recording of ", e.Message);
+        var (code, errors) = Run("--replay", P("long.json"), "--headless");
+        Assert.Equal(2, code);
+        Assert.Equal($"patient-zero: {P("long.json")} {e.Message}\n", errors.Replace("\r\n", "\n"));
+    }
+
     [Fact]
     public void A_recording_keeps_every_pointer_change_with_its_frame_the_keys_and_the_screen()
     {
