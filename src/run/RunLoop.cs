@@ -34,7 +34,7 @@ public sealed class RunLoop
     {
         var watch = options.Watch && options.LevelsDir != null ? new LevelWatch(engine, levels, options.LevelsDir) : null;
         var start = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
-        var bot = options.Bot ? new BotRun(engine, options.Levels, output) : null;
+        var bot = options.Bot ? new BotRun(engine, options.Levels, output, options.Player) : null;
         return new RunLoop(engine, new IFrameDriver?[] { watch, input, start, bot, replayer, recorder }.Concat(host));
     }
 

@@ -88,6 +88,10 @@ public sealed class BadInputTests : IDisposable
         "--bogus",
         "--bot --levels 0",
         "--levels 3",
+        "--bot --player wizard",
+        "--player casual",
+        "--level-report --jobs 2",
+        "--level-report --player casual --report-json {dir}/folder",
     };
 
     [Theory]
@@ -191,7 +195,7 @@ public sealed class BadInputTests : IDisposable
         string data = Path.Combine(dir, "aside");
         Directory.CreateDirectory(data);
         var path = Path.Combine(data, PrefsStore.FileName);
-        File.WriteAllText(path, "{\"Money\": 70, \"Cur Attempt\": \"x\"}");
+        File.WriteAllText(path, "{\"Money\": 70, \"Cur Attempt\": [1]}");
         var log = new Log(null, toStandardError: false);
         using (var locked = ReadOnlyFolder.Make(data))
         {

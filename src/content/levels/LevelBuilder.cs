@@ -47,10 +47,12 @@ public static class LevelBuilder
 
         var crowd = scene.CreateObject("Crowd", root.Node);
         var floors = Floors.Of(file.Scenery);
+        string? labelled = file.Tutorial?.LabelPreset;
         foreach (var m in members)
         {
             var o = CrowdBuilder.Build(scene, m, crowd.Node);
             if (!floors.IsEmpty) o.AddComponent(new Footing { Floors = floors, Space = crowd.Node });
+            if (labelled != null && m.Preset == labelled && o.GetComponent<Entity>() is { } named) data.humanNameMembers.Add(named);
         }
         return root;
     }

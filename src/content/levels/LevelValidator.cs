@@ -76,6 +76,12 @@ public static class LevelValidator
                 Fail("$.crowd", "a tutorial level needs a member of type \"Zombi\", or its guided start waits for ever for the first bite");
             if (tutorial.PointingHand && level.Bullets.Super == 0)
                 Fail("$.bullets.super", "a tutorial level with a pointing hand needs at least one super bullet for the hand to point at");
+            if (tutorial.LabelPreset is { } named)
+            {
+                CheckName(file, "$.tutorial.labelPreset", named, MemberPresets.All.Keys.ToArray(), "preset");
+                if (!level.Crowd.Any(m => m.Type == "Human" && m.Preset == named))
+                    Fail("$.tutorial.labelPreset", $"names {OneLine.Quote(named)}, but no member of type \"Human\" has that preset for the label to stand over");
+            }
         }
         CheckCatchable(file, members);
         return new LevelPlan(level, members);

@@ -223,6 +223,12 @@ public partial class Entity
 
         // Checked first: the fields are garbage on every hit even when nothing is traced.
         if (Engine.Trace.Enabled) Engine.Trace.Write("hit", ("attacker", Name), ("target", target.Name), ("damage", settings.damage));
+        bool wasDead = target.death;
         target.TakeDamage(settings.damage);
+        if (!wasDead && target.death)
+        {
+            target.KilledBy = (this, weaponType != WeaponType.None);
+            if (type == EntityType.Human) Game.ZombieKilledBy(this, target);
+        }
     }
 }

@@ -6,14 +6,11 @@ namespace PatientZero;
 public enum LossReason { OutOfBullets, ZombiesStopped, OutbreakStalled }
 
 /// <summary>
-/// Watches a level as it is played, for the end window: the bullets the player started with (bought
-/// ones included) and whether zombies were still at work once the last bullet was spent. It only
-/// reads the game's state.
+/// Watches a level as it is played, for the loss window: whether zombies were still at work once the
+/// last bullet was spent. It only reads the game's state.
 /// </summary>
 public sealed class PlayRecord : Component
 {
-    /// <summary>Every bullet of the level at its start, counted wide: an edited prefs file can buy up to the largest whole number of a kind.</summary>
-    public long BulletsAtStart { get; private set; }
     public bool Started { get; private set; }
 
     /// <summary>Zombies or turns were under way at some moment after the last bullet was fired.</summary>
@@ -29,20 +26,9 @@ public sealed class PlayRecord : Component
             // The shop closes as the level starts, so the count then holds every bought bullet.
             if (PlayerController.Instance is not { gameStart: true }) return;
             Started = true;
-            BulletsAtStart = BulletsOf(level);
         }
         if (level.bulletCount.All(n => n <= 0) && game.OutbreakExists)
             ZombiesOutlivedBullets = true;
-    }
-
-    /// <summary>The level's bullets of both kinds, summed without overflow.</summary>
-    public static long BulletsOf(LvlData level) => level.bulletCount.Sum(n => (long)n);
-
-    /// <summary>Stars for a win by the bullets left: three with half or more left, two with some, one with none.</summary>
-    public static int Stars(long left, long atStart)
-    {
-        if (left * 2 >= atStart) return 3;
-        return left > 0 ? 2 : 1;
     }
 
     /// <summary>Why a confirmed loss happened, judged at the moment it is shown.</summary>

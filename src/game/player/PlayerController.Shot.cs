@@ -33,6 +33,7 @@ public sealed partial class PlayerController
         var data = GameData.Default;
         var level = LvlData.Instance;
         var game = GameManager.Instance;
+        game.NoteShot();
         var cam = camTransform;
         var startPos = bulletOriginTransform != null ? bulletOriginTransform.Position : cam.Position;
         var endPos = cam.Position + cam.Forward * AimRayLength;
@@ -64,6 +65,7 @@ public sealed partial class PlayerController
             game.bulletCounterTxt[kind].Text = level.bulletCount[kind].ToString();
 
         var person = targetEntity?.entity;
+        if (person == null) game.NoteMiss();
         bool endBullet = IsCinematic(targetEntity != null, level.bulletCount[curBullet],
             person != null && person.TryTransformation(kind));
         Engine.Trace.Write("shot", ("kind", kind), ("presentation", endBullet ? "cinematic" : "plain"),
@@ -125,6 +127,7 @@ public sealed partial class PlayerController
             else
             {
                 GlanceOff(bulletObject, person, level, game);
+                game.NoteImmune(kind);
                 outcome = "immune";
             }
         }

@@ -128,7 +128,11 @@ public sealed partial class PlayerController : Component, ISingleton
         {
             canShoot = true;
             // A tap quicker than the lock: its release was ignored, and nothing on screen would show the way out.
-            if (this.IsAlive() && down == Down.Stick && !Engine.Input.PointerHeld) CloseScope("quick_tap");
+            if (this.IsAlive() && down == Down.Stick && !Engine.Input.PointerHeld)
+            {
+                CloseScope("quick_tap");
+                GameManager.Instance?.QuickTap();
+            }
         });
     }
 

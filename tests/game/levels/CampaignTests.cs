@@ -38,6 +38,15 @@ public class CampaignTests
     }
 
     [Fact]
+    public void Only_those_the_plain_bullet_cannot_turn_wear_the_soldiers_green_helmet()
+    {
+        // A player reads the helmet as "soldier": someone who wears it and turns like anyone else wastes a super bullet.
+        foreach (var l in Plans)
+            foreach (var m in l.Crowd.Where(m => m.Type == EntityType.Human))
+                Assert.False(m.Outfit.Hat == Entity.Hat.HelmetGreen && !Immune(m), $"{l.Name}: {m.Name} wears the green helmet but the plain bullet turns them");
+    }
+
+    [Fact]
     public void Soldiers_and_the_super_bullet_arrive_together_at_the_soldier_level_with_its_tutorial()
     {
         int soldierLvl = new GameManager().soldierLvl;

@@ -102,6 +102,31 @@ public class LevelFileTests
     }
 
     [Theory]
+    [InlineData("\"Civilian\"", null)]
+    [InlineData("\"Sprinter\"", "unknown preset 'Sprinter' (known: Civilian, ")]
+    [InlineData("\"Policeman\"", "names 'Policeman', but no member of type \"Human\" has that preset")]
+    public void The_tutorials_label_may_name_a_preset_of_the_crowd_and_stands_over_those_members(string preset, string? refusal)
+    {
+        var json = Minimal.Replace("\"reward\": 50,", $"\"reward\": 50, \"tutorial\": {{ \"crowdLabel\": \"CIVILIANS\", \"labelPreset\": {preset} }},");
+        if (refusal != null)
+        {
+            var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", json));
+            Assert.Equal("$.tutorial.labelPreset", e.JsonPath);
+            Assert.Contains(refusal, e.Reason);
+            return;
+        }
+        using var h = new Harness();
+        var level = LevelLoader.Parse("yard.json", json);
+        Assert.Equal("Civilian", level.File.Tutorial!.LabelPreset);
+        Place(h, level);
+        var named = Assert.Single(LvlData.Instance!.humanNameMembers);
+        Assert.Equal(new Vector3(1, 0, 2), named.Node.Position);
+        // Without it, the label names nobody in particular and stands over the whole crowd.
+        Place(h, LevelLoader.Parse("yard.json", json.Replace($", \"labelPreset\": {preset}", "")));
+        Assert.Empty(LvlData.Instance!.humanNameMembers);
+    }
+
+    [Theory]
     [InlineData("\"type\": \"Zombi\"", "\"type\": \"Human\"", "$.crowd", "a tutorial level needs a member of type \"Zombi\"")]
     [InlineData("\"super\": 1", "\"super\": 0", "$.bullets.super", "a tutorial level with a pointing hand needs at least one super bullet")]
     public void A_tutorial_level_that_could_wait_for_ever_is_refused(string find, string replace, string path, string reason)

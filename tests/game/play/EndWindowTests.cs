@@ -38,7 +38,7 @@ public sealed class EndWindowTests : IDisposable
     [InlineData(1, int.MaxValue + 3L, 2)]
     public void Stars_come_from_the_bullets_left(long left, long atStart, int stars)
     {
-        Assert.Equal(stars, PlayRecord.Stars(left, atStart));
+        Assert.Equal(stars, WinStars.For(left, atStart));
     }
 
     [Theory]

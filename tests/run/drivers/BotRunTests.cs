@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using PatientZero.Content.Levels;
+using PatientZero.Platform;
 using PatientZero.Testing;
 
 namespace PatientZero.Run.Tests.Drivers;
@@ -57,7 +58,7 @@ public sealed partial class BotRunTests : IDisposable
         int spent = Sum("purchase", "price");
         Assert.True(spent > 0, "the bot never bought a bullet");
 
-        var prefs = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(Path.Combine(data, "prefs.json")))!;
+        var prefs = new PrefsStore(Path.Combine(data, "prefs.json"), new Log(null, toStandardError: false), readOnly: true).All;
         Assert.Equal(rewards - spent, prefs["Money"]);
         // Each win moves the counter on, up to the last level.
         Assert.Equal(Math.Min(won, levels.Count - 1), prefs["CurrentLevelCount"]);
