@@ -1,3 +1,4 @@
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
 namespace PatientZero.Run;
@@ -26,12 +27,13 @@ public sealed class RunLoop
     }
 
     /// <summary>The loop of a run of these options: its drivers in their order, then the host's own.</summary>
+    /// <param name="levels">The run's catalogue, which the level watch reads again.</param>
     /// <param name="input">The window's input, first of the drivers that feed the engine; null headless.</param>
     /// <param name="host">The host's own drivers (frame timing), after the recorder.</param>
-    public static RunLoop For(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder, RunReplayer? replayer,
+    public static RunLoop For(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, RunRecorder? recorder, RunReplayer? replayer,
         IFrameDriver? input = null, params IFrameDriver?[] host)
     {
-        var watch = options.Watch && options.LevelsDir != null ? new LevelWatch(engine, options.LevelsDir) : null;
+        var watch = options.Watch && options.LevelsDir != null ? new LevelWatch(engine, levels, options.LevelsDir) : null;
         var start = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
         var bot = options.Bot ? new BotRun(engine, options.Levels, output, options.Player) : null;
         return new RunLoop(engine, new IFrameDriver?[] { watch, input, start, bot, replayer, recorder }.Concat(host));

@@ -2,6 +2,7 @@ using System.Numerics;
 using PatientZero.Content;
 using PatientZero.Content.Levels;
 using PatientZero.Platform;
+using PatientZero.Testing;
 using Xunit.Abstractions;
 
 namespace PatientZero.Run.Tests;
@@ -11,6 +12,7 @@ namespace PatientZero.Run.Tests;
 /// plays the very steps of a run without them (the same trace, frames and times included, bar their
 /// own events), in fewer drawn frames.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class PaceTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-pace-" + Guid.NewGuid().ToString("N"));
@@ -31,8 +33,9 @@ public sealed class PaceTests(ITestOutputHelper output) : IDisposable
         var trace = new List<string>();
         using var engine = new Engine(new EngineOptions { DataDir = Path.Combine(dir, name), Seed = options.Seed, LogToStandardError = false });
         engine.Trace.Written += trace.Add;
-        Assert.Null(LevelHost.Apply(engine, options, TextWriter.Null));
-        GameScene.Register(engine);
+        var levels = LevelHost.Apply(engine, options, TextWriter.Null, out var error);
+        Assert.Null(error);
+        GameScene.Register(engine, levels!);
         engine.LoadScene(options.FirstScene);
         int frames = 0, flightFrom = -1, flightTo = -1;
         var chase = new CallDriver(after: () =>
@@ -43,7 +46,7 @@ public sealed class PaceTests(ITestOutputHelper output) : IDisposable
             if (flying && flightFrom < 0) flightFrom = frames;
             if (!flying && flightFrom >= 0 && flightTo < 0) flightTo = frames;
         });
-        var loop = RunLoop.For(engine, options, TextWriter.Null, null, null, null, chase, finger(engine, 0));
+        var loop = RunLoop.For(engine, options, levels!, TextWriter.Null, null, null, null, chase, finger(engine, 0));
         loop.StepLimit = 60 * 120;
         var context = new PostRenderContext();
         while (!loop.Ended)

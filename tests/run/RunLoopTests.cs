@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Run.Tests;
 
 /// <summary>The one frame loop: every driver sees every engine step, in order, however many steps a drawn frame takes.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class RunLoopTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-loop-" + Guid.NewGuid().ToString("N"));
@@ -119,12 +120,12 @@ public sealed class RunLoopTests : IDisposable
         using (var engine = new Engine(new EngineOptions { DataDir = data, Seed = options.Seed, TracePath = trace, LogToStandardError = false }))
         {
             var prefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
-            Assert.Null(LevelHost.Apply(engine, options, TextWriter.Null));
-            GameScene.Register(engine);
-            var recorder = new RunRecorder(engine, () => Recording.Fingerprint(LevelCatalogue.Active), options.ShapingArgs(), prefs);
+            var levels = LevelHost.Apply(engine, options, TextWriter.Null, out _)!;
+            GameScene.Register(engine, levels);
+            var recorder = new RunRecorder(engine, () => Recording.Fingerprint(levels.Levels), options.ShapingArgs(), prefs);
             var replayer = recording == null ? null : new RunReplayer(engine, recording);
             engine.LoadScene(options.FirstScene);
-            Assert.Equal(0, HeadlessHost.Run(engine, options, output, recorder, replayer, stepsPerFrame));
+            Assert.Equal(0, HeadlessHost.Run(engine, options, levels, output, recorder, replayer, stepsPerFrame));
             recorder.Save(recordingPath);
         }
         return (File.ReadAllBytes(trace), File.ReadAllBytes(recordingPath), output.ToString());

@@ -36,7 +36,7 @@ public sealed partial class PlayerController
         // A kind that runs out hands the selection on, so an empty selection means no bullet at all.
         if (level.bulletCount[curBullet] == 0)
         {
-            if (game.curZombies.Count == 0 && game.curTransformations.Count == 0) game.Lose();
+            if (!game.OutbreakListed) game.Lose();
             LookCam();
             yield break;
         }

@@ -206,7 +206,7 @@ public sealed partial class PlayerController
         if (body != null) body.IsKinematic = false;
         var collider = bulletObject.GetComponent<Collider>();
         if (collider != null) collider.Enabled = true;
-        if (level.bulletCount[0] == 0 && level.bulletCount[1] == 0 && game.curZombies.Count == 0 && game.curTransformations.Count == 0)
+        if (level.bulletCount[0] == 0 && level.bulletCount[1] == 0 && !game.OutbreakListed)
             game.Lose();
     }
 }

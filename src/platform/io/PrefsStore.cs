@@ -76,19 +76,6 @@ public sealed class PrefsStore
         Changed();
     }
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key) | texts.Remove(key)) Changed();
-    }
-
-    public void DeleteAll()
-    {
-        if (values.Count == 0 && texts.Count == 0) return;
-        values.Clear();
-        texts.Clear();
-        Changed();
-    }
-
     /// <summary>The whole-number keys.</summary>
     public IReadOnlyDictionary<string, int> All => values;
 

@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The ">>" button in the shipped game scene: offered while the player can only watch, on and off by the rules.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class FastForwardTests : IDisposable
 {
     private readonly Harness h = new();

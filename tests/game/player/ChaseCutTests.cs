@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>A tap during a slow-motion chase shows the rest of it at the speed of play, and does nothing else.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ChaseCutTests : IDisposable
 {
     private readonly AimFixture f = new();

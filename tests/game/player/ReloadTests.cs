@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>The reload after a shot and the closing look after the last one.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ReloadTests : IDisposable
 {
     private readonly AimFixture f = new();

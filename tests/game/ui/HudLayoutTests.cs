@@ -10,6 +10,7 @@ namespace PatientZero.Game.Tests.Ui;
 /// both shop rows and on the end card, nothing runs off the window, no widget covers another
 /// and every text fits the box it is given.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class HudLayoutTests : IDisposable
 {
     private readonly Harness h = new();
