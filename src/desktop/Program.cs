@@ -12,7 +12,9 @@ public static class Program
         // "--trace -" writes straight to the standard output, one write a line, so a reader of a
         // killed run gets whole lines only (the console's own writer cuts long lines in pieces).
         using var traceOut = new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false), 1 << 16);
-        return Launch.Run(args, Console.Out, Console.Error, traceOut, new DesktopWindow());
+        // The standard input only for a copy the level report started: touching it readies the terminal.
+        var input = args.Contains("--report-worker") ? Console.In : null;
+        return Launch.Run(args, Console.Out, Console.Error, traceOut, new DesktopWindow(), input);
     }
 
     /// <summary>The whole program with its two output streams given, so a test can run it in-process.</summary>

@@ -9,7 +9,8 @@ public sealed record HostOptions
     public const string Usage =
         "usage: patient-zero [--help] [--version] [--headless] [--seconds N] [--window WxH] [--fullscreen] [--mute] [--level N] " +
         "[--levels-dir DIR] [--data-dir DIR] [--seed N] [--trace FILE|-] [--scene NAME] [--people N] [--screenshot FILE [--after SECONDS]] " +
-        "[--benchmark SECONDS] [--post-effect] [--pause-unfocused] [--start] [--bot [--levels N]] [--record FILE] [--replay FILE] [--level-report [--seeds N]] [--watch]";
+        "[--benchmark SECONDS] [--post-effect] [--pause-unfocused] [--start] [--bot [--levels N]] [--player perfect|skilled|casual] [--record FILE] [--replay FILE] " +
+        "[--level-report [--seeds N] [--jobs N] [--report-json FILE]] [--watch]";
 
     /// <summary>Prints the usage and does nothing else.</summary>
     public bool Help { get; init; }
@@ -66,11 +67,26 @@ public sealed record HostOptions
     /// <summary>With the bot: the run ends after this many level ends.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>The player the bot plays as (with --bot or --level-report).</summary>
+    public PlayerModel Player { get; init; } = PlayerModel.Perfect;
+
     /// <summary>Plays every level headless with the bot and prints a table of how each went.</summary>
     public bool LevelReport { get; init; }
 
     /// <summary>With the level report: how many seeds each level is played under, from Seed on.</summary>
     public int Seeds { get; init; } = 3;
+
+    /// <summary>With the level report and a player: the runs played at once (copies of the program); null is one a core.</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>With the level report and a player: where every run and each level's figures are written as JSON.</summary>
+    public string? ReportJson { get; init; }
+
+    /// <summary>A copy of the program started by the level report: it plays the runs its standard input names.</summary>
+    public bool ReportWorker { get; init; }
+
+    /// <summary>The level report measures a player model (--player given) rather than proving the levels with the perfect bot.</summary>
+    public bool MeasuresPlayer => LevelReport && Given.Contains("--player");
 
     /// <summary>With --levels-dir in the window: saving a level file reloads the scene at that level.</summary>
     public bool Watch { get; init; }
@@ -123,10 +139,14 @@ public sealed record HostOptions
                 "--start" => o with { Start = true },
                 "--bot" => o with { Bot = true },
                 "--levels" => o with { Levels = ParseInt(Next(), "--levels", 1, 100000) },
+                "--player" => o with { Player = ParsePlayer(Next()) },
                 "--record" => o with { RecordPath = PathValue() },
                 "--replay" => o with { ReplayPath = PathValue() },
                 "--level-report" => o with { LevelReport = true },
-                "--seeds" => o with { Seeds = ParseInt(Next(), "--seeds", 1, 50) },
+                "--seeds" => o with { Seeds = ParseInt(Next(), "--seeds", 1, 1000) },
+                "--jobs" => o with { Jobs = ParseInt(Next(), "--jobs", 1, 256) },
+                "--report-json" => o with { ReportJson = PathValue() },
+                "--report-worker" => o with { ReportWorker = true },
                 "--watch" => o with { Watch = true },
                 _ => throw new ArgumentException($"unknown option {OneLine.Quote(args[i])}"),
             };
@@ -136,6 +156,9 @@ public sealed record HostOptions
         if (o.Help) return o;
         if (o.Levels != null && !o.Bot) throw new ArgumentException("--levels goes with --bot");
         if (given.Contains("--seeds") && !o.LevelReport) throw new ArgumentException("--seeds goes with --level-report");
+        if (given.Contains("--player") && !o.Bot && !o.LevelReport) throw new ArgumentException("--player goes with --bot or --level-report");
+        foreach (var option in new[] { "--jobs", "--report-json", "--report-worker" })
+            if (given.Contains(option) && !o.MeasuresPlayer) throw new ArgumentException($"{option} goes with --level-report --player");
         if (o.Watch && o.LevelsDir == null) throw new ArgumentException("--watch needs --levels-dir: it watches that folder");
         if (o.Watch && (o.Headless || o.LevelReport)) throw new ArgumentException("--watch works in the window, not headless");
         if ((o.Watch || o.LevelReport) && (o.RecordPath != null || o.ReplayPath != null))
@@ -168,6 +191,7 @@ public sealed record HostOptions
         if (TracePath is { } trace && trace != "-" && WantsAFile("--trace", trace) is { } traceError) return traceError;
         if (RecordPath != null && WantsAFile("--record", RecordPath) is { } recordError) return recordError;
         if (ScreenshotPath != null && WantsAFile("--screenshot", ScreenshotPath) is { } shotError) return shotError;
+        if (ReportJson != null && WantsAFile("--report-json", ReportJson) is { } jsonError) return jsonError;
         if (ReplayPath != null && FileFacts.KindOf(ReplayPath) != FileKind.Regular)
             return FileFacts.KindOf(ReplayPath) == FileKind.Missing ? $"--replay {ReplayPath}: no such file" : $"--replay {ReplayPath} is not a plain file";
         return null;
@@ -226,6 +250,7 @@ public sealed record HostOptions
         if (PostEffect) args.Add("--post-effect");
         if (Start) args.Add("--start");
         if (Bot) args.Add("--bot");
+        if (Player != PlayerModel.Perfect) args.AddRange(new[] { "--player", Player.Name });
         if (Levels is { } levels) args.AddRange(new[] { "--levels", levels.ToString(CultureInfo.InvariantCulture) });
         return args.ToArray();
     }
@@ -243,6 +268,9 @@ public sealed record HostOptions
         ReplayPath = ReplayPath,
         Given = Given,
     };
+
+    private static PlayerModel ParsePlayer(string name) => PlayerModel.Named(name)
+        ?? throw new ArgumentException($"--player wants {string.Join(", ", PlayerModel.All.Select(m => m.Name))}, not '{name}'");
 
     private static HostOptions ParseWindow(HostOptions o, string value)
     {

@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Run.Tests;
 
 /// <summary>Command lines and data folders that cannot work: one clear line and a safe way out, never a crash.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class BadInputTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-bad-" + Guid.NewGuid().ToString("N"));
@@ -87,6 +88,10 @@ public sealed class BadInputTests : IDisposable
         "--bogus",
         "--bot --levels 0",
         "--levels 3",
+        "--bot --player wizard",
+        "--player casual",
+        "--level-report --jobs 2",
+        "--level-report --player casual --report-json {dir}/folder",
     };
 
     [Theory]
@@ -190,7 +195,7 @@ public sealed class BadInputTests : IDisposable
         string data = Path.Combine(dir, "aside");
         Directory.CreateDirectory(data);
         var path = Path.Combine(data, PrefsStore.FileName);
-        File.WriteAllText(path, "{\"Money\": 70, \"Cur Attempt\": \"x\"}");
+        File.WriteAllText(path, "{\"Money\": 70, \"Cur Attempt\": [1]}");
         var log = new Log(null, toStandardError: false);
         using (var locked = ReadOnlyFolder.Make(data))
         {

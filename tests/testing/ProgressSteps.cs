@@ -11,18 +11,21 @@ public readonly record struct Progress(int Money, int Counter, int Attempt, int 
         return new Progress(Key("Money"), Key("CurrentLevelCount"), Key("Cur Attempt"), Key("Add Bullets0"), Key("Add Bullets1"));
     }
 
-    /// <summary>What a prefs file holds; throws if it is not a whole, readable prefs file.</summary>
-    public static Progress OfFile(string path) =>
-        Of(JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path))
-           ?? throw new InvalidDataException($"{path} holds null"));
+    /// <summary>What a prefs file holds (its whole numbers; texts such as the best stars are not progress here); throws if it is not a whole, readable prefs file.</summary>
+    public static Progress OfFile(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return Of(doc.RootElement.EnumerateObject().Where(p => p.Value.ValueKind == JsonValueKind.Number)
+            .ToDictionary(p => p.Name, p => p.Value.GetInt32()));
+    }
 }
 
 /// <summary>
 /// The progress after each whole step of a run, worked out from its trace alone, by the rules a
 /// player sees: a purchase takes the price and adds the bullet; a win pays the reward, moves the
 /// counter on (to the last level at most), clears the attempts and the bought bullets; a loss pays
-/// the half reward and counts the attempt (up to 1); a skip or a step back moves the counter and
-/// clears the rest. A store that writes part of a step leaves a state that is in no list from here.
+/// the half reward and counts the attempt (up to 1), as leaving the level from the pause card does
+/// once a shot has left; a skip or a step back moves the counter and clears the rest. A store that writes part of a step leaves a state that is in no list from here.
 /// </summary>
 public static class ProgressSteps
 {
@@ -57,6 +60,13 @@ public static class ProgressSteps
                         : now with { Money = now.Money + Int("amount"), Attempt = now.Attempt == 1 ? 1 : now.Attempt + 1 };
                     ending = null;
                     states.Add(now);
+                    break;
+                case "scene_change" when e.GetProperty("kind").GetString() is "restart" or "home":
+                    if (e.GetProperty("attempt").GetBoolean())
+                    {
+                        now = now with { Attempt = now.Attempt == 1 ? 1 : now.Attempt + 1 };
+                        states.Add(now);
+                    }
                     break;
                 case "scene_change" when e.GetProperty("kind").GetString() is "next" or "prev":
                     int level = Int("curLvl");

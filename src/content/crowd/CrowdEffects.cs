@@ -21,6 +21,7 @@ public static class CrowdEffects
     {
         var o = s.CreateObject(name);
         o.AddComponent<Billboard>();
+        o.AddComponent<BarSizeCap>().width = BarWidth + 0.05f;
         var hp = o.AddComponent<HP>();
         o.AddComponent<SpriteMask>().Size = new Vector2(BarWidth, BarThickness);
         o.GetComponent<SpriteMask>()!.Shape = SpriteShape.Rectangle;
@@ -40,8 +41,32 @@ public static class CrowdEffects
         hp.txt = label;
         hp.deductibleHP = number;
         if (skull) Skull(s, o.Node, new Vector3(-BarWidth / 2 - 0.19f, 0.02f, 0));
+        else hp.shield = Shield(s, o.Node, new Vector3(-BarWidth / 2 - 0.17f, 0.02f, 0));
         return o;
     });
+
+    /// <summary>
+    /// A steel shield with a light stripe, beside the bar where a zombie's skull sits, shown (by the
+    /// game) on a person the plain bullet cannot turn.
+    /// </summary>
+    private static SceneObject Shield(Scene s, SceneNode bar, Vector3 at)
+    {
+        var shield = s.CreateObject("shield", bar);
+        shield.Node.LocalPosition = at;
+        var ink = ColorRgba.FromHex("#1b1b24");
+        var steel = ColorRgba.FromHex("#8fb3e8");
+        Sprite(s, "outline", shield.Node, new Vector2(0.28f, 0.2f), ink, 3).Node.LocalPosition = new(0, 0.06f, 0);
+        var tip = Sprite(s, "tip outline", shield.Node, new Vector2(0.2f, 0.2f), ink, 3);
+        tip.Node.LocalPosition = new(0, -0.03f, 0);
+        tip.Node.LocalRotation = Rotations.Euler(0, 0, 45f);
+        Sprite(s, "face", shield.Node, new Vector2(0.22f, 0.15f), steel, 4).Node.LocalPosition = new(0, 0.06f, 0);
+        var point = Sprite(s, "point", shield.Node, new Vector2(0.155f, 0.155f), steel, 4);
+        point.Node.LocalPosition = new(0, -0.025f, 0);
+        point.Node.LocalRotation = Rotations.Euler(0, 0, 45f);
+        Sprite(s, "stripe", shield.Node, new Vector2(0.05f, 0.22f), ColorRgba.FromHex("#f4f1e8"), 5).Node.LocalPosition = new(0, 0.01f, 0);
+        shield.SetActive(false);
+        return shield;
+    }
 
     /// <summary>A number that floats off a bar: its text and colour are set by the bar.</summary>
     public static Template FloatingNumber() => new("floating number", s =>

@@ -58,6 +58,11 @@ public sealed record TutorialSettings
     /// <summary>The label floating above the crowd.</summary>
     [JsonInclude] public string CrowdLabel { get; internal set; } = "HUMANS";
 
+    /// <summary>A preset the label names: it floats over those members instead of the whole crowd.</summary>
+    /// <remarks>Left out of a level's fingerprint when absent, so levels without it keep theirs.</remarks>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? LabelPreset { get; init; }
+
     /// <summary>The caption on screen while the camera looks at the crowd.</summary>
     [JsonInclude] public string Caption { get; internal set; } = "";
 

@@ -44,7 +44,7 @@ public static class EndCard
         window.SetActive(false);
         game.endWindow = window;
 
-        game.winTxt = WinGroup(scene, canvas, record);
+        game.winTxt = WinGroup(scene, canvas);
         game.looseTxt = LossGroup(scene, canvas, record);
 
         var reward = Image(scene, "Reward", canvas, Mid, V(0, -90), V(440, 140), new ColorRgba(0, 0, 0, 0.35f), corner: 70f);
@@ -59,6 +59,7 @@ public static class EndCard
         Image(scene, "Skip Arrow", skip.Node, V(1f, 0.5f), V(-80, 0), V(64, 64), ColorRgba.White, UiIcon.Arrow, pivot: Mid);
         skip.Object.SetActive(false);
         game.skipLvlButton = skip.Object;
+        game.campaignCard = CampaignCard.Build(scene, canvas, game);
         return game.looseTxt;
     }
 
@@ -77,11 +78,10 @@ public static class EndCard
     }
 
     // A caption is a group, so its pop scales its parts and its words together about their middle.
-    private static SceneObject WinGroup(Scene scene, SceneNode canvas, PlayRecord record)
+    private static SceneObject WinGroup(Scene scene, SceneNode canvas)
     {
         var group = Rect(scene, "Win Text", canvas, Mid, V(0, 270), V(940, 260));
         var rating = group.AddComponent<StarRating>();
-        rating.record = record;
         rating.stars = new[]
         {
             Image(scene, "Star Left", group.Node, Mid, V(-125, 40), V(86, 86), Gold, UiIcon.Star),
@@ -99,14 +99,16 @@ public static class EndCard
         var group = Rect(scene, "Loose Text", canvas, Mid, V(0, 270), V(940, 260));
         var card = group.AddComponent<LossCard>();
         card.record = record;
-        var badge = Image(scene, "Fail Badge", group.Node, Mid, V(-185, 80), V(84, 84), Danger, UiIcon.Circle);
+        var badge = Image(scene, "Fail Badge", group.Node, Mid, V(-185, 90), V(84, 84), Danger, UiIcon.Circle);
         Image(scene, "Fail Cross", badge.Node, Mid, Vector2.Zero, V(52, 52), ColorRgba.White, UiIcon.Cross);
-        card.level = Text(scene, "Loss Level", group.Node, Mid, V(50, 80), V(360, 90), "LEVEL 1", 72f, ColorRgba.White);
-        Text(scene, "Caption", group.Node, Mid, V(0, -30), V(940, 120), LossCaption, 92f, Danger);
-        card.reason = Text(scene, "Loss Reason", group.Node, Mid, V(0, -130), V(940, 70), "OUT OF BULLETS", 46f, Soft);
-        var reward = Image(scene, "Loss Reward", group.Node, Mid, V(0, -228), V(360, 116), new ColorRgba(0, 0, 0, 0.35f), corner: 58f);
-        Image(scene, "Loss Reward Coin", reward.Node, V(0f, 0.5f), V(76, 0), V(84, 84), ColorRgba.White, UiIcon.Coin, pivot: Mid);
-        card.reward = Text(scene, "Loss Reward Text", reward.Node, V(0f, 0.5f), V(136, 0), V(200, 100), "+0", 72f, Gold, TextAlign.Left);
+        card.level = Text(scene, "Loss Level", group.Node, Mid, V(50, 90), V(360, 90), "LEVEL 1", 72f, ColorRgba.White);
+        Text(scene, "Caption", group.Node, Mid, V(0, -12), V(940, 110), LossCaption, 88f, Danger);
+        card.reason = Text(scene, "Loss Reason", group.Node, Mid, V(0, -100), V(940, 60), "OUT OF BULLETS", 46f, Soft);
+        // The one tip that applies, under the reason; empty when none does.
+        card.tip = Text(scene, "Loss Tip", group.Node, Mid, V(0, -156), V(940, 56), "", 40f, Gold);
+        var reward = Image(scene, "Loss Reward", group.Node, Mid, V(0, -238), V(340, 100), new ColorRgba(0, 0, 0, 0.35f), corner: 50f);
+        Image(scene, "Loss Reward Coin", reward.Node, V(0f, 0.5f), V(70, 0), V(76, 76), ColorRgba.White, UiIcon.Coin, pivot: Mid);
+        card.reward = Text(scene, "Loss Reward Text", reward.Node, V(0f, 0.5f), V(126, 0), V(200, 90), "+0", 68f, Gold, TextAlign.Left);
         group.SetActive(false);
         return group;
     }

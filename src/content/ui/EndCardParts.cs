@@ -10,19 +10,14 @@ public sealed class StarRating : Component
     public static readonly ColorRgba Unearned = new(0.26f, 0.29f, 0.4f, 1f);
 
     public UiImage[] stars = Array.Empty<UiImage>();
-    public PlayRecord? record;
 
     /// <summary>The stars this win earned (0 before it is shown).</summary>
     public int Shown { get; private set; }
 
     protected override void OnEnable()
     {
-        var level = LvlData.Instance;
-        long left = level != null ? PlayRecord.BulletsOf(level) : 0;
-        Shown = PlayRecord.Stars(left, record?.BulletsAtStart ?? left);
-        // The menu shows the same rating, if the player goes there.
         var game = GameManager.Instance;
-        if (game.IsAlive() && game.outcome is { Won: true } won) game.outcome = won with { Stars = Shown };
+        Shown = game.IsAlive() && game.outcome is { Won: true } won ? won.Stars : 0;
         for (int i = 0; i < stars.Length; i++)
         {
             var star = stars[i];
@@ -37,11 +32,12 @@ public sealed class StarRating : Component
     }
 }
 
-/// <summary>The loss window's words: the level, why it was lost with the humans left, and the half reward it pays.</summary>
+/// <summary>The loss window's words: the level, why it was lost with the humans left, one tip, and the half reward it pays.</summary>
 internal sealed class LossCard : Component
 {
     public TextLabel level = null!;
     public TextLabel reason = null!;
+    public TextLabel tip = null!;
     public TextLabel reward = null!;
     public PlayRecord? record;
 
@@ -53,6 +49,7 @@ internal sealed class LossCard : Component
         if (level != null) level.Text = "LEVEL " + (data?.lvlNumber ?? game.curLvl + 1);
         if (reason != null)
             reason.Text = PlayRecord.ReasonLine(PlayRecord.Reason(game, record?.ZombiesOutlivedBullets ?? false), HumansLeft.Count(game));
+        if (tip != null) tip.Text = game.LossTip ?? "";
         // What the loss pays: half the reward, as the game pays it.
         if (reward != null) reward.Text = "+" + (data?.moneyReward ?? 0) / 2;
     }

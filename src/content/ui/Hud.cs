@@ -6,7 +6,7 @@ namespace PatientZero.Content;
 
 /// <summary>
 /// The level's canvas, laid out for a portrait phone: the humans left and the zombies top-left, the
-/// money top-right, the level counter under them, the bullet counters bottom-left and the stick bottom-right
+/// pause button in the top-right corner with the money beside it, the level counter under them, the bullet counters bottom-left and the stick bottom-right
 /// under the thumbs, the shop, the prompt and the end card in the middle. Later siblings draw on
 /// top, so the full-screen input surface comes first and the end window covers the controls.
 /// </summary>
@@ -42,11 +42,13 @@ internal static class Hud
         BulletCounters(scene, canvas, game, player);
         var humans = HumansCounter(scene, canvas);
         ZombieCounter(scene, canvas, game);
+        FastForwardButton.Build(scene, canvas);
 
         var caption = Text(scene, "Start Caption", canvas, Mid, V(0, 430), V(1000, 240),
             "ONE SHOT STARTS IT.\nTHE CROWD DOES THE REST!", 68f, Gold);
         caption.Object.SetActive(false);
         game.discription = caption.Node;
+        FighterHint(scene, canvas, game);
 
         var shop = ShopCards.Build(scene, canvas, game);
         var lossCaption = EndCard.Build(scene, canvas, game, humans);
@@ -55,6 +57,7 @@ internal static class Hud
         game.lvlCounter = game.lvlCounterTxt.Object;
 
         var money = MoneyCounter(scene, canvas);
+        PauseButton(scene, canvas);
 
         // Centred low, over the stick's head and clear of the thumbs' corners in any window shape.
         var plate = EndCard.PromptPlate(scene, canvas, V(0, -370), lossCaption);
@@ -109,13 +112,39 @@ internal static class Hud
     /// </summary>
     private static UIMoney MoneyCounter(Scene scene, SceneNode canvas)
     {
-        var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), V(-36 - 150, -44 - 56), V(300, 112), Panel, corner: 56f, pivot: Mid);
+        var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), V(-36 - PauseSize - 20 - 150, -44 - 56), V(300, 112), Panel, corner: 56f, pivot: Mid);
         Image(scene, "Money Icon", panel.Node, V(0f, 0.5f), V(60, 0), V(84, 84), ColorRgba.White, UiIcon.Coin, pivot: Mid);
         var holder = Rect(scene, "Money Text Holder", panel.Node, V(0f, 0.5f), V(116, 0), Vector2.Zero);
         var text = Text(scene, "Money Text", holder.Node, V(0f, 0.5f), Vector2.Zero, V(170, 100), "0", 72f, Gold, TextAlign.Left);
         var counter = panel.Object.AddComponent<UIMoney>();
         counter.txt = text;
         return counter;
+    }
+
+    /// <summary>Top middle, under the counters, where the level counter stood before play: who killed the player's zombie.</summary>
+    private static void FighterHint(Scene scene, SceneNode canvas, GameManager game)
+    {
+        var hint = Image(scene, "Fighter Hint", canvas, V(0.5f, 1f), V(0, -272), V(1000, 170), Panel, corner: 56f, pivot: Mid);
+        Image(scene, "Fighter Hint Edge", hint.Node, V(0f, 0.5f), V(16, 0), V(12, 124), Danger, corner: 6f, pivot: Mid);
+        game.fighterHintTxt = Text(scene, "Fighter Hint Text", hint.Node, Mid, V(8, 36), V(940, 70), "", 46f);
+        game.fighterHintAction = Text(scene, "Fighter Hint Action", hint.Node, Mid, V(8, -36), V(940, 80), "", 62f, Gold);
+        hint.Object.SetActive(false);
+        game.fighterHint = hint.Object;
+    }
+
+    private const float PauseSize = 112;
+
+    /// <summary>The top-right corner's pause button: it asks the window for its pause card, so no level is ever a trap.</summary>
+    private static void PauseButton(Scene scene, SceneNode canvas)
+    {
+        var button = Image(scene, "Pause Button", canvas, V(1f, 1f), V(-36 - PauseSize / 2, -44 - 56), V(PauseSize, PauseSize), new ColorRgba(1, 1, 1, 0.35f),
+            corner: PauseSize / 2, pivot: Mid, touches: true);
+        var face = Image(scene, "Pause Face", button.Node, Mid, Vector2.Zero, V(PauseSize - 8, PauseSize - 8), Panel, corner: (PauseSize - 8) / 2);
+        Image(scene, "Pause Bar Left", face.Node, Mid, V(-15, 0), V(20, 50), ColorRgba.White, corner: 5f);
+        Image(scene, "Pause Bar Right", face.Node, Mid, V(15, 0), V(20, 50), ColorRgba.White, corner: 5f);
+        var click = button.Object.AddComponent<UiButton>();
+        face.Object.AddComponent<Front.PressLook>().button = click;
+        button.Object.AddComponent<PauseRequest>();
     }
 
     private static void Stick(Scene scene, SceneNode canvas, GameManager game, Func<PlayerController?> player)
@@ -127,6 +156,7 @@ internal static class Hud
         Image(scene, "Stick Scope", stick.Node, Mid, Vector2.Zero, V(150, 150), ColorRgba.White, UiIcon.Crosshair);
         Image(scene, "Stick Dot", stick.Node, Mid, Vector2.Zero, V(18, 18), Danger, UiIcon.Circle);
         game.stick = stick.Object;
+        ShotLesson.Build(scene, stick.Node, game);
     }
 
     /// <summary>
@@ -159,5 +189,15 @@ internal static class Hud
         // counter is hidden by the game below the level that opens it.
         game.bulletCounter = counters;
         game.bulletCounterTxt = labels;
+    }
+}
+
+/// <summary>A click on its button asks the host for the pause card (a window shows it; headless there is none).</summary>
+internal sealed class PauseRequest : Component
+{
+    protected override void Awake()
+    {
+        var button = GetComponent<UiButton>();
+        if (button != null) button.OnClick += Engine.RequestPause;
     }
 }

@@ -20,7 +20,7 @@ public static class TutorialTemplates
     public static readonly Vector2 HandSize = new(150, 150);
 
     // The point of the hand picture that its position names: the tip of the pointing finger.
-    private static readonly Vector2 Fingertip = new(0.385f, 0.99f);
+    internal static readonly Vector2 Fingertip = new(0.385f, 0.99f);
 
     /// <summary>
     /// Dims the whole screen but a soft disc around "_ScreenCoord". Far larger than any window, so a

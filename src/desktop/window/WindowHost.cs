@@ -1,5 +1,6 @@
 using System.Numerics;
 using PatientZero.Content;
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using PatientZero.Run;
 using Raylib_cs;
@@ -9,7 +10,7 @@ namespace PatientZero.Desktop;
 /// <summary>
 /// The real window: feeds real time, pointer and keys to the engine through the run's loop, draws the
 /// scene, its effects and the UI, and handles the host's own keys (F11 / Alt+Enter fullscreen, M mute,
-/// F12 screenshot, F9 save the run as a recording, Esc pause). With a recording to replay, its frames
+/// F12 screenshot, F9 save the run as a recording, Esc or the on-screen pause button pause). With a recording to replay, its frames
 /// replace the mouse and the clock. It logs <see cref="FirstFrameLine"/> once its first frame is shown.
 /// </summary>
 public sealed class WindowHost : IWindowRun
@@ -32,6 +33,8 @@ public sealed class WindowHost : IWindowRun
     private bool quitChosen;
     private readonly PostRenderContext postContext = new();
     private readonly List<string> keys = new();
+    // What the card chose while no step ran, for the next frame's first step.
+    private readonly List<string> commands = new();
     private readonly TextWriter output;
     private readonly WindowInput input;
     private readonly RunLoop loop;
@@ -46,7 +49,7 @@ public sealed class WindowHost : IWindowRun
     private int lastPassCount;
     private bool shown;
 
-    internal WindowHost(Engine engine, HostOptions options, TextWriter output, DesktopWindow.Opened window, RunRecorder? recorder, RunReplayer? replayer)
+    internal WindowHost(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, DesktopWindow.Opened window, RunRecorder? recorder, RunReplayer? replayer)
     {
         this.recorder = recorder;
         this.replayer = replayer;
@@ -68,12 +71,15 @@ public sealed class WindowHost : IWindowRun
         card = PauseCard.Build(cardScene);
         cardUi = UiSystem.Of(cardScene);
         card.Resume.OnClick += () => SetPaused(false);
+        card.Restart.OnClick += () => Choose(GameManager.RestartCommand);
+        card.Home.OnClick += () => Choose(GameManager.HomeCommand);
+        card.Sound.OnClick += () => MuteChoice.Toggle(engine.Audio, engine.Prefs);
         card.Quit.OnClick += () => quitChosen = true;
         // The bot's finger, or the recording, replaces the mouse.
         input = new WindowInput(engine, mixer, pointer: !options.Bot && replayer == null);
         // Benchmark runs split each frame into phases: where the time goes, not only how much.
         timer = options.BenchmarkSeconds is { } seconds ? new FrameTimer(seconds) : null;
-        loop = RunLoop.For(engine, options, output, recorder, replayer, input, timer);
+        loop = RunLoop.For(engine, options, levels, output, recorder, replayer, input, timer);
         watch = loop.Driver<LevelWatch>();
     }
 
@@ -112,8 +118,11 @@ public sealed class WindowHost : IWindowRun
                 dt = Math.Min(dt, 1f / 30f);
                 wasMinimised = false;
             }
-            input.NewFrame(keys);
+            input.NewFrame(keys, commands);
+            commands.Clear();
             loop.Frame(pause.StepAfter(dt));
+            // The on-screen pause button asks from inside a step; a replay or the bot plays through it.
+            if (engine.TakePauseRequest() && replayer == null && !options.Bot && !pause.Paused) SetPaused(true);
             // The picture asked for with --screenshot ends the run once it is taken.
             if (Draw(screenshot)) engine.Quit();
             if (timer?.EndFrame() == true) break;
@@ -157,7 +166,7 @@ public sealed class WindowHost : IWindowRun
         lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
         if (watch?.Message is { } notice) overlay.DrawNotice(notice);
-        card.Refresh(Raylib.GetTime());
+        card.Refresh(Raylib.GetTime(), engine.Audio.Muted);
         if (card.Showing) overlay.DrawCanvas(cardUi);
         timer?.Mark("labels, post and ui");
         if (screenshot) SaveScreenshot(engine.Data.PathOf($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
@@ -253,10 +262,17 @@ public sealed class WindowHost : IWindowRun
 
     internal static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    // A choice of the card that the game acts on: it leaves the card and reaches the next engine step.
+    private void Choose(string command)
+    {
+        commands.Add(command);
+        SetPaused(false);
+    }
+
     private void SetPaused(bool paused)
     {
         pause.SetPaused(paused);
-        card.Show(paused);
+        card.Show(paused, levelButtons: paused && GameManager.Leavable(engine) != null);
         // A press that began before the card came or went clicks nothing on it.
         cardUi.CancelPress();
         mixer.SetPaused(paused);

@@ -7,27 +7,38 @@ namespace PatientZero.Desktop;
 
 /// <summary>
 /// The window's part of every engine step: before it, the mouse (unless the bot or a replay holds the
-/// pointer) and the keys that went down since the last drawn frame (given to the first step only);
-/// after it, the mixer plays what the step asked for.
+/// pointer), the keys that went down since the last drawn frame and the pause card's commands (both
+/// given to the first step only); after it, the mixer plays what the step asked for.
 /// </summary>
 internal sealed class WindowInput(Engine engine, RaylibMixer mixer, bool pointer) : IFrameDriver
 {
     private readonly List<string> keys = new();
+    private readonly List<string> commands = new();
     private bool keysGiven;
 
-    /// <summary>A drawn frame begins: these keys went down since the last one.</summary>
-    public void NewFrame(IEnumerable<string> pressed)
+    /// <summary>A drawn frame begins: these keys went down since the last one, and the card chose these commands.</summary>
+    public void NewFrame(IEnumerable<string> pressed, IEnumerable<string> chosen)
     {
         keys.Clear();
         keys.AddRange(pressed);
+        commands.Clear();
+        commands.AddRange(chosen);
         keysGiven = false;
     }
 
     void IFrameDriver.BeforeStep(ref float step)
     {
         if (pointer) FeedPointer();
-        if (keysGiven) engine.Keys.Clear();
-        else engine.Keys.SetFrame(keys);
+        if (keysGiven)
+        {
+            engine.Keys.Clear();
+            engine.Commands.Clear();
+        }
+        else
+        {
+            engine.Keys.SetFrame(keys);
+            engine.Commands.SetFrame(commands);
+        }
         keysGiven = true;
     }
 

@@ -34,16 +34,7 @@ internal sealed class BotTargets(Engine engine)
     }
 
     /// <summary>Zombies are at work and someone fell lately: a bullet now would be wasted.</summary>
-    public bool OutbreakSpreading(GameManager g)
-    {
-        if (!(engine.Time.TimePrecise - lastLoss < StallSeconds)) return false;
-        if (g.curTransformations.Count > 0) return true;
-        // By index: asked every frame, and Any would box the list's enumerator.
-        var zombies = g.curZombies;
-        for (int i = 0; i < zombies.Count; i++)
-            if (zombies[i] != null && zombies[i].Exists) return true;
-        return false;
-    }
+    public bool OutbreakSpreading(GameManager g) => engine.Time.TimePrecise - lastLoss < StallSeconds && g.OutbreakExists;
 
     /// <summary>
     /// The best human to shoot now and the kind to shoot with. When no bullet in hand turns anybody left,
@@ -62,8 +53,7 @@ internal sealed class BotTargets(Engine engine)
         float bestScore = float.MinValue;
         var clamp = GameData.Default?.camClamp ?? new Vector2(50f, 30f);
         bool turnable = false;
-        crowdCells.Clear();
-        zombieCells.Clear();
+        BeginChoice();
         foreach (var e in g.curHumans)
         {
             // The default bullet for whoever it turns; the super one is kept for those only it turns.
@@ -123,6 +113,13 @@ internal sealed class BotTargets(Engine engine)
     // Cells a little wider than the widest radius asked, so that the cells round a point hold all within it.
     private readonly MemberCells crowdCells = new(CrowdRadius + 0.5f), zombieCells = new(CrowdRadius + 0.5f);
 
+    // The cells hold the positions of one choice: each choice fills them afresh when it first scores.
+    private void BeginChoice()
+    {
+        crowdCells.Clear();
+        zombieCells.Clear();
+    }
+
     /// <summary>
     /// How fast this human would kill zombies: damage per second, more with reach; those who cower
     /// never hit, and those who flee only hit what corners them.
@@ -132,6 +129,96 @@ internal sealed class BotTargets(Engine engine)
         if (h.attackPanic || h.attackDelay <= 0f) return 0f;
         float dps = h.damage / h.attackDelay * (1f + h.attackRange / 3f);
         return h.panic ? dps * 0.3f : dps;
+    }
+
+    /// <summary>
+    /// What a human player would choose among the people on screen: the perfect bot's score (Best) or
+    /// the nearest to the sniper (Nearest), each with the kind that turns them. When nobody in view can be
+    /// turned and anyHuman is allowed, the nearest human in view with the selected kind. Null when nobody fits.
+    /// </summary>
+    public (Entity who, int kind, bool anyHuman)? ChooseInView(GameManager g, PlayerController player, TargetPolicy policy, bool anyHuman)
+    {
+        var level = LvlData.Instance;
+        if (level == null) return null;
+        int selected = player.GetCurBullet();
+        bool Usable(int k) => k < level.bulletCount.Length && level.bulletCount[k] > 0
+            && (k == selected || (k < g.bulletCounter.Length && g.bulletCounter[k] is { } c && c.ActiveInHierarchy));
+
+        (Entity who, int kind, bool anyHuman)? best = null;
+        float bestScore = float.MinValue;
+        var clamp = GameData.Default?.camClamp ?? new Vector2(50f, 30f);
+        var eye = player.camTransform.Position;
+        BeginChoice();
+        foreach (var e in g.curHumans)
+        {
+            int kind = Usable(0) && Valid(e, 0) ? 0 : Usable(1) && Valid(e, 1) ? 1 : anyHuman && Usable(selected) && IsHuman(e) ? selected : -1;
+            if (kind < 0 || !Reachable(player, e, clamp) || !InView(player, e)) continue;
+            bool any = !Valid(e, kind);
+            // The nearest, but with the super bullet in hand first those only it turns: what the lesson that gave it taught.
+            float score = policy == TargetPolicy.Best && !any
+                ? Score(g, e, kind) - AngleFromAim(player, e) * 0.01f
+                : -Vector3.Distance(eye, e.thisTransform.Position) - (any ? 1000f : 0f) + (selected == 1 && kind == 1 && !any ? 1000f : 0f);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = (e, kind, any);
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Any human at all is on screen and in plain sight.</summary>
+    public bool AnyHumanInView(GameManager g, PlayerController player)
+    {
+        foreach (var e in g.curHumans)
+            if (IsHuman(e) && InView(player, e)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// On screen and in plain sight: the body's middle projects inside the view as the camera has it
+    /// now (a little in from the edges), and nothing stands between. What a player can know of a person.
+    /// </summary>
+    public bool InView(PlayerController player, Entity e)
+    {
+        var camera = player.camTransform.Object.GetComponent<Camera>();
+        if (camera == null) return InSight(player, e);
+        var p = camera.WorldToScreenPoint(Chest(e));
+        float mx = engine.Screen.Width * 0.04f, my = engine.Screen.Height * 0.04f;
+        return p.Z > camera.NearClip && p.X > mx && p.X < engine.Screen.Width - mx && p.Y > my && p.Y < engine.Screen.Height - my
+            && InSight(player, e, Chest(e));
+    }
+
+    /// <summary>The valid human nearest the crosshair that is on screen, for a human's retarget in the scope.</summary>
+    public Entity? NearestToAimInView(PlayerController player, int kind, bool anyHuman)
+    {
+        Entity? best = null;
+        float bestAngle = float.MaxValue;
+        foreach (var e in GameManager.Instance.curHumans)
+        {
+            if (!Fits(e, kind, anyHuman) || !InView(player, e)) continue;
+            float angle = AngleFromAim(player, e);
+            if (angle < bestAngle)
+            {
+                bestAngle = angle;
+                best = e;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Where a person aims at a body: the middle of the chest, its largest hit box.</summary>
+    public static Vector3 Chest(Entity e)
+    {
+        EntityRef? chest = null;
+        float area = 0f;
+        foreach (var r in e.Object.GetComponentsInChildren<EntityRef>())
+            if (r.Object.GetComponent<BoxCollider>() is { } box && box.Size.X * box.Size.Y > area)
+            {
+                area = box.Size.X * box.Size.Y;
+                chest = r;
+            }
+        return chest?.center ?? e.thisTransform.Position + new Vector3(0f, 1.3f, 0f);
     }
 
     /// <summary>The valid human nearest the crosshair that is in plain sight, for a retarget in the scope.</summary>
@@ -199,6 +286,8 @@ internal sealed class BotTargets(Engine engine)
         return (yaw, pitch);
     }
 
+    private static bool Reachable(PlayerController player, Entity e, Vector2 clamp) => Reachable(player, Centre(e), clamp);
+
     private static bool Reachable(PlayerController player, Vector3 centre, Vector2 clamp)
     {
         var (yaw, pitch) = AimAngles(player, centre);
@@ -208,10 +297,10 @@ internal sealed class BotTargets(Engine engine)
     // In plain sight: the ray towards the body reaches this person before anything else.
     private bool InSight(PlayerController player, Entity e) => InSight(player, e, Centre(e));
 
-    private bool InSight(PlayerController player, Entity e, Vector3 centre)
+    private bool InSight(PlayerController player, Entity e, Vector3 point)
     {
         var from = player.camTransform.Position;
-        var to = centre - from;
+        var to = point - from;
         float dist = to.Length();
         return dist > 1e-3f
             && engine.Physics.Raycast(from, to / dist, dist + 1f, player.layerMask, out var hit)

@@ -35,9 +35,12 @@ public sealed partial class PlayBot
     private bool held;
     private Vector2 pointer;
 
-    public PlayBot(Engine engine)
+    /// <param name="model">The player it plays as; the perfect bot when null.</param>
+    public PlayBot(Engine engine, PlayerModel? model = null)
     {
         this.engine = engine;
+        this.model = model ?? PlayerModel.Perfect;
+        hand = PlayerModel.RandomFor(engine.Options.Seed);
         targets = new BotTargets(engine);
     }
 
@@ -77,6 +80,7 @@ public sealed partial class PlayBot
             game = g;
             bought = 0;
             targets.Reset();
+            ForgetLevel();
             Go(Stage.Waiting);
         }
         var player = PlayerController.Instance;
@@ -102,19 +106,28 @@ public sealed partial class PlayBot
                 StartLevel(g);
                 break;
             case Stage.Ready:
-                Ready(g, player);
+                if (model.Human) HumanReady(g, player);
+                else Ready(g, player);
                 break;
             case Stage.Look:
-                Look(player);
+                if (model.Human) HumanLook(player);
+                else Look(player);
                 break;
             case Stage.Aim:
-                Aim(player);
+                if (model.Human) HumanAim(g, player);
+                else Aim(player);
                 break;
             case Stage.AfterShot:
-                if (ControlIsBack(g, player)) Go(Stage.Ready);
+                if (!ControlIsBack(g, player)) break;
+                if (model.Human) Rest();
+                Go(Stage.Ready);
                 break;
             case Stage.End:
                 Continue(g);
+                break;
+            case Stage.Leaving:
+                // A tap that only brought up a card (the campaign's end) leaves the window up: tap again.
+                if (StageSeconds >= 1.2 && !g.reloadScene) Go(Stage.End);
                 break;
         }
     }
@@ -192,8 +205,9 @@ public sealed partial class PlayBot
 
     private void Continue(GameManager g)
     {
-        // Let the prompt grow in, then tap it, as it says.
-        if (StageSeconds < 1.2) return;
+        // Let the prompt grow in, then tap it, as it says. It grows on game time, which a cinematic
+        // shot still in the air slows down.
+        if (StageSeconds < 1.2 || !g.EndPromptShown) return;
         var prompt = g.tapToContinue != null && g.tapToContinue.Object.ActiveInHierarchy
             ? g.tapToContinue.GetScreenRect().Center
             : new Vector2(Screen.Width * 0.5f, Screen.Height * 0.78f);

@@ -24,6 +24,9 @@ public sealed class LvlData : Component
     /// <summary>World-space label shown above the crowd during the tutorial.</summary>
     public Template? humanName;
 
+    /// <summary>The members the label names, when it names some (the soldiers); empty, it stands over the whole crowd.</summary>
+    public List<Entity> humanNameMembers = new();
+
     /// <summary>UI caption shown on the canvas during the tutorial.</summary>
     public Template? discription;
 

@@ -149,9 +149,10 @@ public partial class Entity
     /// <summary>The nearest suitable member of the list within range; humans need a clear line of sight.</summary>
     public Entity? GetTarget(List<Entity> list, float range)
     {
-        // Every member searches a whole list every frame: the list's positions are kept side by side,
-        // sorted into cells, and only the cells near this member are looked at.
-        return MemberPositions.Of(list).Nearest(list, this, thisTransform.Position, range);
+        // Every member searches a whole registry every frame: the controller keeps the registry's positions
+        // side by side, sorted into cells, and only the cells near this member are looked at.
+        var own = thisTransform.Position;
+        return Game?.PositionsOf(list) is { } grid ? grid.Nearest(this, own, range) : MemberPositions.Walk(list, this, own, range);
     }
 
     /// <summary>Whether a candidate no farther than range, and nearer than any accepted so far, is taken.</summary>
@@ -221,6 +222,12 @@ public partial class Entity
 
         // Checked first: the fields are garbage on every hit even when nothing is traced.
         if (Engine.Trace.Enabled) Engine.Trace.Write("hit", ("attacker", Name), ("target", target.Name), ("damage", settings.damage));
+        bool wasDead = target.death;
         target.TakeDamage(settings.damage);
+        if (!wasDead && target.death)
+        {
+            target.KilledBy = (this, weaponType != WeaponType.None);
+            if (type == EntityType.Human) Game.ZombieKilledBy(this, target);
+        }
     }
 }

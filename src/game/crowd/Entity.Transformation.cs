@@ -14,8 +14,14 @@ public partial class Entity
     private bool transformationStarted;
     private bool transforming;
 
+    /// <summary>Who dealt the blow that killed this zombie, and whether they fought with a weapon; null until then.</summary>
+    public (Entity By, bool Armed)? KilledBy { get; private set; }
+
     /// <summary>True between the start and the end of its change into a zombie.</summary>
     public bool IsTransforming => transforming;
+
+    /// <summary>Game time at which it rose as a zombie.</summary>
+    public float RoseAt { get; private set; }
 
     /// <summary>Damage from a hit; ignored when dead or without a live bar (while transforming).</summary>
     public void TakeDamage(int damage)
@@ -83,6 +89,7 @@ public partial class Entity
         var game = Game;
         game.curTransformations.Remove(this);
         transforming = false;
+        RoseAt = Time.Time;
         game.AddZombie(this);
         SetState(State.Walk);
         Engine.Trace.Write("transformation_finished", ("member", Name));

@@ -193,6 +193,8 @@ public partial class Entity : Component
         hp = made.GetComponent<HP>();
         if (hp == null) return;
         hp.Init(settings.hp, Death);
+        // Who the plain bullet cannot turn shows it on the bar, before the player wastes one finding out.
+        hp.shield?.SetActive(ReferenceEquals(settings, humanSettings) && !TryTransformation(0));
         made.Node.SetParent(thisTransform, keepWorld: true);
     }
 }

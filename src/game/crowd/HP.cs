@@ -24,6 +24,9 @@ public class HP : Component
     public SceneNode? oldHPSlider;
     public Tween? oldHPTween;
 
+    /// <summary>Content: the mark of a person the plain bullet cannot turn, hidden until the owner shows it.</summary>
+    public SceneObject? shield;
+
     private bool destroyed;
     private SceneNode? trailNode;
     private Func<float>? trailX;

@@ -23,6 +23,7 @@ public sealed partial class GameManager
     private IEnumerator WinRoutine()
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
+        if (LeftLevel) yield break;
         if (curHumans.Count > 0)
         {
             endGame = false;
@@ -34,7 +35,9 @@ public sealed partial class GameManager
         int lvlNumber = level?.lvlNumber ?? Saturating.Add(curLvl, 1);
         int moneyReward = level?.moneyReward ?? 0;
         Engine.Trace.Write("win_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
-        outcome = new LevelOutcome(Won: true, SkipOffered: false);
+        long left = level != null ? WinStars.BulletsOf(level) : 0;
+        int stars = WinStars.For(left, started ? BulletsAtStart : left);
+        outcome = new LevelOutcome(Won: true, SkipOffered: false, Stars: stars);
         PlaySound("Win");
         Engine.Sdk.LevelCompleted(lvlNumber);
 
@@ -58,10 +61,14 @@ public sealed partial class GameManager
         PromptIn("TAP TO CONTINUE", 0.6f);
         SetMoneyCounterActive(true);
 
-        // The reward, the next level and the spent bullets are one step: a crash keeps all or none.
+        // The reward, the stars, the next level and the spent bullets are one step: a crash keeps all or none.
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
         PayReward(moneyReward, moneyReward);
+        var best = new BestStars(prefs, Engine.Log);
+        bool raised = best.Raise(curLvl, stars);
+        Engine.Trace.Write("stars", ("curLvl", curLvl), ("stars", stars), ("best", best.Get(curLvl)), ("raised", raised));
+        if (LastLevel) Campaign = CampaignResult.Of(best, LevelManager.Default!.Levels.Count);
         MoveToLevel(prefs, NextLevelIndex());
     }
 
@@ -70,9 +77,14 @@ public sealed partial class GameManager
     private IEnumerator LoseRoutine(float? stalledSince = null)
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
+        // A bullet still in the air may yet turn someone: a long slow-motion flight outlasts the delay.
+        while (PlayerController.Instance.IsAlive() && PlayerController.Instance!.BulletsInFlight > 0)
+            yield return null;
+        // The player left the level behind the closing clouds: it is neither won nor lost now.
+        if (LeftLevel) yield break;
         bool holds = stalledSince is { } since
             ? lastActivity <= since && !(LvlData.Instance?.bulletCount.Any(n => n > 0) ?? false)
-            : !AnyAlive(curZombies) && !AnyAlive(curTransformations);
+            : !OutbreakExists;
         if (!holds)
         {
             endGame = false;
@@ -100,18 +112,13 @@ public sealed partial class GameManager
         // The attempt and the half reward are one step.
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
-        int attempt = Math.Max(0, prefs.GetInt(AttemptKey));
-        bool skip = attempt == 1;
+        bool skip = CountAttempt(prefs);
         outcome = new LevelOutcome(Won: false, SkipOffered: skip);
-        if (skip)
+        if (skip && skipLvlButton != null)
         {
-            if (skipLvlButton != null)
-            {
-                skipLvlButton.SetActive(true);
-                Pop(skipLvlButton.Node, 0.33f, 0.55f);
-            }
+            skipLvlButton.SetActive(true);
+            Pop(skipLvlButton.Node, 0.33f, 0.55f);
         }
-        else prefs.SetInt(AttemptKey, Saturating.Add(attempt, 1));
 
         SetMoneyCounterActive(true);
         PayReward(moneyReward / 2, moneyReward);
@@ -124,6 +131,8 @@ public sealed partial class GameManager
     {
         LevelOver = true;
         TakePointerAway();
+        EndShotLesson("level_ended");
+        HideFighterHint();
         if (endWindow != null)
         {
             endWindow.SetActive(true);
@@ -160,10 +169,39 @@ public sealed partial class GameManager
     /// <summary>The end window's prompt has grown in, so the player has seen what a tap will do.</summary>
     public bool EndPromptShown { get; private set; }
 
-    /// <summary>A tap on the end window: continues (or tries again) once its prompt is up, not before.</summary>
+    /// <summary>
+    /// A tap on the end window: continues (or tries again) once its prompt is up, not before. After the
+    /// campaign's last win the first tap brings up the campaign card, and the next one goes on.
+    /// </summary>
     public void TapEndWindow()
     {
-        if (EndPromptShown) ReloadScene();
+        if (!EndPromptShown || ShowCampaignFirst()) return;
+        ReloadScene();
+    }
+
+    /// <summary>The level in play is the last of the catalogue.</summary>
+    private bool LastLevel => LevelManager.Default?.Levels is { Count: > 0 } levels && curLvl == levels.Count - 1;
+
+    /// <summary>Set by the win of the catalogue's last level: the stars over the whole campaign.</summary>
+    public CampaignResult? Campaign { get; private set; }
+
+    /// <summary>The card that ends the campaign; content.</summary>
+    public SceneObject? campaignCard;
+
+    public bool CampaignCardShown { get; private set; }
+
+    // True when this press brought the campaign card up instead of doing what it would have done.
+    private bool ShowCampaignFirst()
+    {
+        if (Campaign is not { } c || CampaignCardShown) return false;
+        CampaignCardShown = true;
+        Engine.Trace.Write("campaign_complete", ("stars", c.Stars), ("most", c.Most), ("won", c.Won), ("levels", c.Levels));
+        if (campaignCard != null)
+        {
+            campaignCard.SetActive(true);
+            Pop(campaignCard.Node, 0.33f, 0f);
+        }
+        return true;
     }
 
     /// <summary>The stored balance grows at once; the counter catches up as each banknote lands.</summary>

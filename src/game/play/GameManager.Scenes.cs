@@ -44,9 +44,14 @@ public sealed partial class GameManager
     /// </summary>
     public void LoadMenu()
     {
-        if (reloadScene) return;
+        if (reloadScene || ShowCampaignFirst()) return;
         reloadScene = true;
         Engine.Trace.Write("scene_change", ("kind", "menu"), ("curLvl", curLvl));
+        GoToMenu(outcome);
+    }
+
+    private void GoToMenu(LevelOutcome? entry)
+    {
         var engine = Engine;
         string scene = menuScene;
         if (scene.Length == 0 || !engine.Scenes.Contains(scene))
@@ -55,7 +60,6 @@ public sealed partial class GameManager
             Subscribe(InstantiateClouds());
             return;
         }
-        var entry = outcome;
         Subscribe(InstantiateClouds(), () => SceneReload.Run(engine, scene, entry));
     }
 

@@ -7,7 +7,8 @@ namespace PatientZero;
 /// <summary>
 /// The guided start of a tutorial level: the controls step away until the crowd's first bite, time
 /// freezes while the camera shows the crowd with its two captions, the controls come back, and the
-/// screen dims around the super-bullet counter with a pointing hand until the player chooses it.
+/// screen dims around the super-bullet counter with a pointing hand until the player chooses it; on
+/// the first level the shot lesson follows (GameManager.ShotLesson.cs).
 /// </summary>
 public sealed partial class GameManager
 {
@@ -82,7 +83,13 @@ public sealed partial class GameManager
                 if (level?.discription != null && canvas != null)
                     dis = Pop(Object.Scene.Instantiate(level.discription, canvas).Node);
                 if (level?.humanName != null)
-                    name = Pop(Object.Scene.Instantiate(level.humanName, humansPos + TutorialLook.LabelHeight(max) * Vector3.UnitY, Quaternion.Identity).Node);
+                {
+                    // A label that names some of the crowd stands over them; the rest of the look is the whole crowd's.
+                    var named = LabelledPositions(level);
+                    var (labelAt, spread) = named.Count > 0 ? TutorialLook.Find(named) : (humansPos, max);
+                    name = Pop(Object.Scene.Instantiate(level.humanName, labelAt + TutorialLook.LabelHeight(spread) * Vector3.UnitY, Quaternion.Identity).Node);
+                    Engine.Trace.Write("tutorial_label", ("named", named.Count), ("x", labelAt.X), ("z", labelAt.Z));
+                }
                 yield return Wait.RealSeconds(tutorialShowTime);
 
                 // 6. The captions go and the camera comes home.
@@ -109,6 +116,7 @@ public sealed partial class GameManager
         if (level?.pointingHand == null || bulletCounter.Length < 2 || bulletCounter[1] == null)
         {
             Done("no_hand");
+            StartShotLesson();
             yield break;
         }
         if (LevelOver)
@@ -139,6 +147,8 @@ public sealed partial class GameManager
             {
                 TakePointerAway();
                 Done(reason);
+                // The first level goes on from the super bullet to the shot itself.
+                if (reason == "super_bullet" && curLvl == 0) StartShotLesson();
                 yield break;
             }
             if (shadeMaterial != null)
@@ -177,6 +187,15 @@ public sealed partial class GameManager
         Time.TimeScale = 1f;
         TutorialHoldsControls = false;
         Engine.Trace.Write("tutorial_controls_kept", ("reason", "level_ended"));
+    }
+
+    // The named members still human (all of them may have turned by now: then the label stands over the crowd).
+    private static List<Vector3> LabelledPositions(LvlData level)
+    {
+        var list = new List<Vector3>();
+        foreach (var e in level.humanNameMembers)
+            if (e.IsAlive() && e.type == EntityType.Human) list.Add(e.Node.Position);
+        return list;
     }
 
     private List<Vector3> HumanPositions()

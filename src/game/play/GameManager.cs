@@ -145,10 +145,17 @@ public sealed partial class GameManager : Component, ISingleton
     // The first press has come: the start screen and its shop are gone for this level.
     private bool started;
 
+    /// <summary>
+    /// Every bullet of the level at its first press, counted wide (an edited prefs file can buy up to the
+    /// largest whole number of a kind): the shop has closed, so it holds every bought bullet.
+    /// </summary>
+    public long BulletsAtStart { get; private set; }
+
     /// <summary>The first press of the level: time runs and the start screen goes.</summary>
     public void StartGame()
     {
         started = true;
+        if (LvlData.Instance is { } data) BulletsAtStart = WinStars.BulletsOf(data);
         Time.TimeScale = 1f;
         lvlCounter?.SetActive(false);
         upgradesUI?.SetActive(false);
@@ -200,7 +207,8 @@ public sealed partial class GameManager : Component, ISingleton
     // player, out of bullets, with a level that cannot end.
     protected override void Update()
     {
-        if (!started || LevelOver) return;
+        RunCommands();
+        if (!started || LevelOver || LeftLevel) return;
         var level = LvlData.Instance;
         if (level == null || level.bulletCount.Any(n => n > 0))
         {
@@ -262,7 +270,7 @@ public sealed partial class GameManager : Component, ISingleton
         NoteActivity();
         curZombies.Remove(entity);
         SetZombieCount();
-        if (AnyAlive(curZombies) || AnyAlive(curTransformations)) return;
+        if (OutbreakExists) return;
         var level = LvlData.Instance;
         if (level != null && level.bulletCount.Any(n => n > 0)) return;
         Lose();
@@ -274,13 +282,6 @@ public sealed partial class GameManager : Component, ISingleton
     private void SetZombieCount()
     {
         if (zombieCounterTxt != null) zombieCounterTxt.Text = curZombies.Count.ToString();
-    }
-
-    private static bool AnyAlive(List<Entity> list)
-    {
-        foreach (var e in list)
-            if (e.IsAlive()) return true;
-        return false;
     }
 
     /// <summary>Requests the win; ignored while another end is pending or confirmed.</summary>

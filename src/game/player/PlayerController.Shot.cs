@@ -23,16 +23,48 @@ public sealed partial class PlayerController
     /// <summary>The chase camera's offset from a bullet flying along f: above and behind it.</summary>
     public static Vector3 ChaseOffset(Vector3 f) => Vector3.Cross(f, Vector3.UnitX) * 1.5f - f * 3f;
 
+    /// <summary>The name a cut chase asks the engine's pace under.</summary>
+    public const string ChasePace = "chase";
+
+    /// <summary>A cinematic bullet is in its slow-motion flight; a tap on the view runs the rest of it faster.</summary>
+    public bool ChaseUnderWay { get; private set; }
+
+    /// <summary>Shots fired in this level.</summary>
+    public int ShotsFired { get; private set; }
+
+    /// <summary>Bullets fired and not yet arrived: each may still turn someone.</summary>
+    public int BulletsInFlight { get; private set; }
+
+    /// <summary>
+    /// Steps a drawn frame that undo the slow motion on screen: round(1 / time scale), within the pace's
+    /// bounds. The flight's own steps stay as they are, so it lands where and when it would have.
+    /// </summary>
+    public static int ChaseCutSteps(float slowMotionTimeScale) =>
+        slowMotionTimeScale > 0f && float.IsFinite(slowMotionTimeScale)
+            ? (int)Math.Clamp(MathF.Round(1f / slowMotionTimeScale), 1f, FramePace.MaxStepsPerFrame)
+            : FramePace.MaxStepsPerFrame;
+
+    // A tap during the slow-motion flight: the rest of it is shown at the speed of play. Once is enough.
+    private void CutChase()
+    {
+        if (Engine.Pace.Asking(ChasePace)) return;
+        int steps = ChaseCutSteps(GameData.Default?.slowMotionTimeScale ?? 1f);
+        Engine.Pace.Ask(ChasePace, steps);
+        Engine.Trace.Write("chase_skipped", ("steps", steps));
+    }
+
     private void Shoot() => StartRoutine(ShotRoutine());
 
     private IEnumerator ShotRoutine()
     {
         // Trigger, in the frame of the release.
         canControll = false;
+        ShotsFired++;
         SoundHolder.Default?.PlayFromSoundPack("Player Shoot", false);
         var data = GameData.Default;
         var level = LvlData.Instance;
         var game = GameManager.Instance;
+        game.NoteShot();
         var cam = camTransform;
         var startPos = bulletOriginTransform != null ? bulletOriginTransform.Position : cam.Position;
         var endPos = cam.Position + cam.Forward * AimRayLength;
@@ -53,6 +85,7 @@ public sealed partial class PlayerController
         var bulletObject = Object.Scene.Instantiate(bullets[kind], startPos, Rotations.LookRotation(endPos - startPos));
         var bullet = bulletObject.GetComponent<Bullet>();
         bullet?.Shoot();
+        BulletsInFlight++;
         var bulletTransform = bulletObject.Node;
         float dist = (endPos - startPos).Length();
         float speed = data.bulletSpeed;
@@ -64,6 +97,7 @@ public sealed partial class PlayerController
             game.bulletCounterTxt[kind].Text = level.bulletCount[kind].ToString();
 
         var person = targetEntity?.entity;
+        if (person == null) game.NoteMiss();
         bool endBullet = IsCinematic(targetEntity != null, level.bulletCount[curBullet],
             person != null && person.TryTransformation(kind));
         Engine.Trace.Write("shot", ("kind", kind), ("presentation", endBullet ? "cinematic" : "plain"),
@@ -80,6 +114,7 @@ public sealed partial class PlayerController
             game.sniperAim?.SetActive(false);
             sniperGun?.SetActive(true);
             Time.TimeScale = data.slowMotionTimeScale;
+            ChaseUnderWay = true;
             speed = data.bulletSlowMotionSpeed;
             cam.Position = bulletTransform.Position + offset2;
             CamLookUpdate(bulletTransform.Position, 1f);
@@ -105,8 +140,14 @@ public sealed partial class PlayerController
         }
 
         // Arrival.
+        BulletsInFlight--;
         bullet?.EndShoot();
         Time.TimeScale = 1f;
+        if (endBullet)
+        {
+            ChaseUnderWay = false;
+            Engine.Pace.Drop(ChasePace);
+        }
         bulletTransform.Position = endPos;
         string outcome = "miss";
         if (targetEntity != null)
@@ -125,6 +166,7 @@ public sealed partial class PlayerController
             else
             {
                 GlanceOff(bulletObject, person, level, game);
+                game.NoteImmune(kind);
                 outcome = "immune";
             }
         }
@@ -169,7 +211,7 @@ public sealed partial class PlayerController
         if (body != null) body.IsKinematic = false;
         var collider = bulletObject.GetComponent<Collider>();
         if (collider != null) collider.Enabled = true;
-        if (level.bulletCount[0] == 0 && level.bulletCount[1] == 0 && game.curZombies.Count == 0 && game.curTransformations.Count == 0)
+        if (level.bulletCount[0] == 0 && level.bulletCount[1] == 0 && !game.OutbreakListed)
             game.Lose();
     }
 }

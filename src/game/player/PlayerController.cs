@@ -91,9 +91,14 @@ public sealed partial class PlayerController : Component, ISingleton
     private Tween? ScaleCounter(SceneObject[] counters, int kind, float scale) =>
         kind >= 0 && kind < counters.Length && counters[kind] != null ? Tweens.Scale(counters[kind].Node, scale, 0.2f) : null;
 
-    /// <summary>Touch-down on the full-screen input surface: look around.</summary>
+    /// <summary>Touch-down on the full-screen input surface: look around, or during a chase, cut it short and nothing else.</summary>
     public void DefaultDown()
     {
+        if (ChaseUnderWay)
+        {
+            CutChase();
+            return;
+        }
         if (!canControll || GameManager.Instance is { LevelOver: true }) return;
         down = Down.Default;
         MainDown();
@@ -128,7 +133,11 @@ public sealed partial class PlayerController : Component, ISingleton
         {
             canShoot = true;
             // A tap quicker than the lock: its release was ignored, and nothing on screen would show the way out.
-            if (this.IsAlive() && down == Down.Stick && !Engine.Input.PointerHeld) CloseScope("quick_tap");
+            if (this.IsAlive() && down == Down.Stick && !Engine.Input.PointerHeld)
+            {
+                CloseScope("quick_tap");
+                GameManager.Instance?.QuickTap();
+            }
         });
     }
 

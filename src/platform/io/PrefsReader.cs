@@ -4,13 +4,13 @@ namespace PatientZero.Platform;
 
 /// <summary>
 /// Reads the prefs file key by key, so one bad value, a stray byte or a cut-off tail costs only what is
-/// bad: every whole-number key before and after the damage is kept. A value of any depth is stepped over
+/// bad: every whole-number or text key before and after the damage is kept. A value of any depth is stepped over
 /// without a depth limit, and after damage the reader picks up again at the next key.
 /// </summary>
 internal static class PrefsReader
 {
-    /// <summary>Kept values; keys whose values were not whole numbers; keys held at the 32-bit ends; the first damage.</summary>
-    public sealed record Result(Dictionary<string, int> Kept, List<string> Dropped, List<string> Clamped, string? Damage);
+    /// <summary>Kept numbers and texts; keys whose values were neither; keys held at the 32-bit ends; the first damage.</summary>
+    public sealed record Result(Dictionary<string, int> Kept, Dictionary<string, string> Texts, List<string> Dropped, List<string> Clamped, string? Damage);
 
     public static Result Read(byte[] bytes) => new Scanner(bytes).Read();
 
@@ -26,6 +26,7 @@ internal static class PrefsReader
         // each (a scan can run to the end of the file).
         private const int MaxBreaks = 64;
         private readonly Dictionary<string, int> kept = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
         private readonly List<string> dropped = new();
         private readonly List<string> clamped = new();
 
@@ -36,7 +37,7 @@ internal static class PrefsReader
             pos = start;
         }
 
-        private Result Done(string? why = null) => new(kept, dropped, clamped, why ?? damage);
+        private Result Done(string? why = null) => new(kept, texts, dropped, clamped, why ?? damage);
 
         public Result Read()
         {
@@ -83,13 +84,20 @@ internal static class PrefsReader
         {
             SkipSpace();
             int at = pos;
-            switch (Value(out long? number))
+            switch (Value(out long? number, out string? text))
             {
                 case Kind.Whole:
                     long n = number!.Value;
                     int v = (int)Math.Clamp(n, int.MinValue, int.MaxValue);
                     if (v != n && !clamped.Contains(key)) clamped.Add(key);
                     kept[key] = v;
+                    texts.Remove(key);
+                    dropped.Remove(key);
+                    return;
+                case Kind.Text:
+                    texts[key] = text!;
+                    kept.Remove(key);
+                    clamped.Remove(key);
                     dropped.Remove(key);
                     return;
                 case Kind.Other:
@@ -107,18 +115,25 @@ internal static class PrefsReader
         private void Drop(string key)
         {
             kept.Remove(key);
+            texts.Remove(key);
             clamped.Remove(key);
             if (!dropped.Contains(key)) dropped.Add(key);
         }
 
-        private enum Kind { Whole, Other, Broken }
+        private enum Kind { Whole, Text, Other, Broken }
 
-        private Kind Value(out long? whole)
+        private Kind Value(out long? whole, out string? text)
         {
             whole = null;
+            text = null;
             if (pos >= b.Length) return Kind.Broken;
             byte c = b[pos];
-            if (c == '"') return TryString(out _) && Ends() ? Kind.Other : Kind.Broken;
+            if (c == '"')
+            {
+                if (!TryString(out var s) || !Ends()) return Kind.Broken;
+                text = s;
+                return Kind.Text;
+            }
             // A nested value that runs to the end of the file has swallowed the keys after it: a damaged bracket.
             if (c is (byte)'{' or (byte)'[') return SkipNested() && !OnlySpaceLeft() && Ends() ? Kind.Other : Kind.Broken;
             if (c == '-' || c is >= (byte)'0' and <= (byte)'9') return Number(out whole);

@@ -3,7 +3,8 @@ using System.Text.Json;
 namespace PatientZero.Platform;
 
 /// <summary>
-/// Persistent 32-bit integers by string key, a missing key reads as 0. Kept in prefs.json as one flat
+/// Persistent 32-bit integers by string key, a missing key reads as 0, and a few text values beside them
+/// (what a whole number cannot hold, such as a digit a level). Kept in prefs.json as one flat
 /// object and written atomically on every change, or once for a whole group of changes. A damaged file
 /// is set aside and what could be read of it is kept. A write that fails leaves the values in memory,
 /// is retried, and is reported through NotSavedReason.
@@ -16,6 +17,7 @@ public sealed class PrefsStore
     public const double RetrySeconds = 2.0;
 
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly string path;
     private readonly Log log;
     private int groupDepth;
@@ -41,30 +43,61 @@ public sealed class PrefsStore
     /// <summary>Raised after each write that reached the disk.</summary>
     public event Action? Written;
 
-    public int GetInt(string key, int fallback = 0) => values.TryGetValue(key, out var v) ? v : fallback;
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (values.TryGetValue(key, out var v)) return v;
+        // An edited file may hold a text where a number belongs: said once, read as missing.
+        if (texts.ContainsKey(key) && textsReadAsNumbers.Add(key))
+            log.Warning($"prefs key {OneLine.Quote(key)} holds a text, not a whole number: it reads as {fallback}");
+        return fallback;
+    }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    private readonly HashSet<string> textsReadAsNumbers = new(StringComparer.Ordinal);
+
+    public bool HasKey(string key) => values.ContainsKey(key) || texts.ContainsKey(key);
 
     public void SetInt(string key, int value)
     {
         if (values.TryGetValue(key, out var old) && old == value) return;
+        texts.Remove(key);
         values[key] = value;
         Changed();
     }
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key)) Changed();
-    }
+    /// <summary>The text under a key, or null when the key is missing or holds a number.</summary>
+    public string? GetString(string key) => texts.TryGetValue(key, out var t) ? t : null;
 
-    public void DeleteAll()
+    /// <summary>Stores a text under a key; a number the key held goes.</summary>
+    public void SetString(string key, string value)
     {
-        if (values.Count == 0) return;
-        values.Clear();
+        if (texts.TryGetValue(key, out var old) && old == value) return;
+        values.Remove(key);
+        texts[key] = value;
         Changed();
     }
 
+    /// <summary>The whole-number keys.</summary>
     public IReadOnlyDictionary<string, int> All => values;
+
+    /// <summary>The text keys.</summary>
+    public IReadOnlyDictionary<string, string> Texts => texts;
+
+    /// <summary>The prefs file for these keys: one indented object, its keys in ordinal order whatever their kind.</summary>
+    public static string FileText(IReadOnlyDictionary<string, int> numbers, IReadOnlyDictionary<string, string> texts)
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var key in numbers.Keys.Concat(texts.Keys).Distinct().Order(StringComparer.Ordinal))
+            {
+                if (texts.TryGetValue(key, out var text)) w.WriteString(key, text);
+                else w.WriteNumber(key, numbers[key]);
+            }
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
 
     /// <summary>
     /// Starts a group of changes that reaches the file as one write when the group is disposed, so a
@@ -126,7 +159,7 @@ public sealed class PrefsStore
         if (ReadOnly) return;
         try
         {
-            DataFolder.WriteAtomic(path, JsonSerializer.Serialize(values, PrefsJson.Default.SortedDictionaryStringInt32));
+            DataFolder.WriteAtomic(path, FileText(values, texts));
             pending = false;
             if (failing) log.Info($"{path} is written again: progress is saved");
             failing = false;
@@ -160,14 +193,15 @@ public sealed class PrefsStore
 
         var read = PrefsReader.Read(bytes);
         foreach (var (k, v) in read.Kept) values[k] = v;
+        foreach (var (k, v) in read.Texts) texts[k] = v;
         if (read.Damage == null && read.Dropped.Count == 0 && read.Clamped.Count == 0) return;
 
-        var what = read.Damage ?? (read.Dropped.Count > 0 ? "some values are not whole numbers" : "some values are beyond 32-bit whole numbers");
+        var what = read.Damage ?? (read.Dropped.Count > 0 ? "some values are neither whole numbers nor texts" : "some values are beyond 32-bit whole numbers");
         var dropped = read.Dropped.Count > 0 ? $", dropped {Names(read.Dropped)}" : "";
         if (read.Clamped.Count > 0) dropped += $", held {Names(read.Clamped)} at the nearest 32-bit end";
         if (ReadOnly)
         {
-            log.Error($"prefs file {path} is damaged ({what}); kept {values.Count} keys{dropped}");
+            log.Error($"prefs file {path} is damaged ({what}); kept {values.Count + texts.Count} keys{dropped}");
             return;
         }
         // A copy first: the damaged file stays in place until a good one is renamed over it.
@@ -182,7 +216,7 @@ public sealed class PrefsStore
         {
             keptAside = $"could not keep a copy of it ({e.Message})";
         }
-        log.Error($"prefs file {path} is damaged ({what}); {keptAside}; kept {values.Count} keys{dropped}");
+        log.Error($"prefs file {path} is damaged ({what}); {keptAside}; kept {values.Count + texts.Count} keys{dropped}");
         pending = true;
         Save();
     }

@@ -14,12 +14,12 @@ public sealed class BotRun : IFrameDriver
     private readonly int? levels;
     private readonly TextWriter? output;
 
-    public BotRun(Engine engine, int? levels, TextWriter? output)
+    public BotRun(Engine engine, int? levels, TextWriter? output, PlayerModel? player = null)
     {
         this.engine = engine;
         this.levels = levels;
         this.output = output;
-        bot = new PlayBot(engine);
+        bot = new PlayBot(engine, player);
         bot.LevelEnded += LevelEnded;
     }
 

@@ -4,6 +4,13 @@ using PatientZero.Platform;
 
 namespace PatientZero.Run;
 
+/// <summary>
+/// One level played once by the bot as a modelled player, as the difficulty report counts it: whether
+/// it ended in time, won, the stars of a win, bullets fired, game seconds from the start tap to the
+/// end window, the zombies the level had (placed or turned) and how many of them fighters killed.
+/// </summary>
+public sealed record LevelRun(int Index, int Seed, bool Finished, bool Won, int Stars, int Shots, double GameSeconds, int Zombies, int KilledByFighters);
+
 /// <summary>How a level went when nobody fired: whether it ended, and how.</summary>
 public sealed record WaitResult(bool Ended, bool Won, double GameSeconds);
 
@@ -21,7 +28,7 @@ public static class LevelTrial
     public const float WaitSeconds = 300f;
 
     /// <summary>The bot plays the level at this index once, buying nothing; null when it did not finish in time.</summary>
-    public static BotLevelResult? Play(IReadOnlyList<LevelFile> levels, int index, int seed, int width = 540, int height = 960)
+    public static BotLevelResult? Play(IReadOnlyList<LevelPlan> levels, int index, int seed, int width = 540, int height = 960)
     {
         using var trial = new Trial(levels, index, seed, width, height);
         var bot = new PlayBot(trial.Engine) { BuyBullets = false };
@@ -33,11 +40,49 @@ public static class LevelTrial
         return bot.Results.Count > 0 ? bot.Results[0] : null;
     }
 
+    /// <summary>The bot plays the level at this index once as this player, buying nothing, and the level's zombies are counted.</summary>
+    public static LevelRun Measure(IReadOnlyList<LevelPlan> levels, int index, int seed, PlayerModel player, int width = 540, int height = 960)
+    {
+        using var trial = new Trial(levels, index, seed, width, height);
+        var bot = new PlayBot(trial.Engine, player) { BuyBullets = false };
+        var tally = new ZombieTally();
+        var loop = new RunLoop(trial.Engine, new[] { new CallDriver(bot.BeforeStep, () => { bot.AfterStep(); tally.Look(); }, () => bot.Results.Count > 0) })
+        {
+            StepLimit = (int)(BotGuardSeconds / HeadlessHost.Step),
+        };
+        while (!loop.Ended) loop.Frame(HeadlessHost.Step);
+        tally.Look();
+        if (bot.Results.Count == 0) return new LevelRun(index, seed, false, false, 0, 0, BotGuardSeconds, tally.Zombies, tally.KilledByFighters);
+        var r = bot.Results[0];
+        int stars = r.Won && GameManager.Instance is { } g && g.Exists ? g.outcome?.Stars ?? 0 : 0;
+        return new LevelRun(index, seed, true, r.Won, stars, r.Shots, r.GameSeconds, tally.Zombies, tally.KilledByFighters);
+    }
+
+    // Every member that turned (or was placed as a zombie), and those of them a fighter's blow killed.
+    private sealed class ZombieTally
+    {
+        private readonly HashSet<Entity> zombies = new();
+        private readonly HashSet<Entity> killed = new();
+
+        public int Zombies => zombies.Count;
+        public int KilledByFighters => killed.Count;
+
+        public void Look()
+        {
+            var g = GameManager.Instance;
+            if (g == null || !g.Exists) return;
+            foreach (var e in g.curTransformations) zombies.Add(e);
+            foreach (var e in g.curZombies) zombies.Add(e);
+            foreach (var e in zombies)
+                if (e.KilledBy is { Armed: true }) killed.Add(e);
+        }
+    }
+
     /// <summary>
     /// Taps to start the level at this index and never fires. It stops when the level ends, when no
     /// zombie and no transformation is left (from then on nothing can change), or after WaitSeconds.
     /// </summary>
-    public static WaitResult Wait(IReadOnlyList<LevelFile> levels, int index, int seed, int width = 540, int height = 960)
+    public static WaitResult Wait(IReadOnlyList<LevelPlan> levels, int index, int seed, int width = 540, int height = 960)
     {
         using var trial = new Trial(levels, index, seed, width, height);
         var engine = trial.Engine;
@@ -57,8 +102,7 @@ public static class LevelTrial
                 started = engine.Time.TimePrecise;
             }
             // A pending end still gets its say; otherwise a crowd with nobody turning stays as it is.
-            bool turning = g.curZombies.Any(z => z.IsAlive() && !z.death) || g.curTransformations.Any(t => t.IsAlive());
-            if (!turning && !g.endGame) return new WaitResult(false, false, Since());
+            if (!g.OutbreakExists && !g.endGame) return new WaitResult(false, false, Since());
             return Since() > WaitSeconds ? new WaitResult(false, false, Since()) : null;
         }
         var loop = new RunLoop(engine, new IFrameDriver[] { start, new CallDriver(after: () => result = Look(), ended: () => result != null) })
@@ -74,14 +118,13 @@ public static class LevelTrial
     {
         private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-trial-" + Guid.NewGuid().ToString("N"));
 
-        public Trial(IReadOnlyList<LevelFile> levels, int index, int seed, int width, int height)
+        public Trial(IReadOnlyList<LevelPlan> levels, int index, int seed, int width, int height)
         {
-            LevelCatalogue.Active = levels;
             Engine = new Engine(new EngineOptions { DataDir = dir, Seed = seed, LogToStandardError = false, MinLogLevel = LogLevel.Warning });
             Engine.Audio.Muted = true;
             (Engine.Screen.Width, Engine.Screen.Height) = (width, height);
             Engine.Prefs.SetInt(GameManager.LevelKey, index);
-            GameScene.Register(Engine);
+            GameScene.Register(Engine, levels);
             Engine.LoadScene(GameScene.Name);
         }
 

@@ -11,7 +11,7 @@ namespace PatientZero.Run;
 /// <summary>
 /// Everything a run needs to be played again exactly: the build and the levels it ran on, the options
 /// that shaped it, the stored keys it started from, and for every frame its step, with the pointer,
-/// the keys and the screen size wherever they changed. docs/replay.md describes the file.
+/// the keys, the pause card's commands and the screen size wherever they changed. docs/replay.md describes the file.
 /// </summary>
 public sealed class Recording
 {
@@ -25,6 +25,9 @@ public sealed class Recording
     public required string Levels { get; set; }
     public required string[] Args { get; init; }
     public required IReadOnlyDictionary<string, int> Prefs { get; init; }
+
+    /// <summary>The stored text keys the run started from (kept in "prefs" beside the numbers).</summary>
+    public IReadOnlyDictionary<string, string> PrefTexts { get; init; } = new SortedDictionary<string, string>(StringComparer.Ordinal);
 
     /// <summary>
     /// Frames a recording may hold with nothing written for them: a day at the headless step, the
@@ -43,6 +46,9 @@ public sealed class Recording
 
     public List<(int Frame, RawPointer Pointer)> Pointer { get; } = new();
     public List<(int Frame, string[] Keys)> Keys { get; } = new();
+
+    /// <summary>The commands given to a frame from outside the engine's step (the pause card's RESTART, HOME).</summary>
+    public List<(int Frame, string[] Commands)> Commands { get; } = new();
     public List<(int Frame, int Width, int Height, int Refresh)> Screens { get; } = new();
 
     public int Frames => frames;
@@ -80,6 +86,7 @@ public sealed class Recording
             w.WriteEndArray();
             w.WriteStartObject("prefs");
             foreach (var (k, v) in Prefs) w.WriteNumber(k, v);
+            foreach (var (k, v) in PrefTexts) w.WriteString(k, v);
             w.WriteEndObject();
             w.WriteNumber("frames", Frames);
             // Steps as runs: a headless run is one pair, a window run one pair a frame or so.
@@ -114,6 +121,19 @@ public sealed class Recording
                 w.WriteEndArray();
             }
             w.WriteEndArray();
+            // Only a run that had some: a recording without them reads and writes as older builds did.
+            if (Commands.Count > 0)
+            {
+                w.WriteStartArray("commands");
+                foreach (var (frame, commands) in Commands)
+                {
+                    w.WriteStartArray();
+                    w.WriteNumberValue(frame);
+                    foreach (var c in commands) w.WriteStringValue(c);
+                    w.WriteEndArray();
+                }
+                w.WriteEndArray();
+            }
             w.WriteStartArray("screens");
             foreach (var (frame, width, height, refresh) in Screens)
             {
@@ -156,13 +176,19 @@ public sealed class Recording
         int format = root.GetProperty("format").GetInt32();
         if (format != Format) throw new InvalidDataException($"is a recording of format {format}; this build reads format {Format}");
         var prefs = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        foreach (var p in root.GetProperty("prefs").EnumerateObject()) prefs[p.Name] = p.Value.GetInt32();
+        var texts = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in root.GetProperty("prefs").EnumerateObject())
+        {
+            if (p.Value.ValueKind == JsonValueKind.String) texts[p.Name] = p.Value.GetString()!;
+            else prefs[p.Name] = p.Value.GetInt32();
+        }
         var r = new Recording
         {
             Build = root.GetProperty("build").GetString() ?? "",
             Levels = root.GetProperty("levels").GetString() ?? "",
             Args = root.GetProperty("args").EnumerateArray().Select(a => a.GetString() ?? "").ToArray(),
             Prefs = prefs,
+            PrefTexts = texts,
         };
         // However many frames it says it holds, a small file is not a long run: that would be a
         // replay of hours made of a few bytes.
@@ -183,6 +209,13 @@ public sealed class Recording
                 new Vector2(e[4].GetSingle(), e[5].GetSingle()))));
         foreach (var e in root.GetProperty("keys").EnumerateArray())
             r.Keys.Add((Frame(e, r), e.EnumerateArray().Skip(1).Select(k => k.GetString() ?? "").ToArray()));
+        if (root.TryGetProperty("commands", out var commands))
+            foreach (var e in commands.EnumerateArray())
+            {
+                int frame = Frame(e, r);
+                if (r.Commands.Count > 0 && r.Commands[^1].Frame >= frame) throw new InvalidDataException($"gives frame {frame} its commands twice or out of order");
+                r.Commands.Add((frame, e.EnumerateArray().Skip(1).Select(c => c.GetString() ?? "").ToArray()));
+            }
         foreach (var e in root.GetProperty("screens").EnumerateArray())
             r.Screens.Add((Frame(e, r), Math.Clamp(e[1].GetInt32(), 1, 16384), Math.Clamp(e[2].GetInt32(), 1, 16384), Math.Clamp(e[3].GetInt32(), 0, 1000)));
         return r;
@@ -197,7 +230,8 @@ public sealed class Recording
     }
 
     /// <summary>The stored keys the run started from, as a prefs file for the replay to start from.</summary>
-    public string PrefsFileText() => JsonSerializer.Serialize(Prefs, RecordingJson.Default.IReadOnlyDictionaryStringInt32);
+    public string PrefsFileText() =>
+        PrefTexts.Count == 0 ? JsonSerializer.Serialize(Prefs, RecordingJson.Default.IReadOnlyDictionaryStringInt32) : PrefsStore.FileText(Prefs, PrefTexts);
 
     /// <summary>A short name of this build: the same code gives the same name, any change another.</summary>
     public static string CurrentBuild { get; } = ComputeBuild();
@@ -212,9 +246,9 @@ public sealed class Recording
     }
 
     /// <summary>A short name of the levels a run plays: any change to a level gives another.</summary>
-    public static string Fingerprint(IReadOnlyList<LevelFile> levels)
+    public static string Fingerprint(IReadOnlyList<LevelPlan> levels)
     {
-        var hash = SHA256.HashData(LevelPrint.Of(levels));
+        var hash = SHA256.HashData(LevelPrint.Of(levels.Select(l => l.File).ToList()));
         return Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }
 }

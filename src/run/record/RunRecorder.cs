@@ -3,7 +3,7 @@ using PatientZero.Platform;
 namespace PatientZero.Run;
 
 /// <summary>
-/// Keeps what the engine is given before each frame (the step, the pointer, the keys, the screen), so
+/// Keeps what the engine is given before each frame (the step, the pointer, the keys, the commands, the screen), so
 /// the run so far can be written as a recording at any moment. As a driver it comes after everything
 /// that feeds input, and captures right before every engine step.
 /// </summary>
@@ -15,7 +15,9 @@ public sealed class RunRecorder : IFrameDriver
     private (int, int, int) lastScreen = (-1, -1, -1);
 
     /// <param name="levels">Names the levels played; asked only when the recording is written, not at start-up.</param>
-    public RunRecorder(Engine engine, Func<string> levels, string[] args, IReadOnlyDictionary<string, int> prefs)
+    /// <param name="texts">The stored text keys the run starts from.</param>
+    public RunRecorder(Engine engine, Func<string> levels, string[] args, IReadOnlyDictionary<string, int> prefs,
+        IReadOnlyDictionary<string, string>? texts = null)
     {
         this.engine = engine;
         this.levels = levels;
@@ -25,6 +27,7 @@ public sealed class RunRecorder : IFrameDriver
             Levels = "",
             Args = args,
             Prefs = new SortedDictionary<string, int>(prefs.ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal),
+            PrefTexts = new SortedDictionary<string, string>((texts ?? new Dictionary<string, string>()).ToDictionary(p => p.Key, p => p.Value), StringComparer.Ordinal),
         };
     }
 
@@ -57,6 +60,7 @@ public sealed class RunRecorder : IFrameDriver
             lastPointer = pointer;
         }
         if (engine.Keys.Pressed.Count > 0) Recording.Keys.Add((frame, engine.Keys.Pressed.ToArray()));
+        if (engine.Commands.Given.Count > 0) Recording.Commands.Add((frame, engine.Commands.Given.ToArray()));
         Recording.AddStep(step);
     }
 }

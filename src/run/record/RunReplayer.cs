@@ -4,12 +4,12 @@ namespace PatientZero.Run;
 
 /// <summary>
 /// Plays a recording back: before each engine step it gives the engine exactly what the recorded run
-/// gave it (the pointer, the keys, the screen) and says how long the step is. Whatever else fed input
+/// gave it (the pointer, the keys, the commands, the screen) and says how long the step is. Whatever else fed input
 /// for this step (a bot riding along, the start press) is overwritten; the run ends with the recording.
 /// </summary>
 public sealed class RunReplayer(Engine engine, Recording recording) : IFrameDriver
 {
-    private int frame, pointerAt, keysAt, screenAt, stepRun, stepInRun;
+    private int frame, pointerAt, keysAt, commandsAt, screenAt, stepRun, stepInRun;
     private RawPointer pointer;
     private (int Width, int Height, int Refresh)? screen;
 
@@ -41,6 +41,8 @@ public sealed class RunReplayer(Engine engine, Recording recording) : IFrameDriv
 
         if (keysAt < recording.Keys.Count && recording.Keys[keysAt].Frame == frame) engine.Keys.SetFrame(recording.Keys[keysAt++].Keys);
         else engine.Keys.Clear();
+        if (commandsAt < recording.Commands.Count && recording.Commands[commandsAt].Frame == frame) engine.Commands.SetFrame(recording.Commands[commandsAt++].Commands);
+        else engine.Commands.Clear();
         var (count, step) = recording.Steps[stepRun];
         if (++stepInRun == count) (stepRun, stepInRun) = (stepRun + 1, 0);
         frame++;

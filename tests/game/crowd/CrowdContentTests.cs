@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Content;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Crowd;
 
+[Collection(GameStatics.Collection)]
 public sealed class CrowdContentTests : IDisposable
 {
     private readonly CrowdFixture f = new();
@@ -31,6 +33,26 @@ public sealed class CrowdContentTests : IDisposable
             Assert.True(slot.Count(g => g?.ActiveSelf == true) <= 1);
         Assert.Equal(presets[kind].hat != Entity.Hat.None, e.cloths.hat.Any(g => g?.ActiveSelf == true));
         Assert.False(f.H.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 20, Layers.SightMask, out _));
+    }
+
+    [Theory]
+    [InlineData("soldier", true, true)]
+    [InlineData("civilian", true, false)]
+    [InlineData("civilian", false, true)] // a plain person the level made immune
+    [InlineData("police", true, false)]
+    public void A_person_the_plain_bullet_cannot_turn_shows_a_shield_on_the_bar_and_the_zombie_it_becomes_does_not(string kind, bool plainTurns, bool shield)
+    {
+        var presets = Presets.Shipped;
+        var preset = presets[kind] with { human = presets[kind].human with { defaultBulletSusceptibility = presets[kind].human.defaultBulletSusceptibility && plainTurns } };
+        var e = f.Scene.Instantiate(CrowdTemplates.Person(preset), new Vector3(0, 0, 5), Quaternion.Identity).GetComponent<Entity>()!;
+        f.H.Step();
+
+        Assert.Equal(shield, e.hp!.shield!.ActiveSelf);
+        Assert.Equal(shield, e.hp.shield.ActiveInHierarchy);
+        e.Transformation(false);
+        f.H.Step(2);
+        Assert.True(e.hp.IsLive && e.type == EntityType.Zombi);
+        Assert.False(e.hp.shield is { ActiveInHierarchy: true });
     }
 
     // Where the crosshair may rest on a standing person seen straight on: a shin, a thigh, the

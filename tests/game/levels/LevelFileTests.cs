@@ -6,7 +6,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Content.Levels;
 
-[Collection("Static accessors")]
+[Collection(GameStatics.Collection)]
 public class LevelFileTests
 {
     private const string Minimal = """
@@ -48,9 +48,9 @@ public class LevelFileTests
         Assert.Equal(MemberPresets.All["Civilian"].Human.speed, walker.Human.speed);
         Assert.Equal(new Vector3(4, 0, 2), walker.Path[1]);
         var zombie = members[1];
-        Assert.Equal("Zombi", zombie.Type);
-        Assert.Equal("Gun", zombie.Weapon);
-        Assert.Equal("Police", zombie.Outfit.Hat);
+        Assert.Equal(EntityType.Zombi, zombie.Type);
+        Assert.Equal(WeaponType.Gun, zombie.Weapon);
+        Assert.Equal(Entity.Hat.Police, zombie.Outfit.Hat);
 
         // Each member is a person of its crowd kind, filled from the file.
         var people = h.Scene.FindAll<Entity>().ToList();
@@ -99,6 +99,31 @@ public class LevelFileTests
         // Without the switch the guided start ends when the controls come back.
         Place(h, LevelLoader.Parse("yard.json", json.Replace(", \"pointingHand\": true", "")));
         Assert.Null(LvlData.Instance!.pointingHand);
+    }
+
+    [Theory]
+    [InlineData("\"Civilian\"", null)]
+    [InlineData("\"Sprinter\"", "unknown preset 'Sprinter' (known: Civilian, ")]
+    [InlineData("\"Policeman\"", "names 'Policeman', but no member of type \"Human\" has that preset")]
+    public void The_tutorials_label_may_name_a_preset_of_the_crowd_and_stands_over_those_members(string preset, string? refusal)
+    {
+        var json = Minimal.Replace("\"reward\": 50,", $"\"reward\": 50, \"tutorial\": {{ \"crowdLabel\": \"CIVILIANS\", \"labelPreset\": {preset} }},");
+        if (refusal != null)
+        {
+            var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse("yard.json", json));
+            Assert.Equal("$.tutorial.labelPreset", e.JsonPath);
+            Assert.Contains(refusal, e.Reason);
+            return;
+        }
+        using var h = new Harness();
+        var level = LevelLoader.Parse("yard.json", json);
+        Assert.Equal("Civilian", level.File.Tutorial!.LabelPreset);
+        Place(h, level);
+        var named = Assert.Single(LvlData.Instance!.humanNameMembers);
+        Assert.Equal(new Vector3(1, 0, 2), named.Node.Position);
+        // Without it, the label names nobody in particular and stands over the whole crowd.
+        Place(h, LevelLoader.Parse("yard.json", json.Replace($", \"labelPreset\": {preset}", "")));
+        Assert.Empty(LvlData.Instance!.humanNameMembers);
     }
 
     [Theory]
@@ -334,7 +359,7 @@ public class LevelFileTests
         Assert.Contains("only a tutorial level may hold super bullets", e.Reason);
     }
 
-    private static LevelManager Place(Harness h, LevelFile level)
+    private static LevelManager Place(Harness h, LevelPlan level)
     {
         LevelManager manager = null!;
         h.Load("level", scene => manager = LevelCatalogue.Create(scene, new[] { level }));

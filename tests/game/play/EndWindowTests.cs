@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>What the shipped end window tells: the stars a win earned, and why a loss happened.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class EndWindowTests : IDisposable
 {
     private readonly Harness h = new();
@@ -37,7 +38,7 @@ public sealed class EndWindowTests : IDisposable
     [InlineData(1, int.MaxValue + 3L, 2)]
     public void Stars_come_from_the_bullets_left(long left, long atStart, int stars)
     {
-        Assert.Equal(stars, PlayRecord.Stars(left, atStart));
+        Assert.Equal(stars, WinStars.For(left, atStart));
     }
 
     [Theory]

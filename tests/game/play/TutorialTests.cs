@@ -7,6 +7,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The shipped first level's guided start, on the real game scene, played by the pointer.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class TutorialTests : IDisposable
 {
     private readonly Harness h = new();
@@ -136,6 +137,26 @@ public sealed class TutorialTests : IDisposable
         h.Tap(OpenField);
         WaitForTheFirstTurnAndTheFreeze();
         Assert.True(Traced("tutorial_look"));
+    }
+
+    [Fact]
+    public void The_second_tutorials_label_names_the_soldiers_over_the_two_of_them_furthest_apart()
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 15);
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        var soldiers = LvlData.Instance.humanNameMembers;
+        Assert.Equal(4, soldiers.Count);
+        Assert.All(soldiers, s => Assert.Equal(WeaponType.Rifle, s.weaponType));
+        h.Tap(OpenField);
+        StepUntil(() => Traced("tutorial_label"));
+
+        var label = h.Scene.FindAll<TextLabel>().Single(l => l.WorldSpace && l.Text == "SOLDIERS");
+        var (over, spread) = TutorialLook.Find(soldiers.Where(e => e.type == EntityType.Human).Select(e => e.Node.Position).ToList());
+        Near(over + TutorialLook.LabelHeight(spread) * Vector3.UnitY, label.Node.Position);
+        // Not over the whole crowd, which stands elsewhere.
+        var (crowd, _) = TutorialLook.Find(Game.curHumans.Select(e => e.Node.Position).ToList());
+        Assert.True(Vector2.Distance(new Vector2(crowd.X, crowd.Z), new Vector2(over.X, over.Z)) > 1f);
     }
 
     // A tutorial whose placed zombie can never bite: the last person stands on a roof above it.

@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>The shipped game scene and its levels, played by the pointer alone.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class PlayedLevelTests : IDisposable
 {
     private readonly Harness h = new();
@@ -128,6 +129,35 @@ public sealed class PlayedLevelTests : IDisposable
         }, 1800));
         h.Step();
         Assert.True(GunDrawn);
+    }
+
+    // The widest any health bar is drawn now, in pixels.
+    private float WidestBar(Camera camera) => h.Scene.FindAll<HP>().Where(b => b.IsLive && b.Object.ActiveInHierarchy)
+        .Max(b => BarSizeCap.PixelWidth((CrowdEffects.BarWidth + 0.05f) * b.Node.LossyScale.X, b.Node.Position, camera, h.Engine.Screen.Height));
+
+    [Theory]
+    [InlineData(540, 960, 120f)]
+    [InlineData(1080, 1920, 240f)]
+    public void No_health_bar_is_drawn_wider_than_the_cap_while_the_camera_chases_the_bullet_and_watches(int width, int height, float cap)
+    {
+        (h.Engine.Screen.Width, h.Engine.Screen.Height) = (width, height);
+        Load(18);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        var soldier = h.Scene.FindAll<Entity>().First(e => e.weaponType == WeaponType.Rifle && !e.humanSettings.defaultBulletSusceptibility && !e.humanSettings.move);
+        AimAndFire(soldier.Object.GetComponentsInChildren<EntityRef>().First(r => r.Node.Parent?.Object.Name == "chest"));
+        Assert.Contains("\"presentation\":\"cinematic\"", Last("shot"));
+
+        var camera = Camera.FindMain(h.Scene)!;
+        float widest = 0f;
+        Assert.True(h.StepUntil(() =>
+        {
+            widest = Math.Max(widest, WidestBar(camera));
+            return h.TraceLines.Any(l => l.Contains("\"event\":\"reload_done\""));
+        }, 1800));
+        Assert.InRange(widest, cap * 0.8f, cap);
+        // Back at the sniper's eye the bars are their own size again, well under the cap.
+        h.StepSeconds(0.5f);
+        Assert.True(WidestBar(camera) < cap * 0.5f);
     }
 
     [Fact]

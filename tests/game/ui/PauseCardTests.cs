@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Ui;
 
 /// <summary>The window's pause card and sound badge: the game's widgets, on a scene the game's step never touches.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class PauseCardTests : IDisposable
 {
     private readonly Harness h = new();
@@ -30,24 +31,56 @@ public sealed class PauseCardTests : IDisposable
         var ui = UiSystem.Of(overlay);
         var chosen = new List<string>();
         card.Resume.OnClick += () => chosen.Add("resume");
+        card.Restart.OnClick += () => chosen.Add("restart");
+        card.Home.OnClick += () => chosen.Add("home");
+        card.Sound.OnClick += () => chosen.Add("sound");
         card.Quit.OnClick += () => chosen.Add("quit");
         var resume = Centre(card.Resume);
         var quit = Centre(card.Quit);
-        Assert.True(resume.Y > quit.Y, "RESUME stands above QUIT");
 
         Tap(ui, resume);
         Assert.Empty(chosen); // no card: nothing to press
 
-        card.Show(true);
+        card.Show(true, levelButtons: true);
+        // RESUME on top, RESTART beside HOME under it, then the sound switch beside QUIT.
+        var (restart, home, sound) = (Centre(card.Restart), Centre(card.Home), Centre(card.Sound));
+        (resume, quit) = (Centre(card.Resume), Centre(card.Quit));
+        Assert.True(resume.Y > restart.Y && restart.Y == home.Y && restart.X < home.X && home.Y > sound.Y && sound.Y == quit.Y && sound.X < quit.X);
         ui.Dispatch(resume, wentDown: true, wentUp: false);
         card.Refresh(0);
         Assert.True(card.Resume.Object.FindChild("Resume Fill")!.Node.LocalScale.X < 1, "the held button's face sinks");
         ui.Dispatch(quit, wentDown: false, wentUp: true); // slid off: no choice
         Tap(ui, new Vector2(5, 5));
         Assert.Empty(chosen);
-        Tap(ui, quit);
-        Tap(ui, resume);
-        Assert.Equal(new[] { "quit", "resume" }, chosen);
+        foreach (var at in new[] { quit, restart, home, sound, resume }) Tap(ui, at);
+        Assert.Equal(new[] { "quit", "restart", "home", "sound", "resume" }, chosen);
+
+        // Where no level can be left (the home screen, an end window) the card has no RESTART or HOME, and is shorter.
+        float tall = card.Resume.GetScreenRect().Center.Y - Centre(card.Quit).Y;
+        card.Show(true, levelButtons: false);
+        Assert.False(card.LevelButtons);
+        chosen.Clear();
+        Tap(ui, restart);
+        Tap(ui, home);
+        Assert.Empty(chosen);
+        Assert.True(Centre(card.Resume).Y - Centre(card.Quit).Y < tall);
+        card.Refresh(0, muted: true);
+        Assert.Equal(UiIcon.SpeakerOff, card.Sound.Object.GetComponentsInChildren<UiImage>().Single(i => i.Object.Name == "Sound Icon").Icon);
+    }
+
+    [Fact]
+    public void The_pause_button_asks_for_the_card_and_starts_nothing()
+    {
+        GameScene.Register(h.Engine);
+        h.Engine.LoadScene(GameScene.Name);
+        h.Step(3);
+        var button = h.Scene.FindAll<UiButton>().Single(b => b.Object.Name == "Pause Button");
+        Assert.False(h.Engine.TakePauseRequest());
+        h.Tap(button.GetScreenRect().Center);
+        Assert.True(h.Engine.TakePauseRequest());
+        Assert.False(h.Engine.TakePauseRequest());
+        Assert.False(PlayerController.Instance.gameStart);
+        Assert.Equal(PlayerController.Down.None, PlayerController.Instance.down);
     }
 
     [Fact]
@@ -99,7 +132,7 @@ public sealed class PauseCardTests : IDisposable
                 if (i == 30) run.Tap(GameScene.StartPressPoint(run.Engine.Screen));
                 if (card != null && i % 40 == 0)
                 {
-                    card.Show(!card.Shown);
+                    card.Show(!card.Shown, levelButtons: true);
                     card.ShowSoundBadge(i % 80 == 0, i);
                     card.Refresh(i);
                     Tap(ui!, Centre(card.Resume));

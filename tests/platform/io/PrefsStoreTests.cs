@@ -27,6 +27,36 @@ public class PrefsStoreTests
     }
 
     [Fact]
+    public void A_text_survives_a_restart_beside_the_numbers_and_a_key_holds_one_kind_at_a_time()
+    {
+        using var h = new Harness();
+        var path = Path.Combine(h.DataDir, PrefsStore.FileName);
+        var log = new Log(null, toStandardError: false);
+        var a = new PrefsStore(path, log);
+        a.SetInt("Money", 5);
+        a.SetString("Best Stars", "3021");
+        a.SetString("caf\u00E9 \"q\"", "\u00E9\n");
+        var b = new PrefsStore(path, log);
+        Assert.Equal("3021", b.GetString("Best Stars"));
+        Assert.Equal("\u00E9\n", b.GetString("caf\u00E9 \"q\""));
+        Assert.Equal(5, b.GetInt("Money"));
+        Assert.Null(b.GetString("Money"));
+        Assert.True(b.HasKey("Best Stars"));
+        Assert.Empty(log.Recent);
+        Assert.Equal("{\n  \"Best Stars\": \"3021\",\n  \"Money\": 5,\n  \"caf\\u00E9 \\u0022q\\u0022\": \"\\u00E9\\n\"\n}".ReplaceLineEndings(), File.ReadAllText(path));
+
+        b.SetInt("Best Stars", 2);
+        b.SetString("Money", "x");
+        var c = new PrefsStore(path, log);
+        Assert.Equal((2, (string?)null), (c.GetInt("Best Stars"), c.GetString("Best Stars")));
+        Assert.Equal((0, "x"), (c.GetInt("Money"), c.GetString("Money")));
+        // A number read from a text (an edited file) is said once, on one line.
+        Assert.Equal(7, c.GetInt("Money", 7));
+        var line = Assert.Single(log.Recent, l => l.Level == LogLevel.Warning).Text;
+        Assert.Contains("'Money' holds a text", line);
+    }
+
+    [Fact]
     public void A_group_of_changes_reaches_the_file_in_one_write_and_reads_inside_it_see_the_new_values()
     {
         using var h = new Harness();
@@ -96,7 +126,7 @@ public class PrefsStoreTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Money\": \"lots\"}")]
+    [InlineData("{\"Money\": true}")]
     [InlineData("null")]
     public void An_unreadable_file_is_kept_aside_with_one_error_and_the_store_starts_empty(string content)
     {
@@ -117,7 +147,7 @@ public class PrefsStoreTests
     public static TheoryData<string, string, string> DamagedFiles => new()
     {
         // content, the keys kept (k=v;…), the keys named as dropped
-        { "{\"Money\": \"lots\", \"CurrentLevelCount\": 3, \"Cur Attempt\": 1}", "CurrentLevelCount=3;Cur Attempt=1", "Money" },
+        { "{\"Money\": false, \"CurrentLevelCount\": 3, \"Cur Attempt\": 1}", "CurrentLevelCount=3;Cur Attempt=1", "Money" },
         { "{\"Money\": 120, \"CurrentLevelCount\": 3, \"Cur Att", "Money=120;CurrentLevelCount=3", "" },
         { "{\"Money\": 120, \"CurrentLevelCount\": 3", "Money=120", "CurrentLevelCount" },
         { "{\"Money\": 12.5, \"Add Bullets0\": [1], \"Add Bullets1\": 2}", "Add Bullets1=2", "Money;Add Bullets0" },
@@ -152,11 +182,21 @@ public class PrefsStoreTests
     }
 
     [Fact]
+    public void A_text_beside_damage_is_kept_and_one_cut_short_is_not()
+    {
+        var read = PrefsReader.Read(System.Text.Encoding.UTF8.GetBytes("{\"Best Stars\": \"31\", \"Money\": 12.5, \"Level\": 2, \"Note\": \"cut sh"));
+        Assert.Equal("31", read.Texts["Best Stars"]);
+        Assert.Equal(2, read.Kept["Level"]);
+        Assert.False(read.Texts.ContainsKey("Note"));
+        Assert.Equal(new[] { "Money", "Note" }, read.Dropped);
+    }
+
+    [Fact]
     public void A_dropped_key_is_named_on_one_line_and_cut_short()
     {
         using var h = new Harness();
         var path = Path.Combine(h.DataDir, PrefsStore.FileName);
-        File.WriteAllText(path, "{\"Mo\\nney\": \"x\", \"" + new string('k', 100_000) + "\": [], \"Money\": 3}");
+        File.WriteAllText(path, "{\"Mo\\nney\": null, \"" + new string('k', 100_000) + "\": [], \"Money\": 3}");
         var log = new Log(null, toStandardError: false);
 
         Assert.Equal(3, new PrefsStore(path, log).GetInt("Money"));

@@ -7,6 +7,7 @@ using PatientZero.Testing;
 namespace PatientZero.Run.Tests.Record;
 
 /// <summary>--record keeps what a run needs to be played again; --replay plays it to the same trace.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ReplayTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-replay-" + Guid.NewGuid().ToString("N"));
@@ -131,7 +132,8 @@ public sealed class ReplayTests : IDisposable
         var seen = new List<string>();
         using (var h = new Harness())
         {
-            var recorder = new RunRecorder(h.Engine, () => "levels", new[] { "--seed", "1" }, new Dictionary<string, int> { ["Money"] = 5 });
+            var recorder = new RunRecorder(h.Engine, () => "levels", new[] { "--seed", "1" }, new Dictionary<string, int> { ["Money"] = 5 },
+                new Dictionary<string, string> { ["Best Stars"] = "301" });
             for (int f = 0; f < 10; f++)
             {
                 foreach (var s in script.Where(s => s.Frame == f)) s.Feed(h.Engine);
@@ -145,6 +147,7 @@ public sealed class ReplayTests : IDisposable
 
         var replayed = new List<string>();
         int money;
+        string prefsFile;
         using (var h = new Harness())
         {
             var replayer = new RunReplayer(h.Engine, Recording.Load(P("input.json")));
@@ -156,9 +159,14 @@ public sealed class ReplayTests : IDisposable
                 replayed.Add(Frame(h.Engine));
             }
             money = replayer.Recording.Prefs["Money"];
+            prefsFile = replayer.Recording.PrefsFileText();
         }
         Assert.Equal(seen, replayed);
         Assert.Equal(5, money);
+        // The replay starts from the stored texts too.
+        File.WriteAllText(P("prefs.json"), prefsFile);
+        var store = new PrefsStore(P("prefs.json"), new Log(null, toStandardError: false));
+        Assert.Equal(("301", 5), (store.GetString("Best Stars"), store.GetInt("Money")));
     }
 
     public void Dispose()

@@ -1,19 +1,16 @@
 using PatientZero.Platform;
 
-namespace PatientZero.Content;
+namespace PatientZero;
 
 /// <summary>How a level was lost, as the loss window says it.</summary>
 public enum LossReason { OutOfBullets, ZombiesStopped, OutbreakStalled }
 
 /// <summary>
-/// Watches a level as it is played, for the end window: the bullets the player started with (bought
-/// ones included) and whether zombies were still at work once the last bullet was spent. It only
-/// reads the game's state.
+/// Watches a level as it is played, for the loss window: whether zombies were still at work once the
+/// last bullet was spent. It only reads the game's state.
 /// </summary>
 public sealed class PlayRecord : Component
 {
-    /// <summary>Every bullet of the level at its start, counted wide: an edited prefs file can buy up to the largest whole number of a kind.</summary>
-    public long BulletsAtStart { get; private set; }
     public bool Started { get; private set; }
 
     /// <summary>Zombies or turns were under way at some moment after the last bullet was fired.</summary>
@@ -29,27 +26,16 @@ public sealed class PlayRecord : Component
             // The shop closes as the level starts, so the count then holds every bought bullet.
             if (PlayerController.Instance is not { gameStart: true }) return;
             Started = true;
-            BulletsAtStart = BulletsOf(level);
         }
-        if (level.bulletCount.All(n => n <= 0) && (AnyAlive(game.curZombies) || AnyAlive(game.curTransformations)))
+        if (level.bulletCount.All(n => n <= 0) && game.OutbreakExists)
             ZombiesOutlivedBullets = true;
-    }
-
-    /// <summary>The level's bullets of both kinds, summed without overflow.</summary>
-    public static long BulletsOf(LvlData level) => level.bulletCount.Sum(n => (long)n);
-
-    /// <summary>Stars for a win by the bullets left: three with half or more left, two with some, one with none.</summary>
-    public static int Stars(long left, long atStart)
-    {
-        if (left * 2 >= atStart) return 3;
-        return left > 0 ? 2 : 1;
     }
 
     /// <summary>Why a confirmed loss happened, judged at the moment it is shown.</summary>
     public static LossReason Reason(GameManager game, bool zombiesOutlivedBullets)
     {
         // A loss with zombies still standing is the stall: they could reach nobody more.
-        if (AnyAlive(game.curZombies) || AnyAlive(game.curTransformations)) return LossReason.OutbreakStalled;
+        if (game.OutbreakExists) return LossReason.OutbreakStalled;
         return zombiesOutlivedBullets ? LossReason.ZombiesStopped : LossReason.OutOfBullets;
     }
 
@@ -63,12 +49,5 @@ public sealed class PlayRecord : Component
             _ => "OUT OF BULLETS",
         };
         return $"{why} \u2014 {humansLeft} {(humansLeft == 1 ? "HUMAN" : "HUMANS")} LEFT";
-    }
-
-    private static bool AnyAlive(List<Entity> list)
-    {
-        foreach (var e in list)
-            if (e.IsAlive()) return true;
-        return false;
     }
 }
