@@ -37,7 +37,8 @@ public static class CrowdProfile
         var sorted = ms.Order().ToArray();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{members} members: {sorted[rounds / 2]:F3} ms a frame (median of {rounds} rounds of {frames} frames: {string.Join(" ", ms.Select(m => m.ToString("F2", CultureInfo.InvariantCulture)))}), "
-            + $"{bytes} B allocated a frame, collections gen0 {GC.CollectionCount(0) - gen0} gen1 {GC.CollectionCount(1) - gen1} gen2 {GC.CollectionCount(2) - gen2}, heap {GC.GetTotalMemory(false) >> 20} MiB"));
+            + $"{bytes} B allocated a frame, collections gen0 {GC.CollectionCount(0) - gen0} gen1 {GC.CollectionCount(1) - gen1} gen2 {GC.CollectionCount(2) - gen2}, "
+            + $"heap {GC.GetTotalMemory(true)} B after a full collection (min {ms.Min():F3} ms)"));
         bench.Cleanup();
     }
 }
