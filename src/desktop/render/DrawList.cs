@@ -47,7 +47,7 @@ public sealed class DrawList
         float pixelsAtOne = PixelsAtOne = height / (2 * MathF.Tan(camera.FieldOfView * Rotations.Deg2Rad / 2));
         float lodDistance = pixelsAtOne / Math.Max(1e-3f, scene.Rendering.LodPixelsPerMetre);
         float ground = scene.Rendering.ShadowPlaneHeight + 0.015f;
-        scene.FindAll(meshRenderers);
+        scene.FindAllShown(meshRenderers);
         foreach (var r in meshRenderers)
         {
             if (!r.Visible || r.Mesh == null) continue;
@@ -64,7 +64,7 @@ public sealed class DrawList
             var mesh = r.Mesh.Lod != null && depth - 2 * sphere.Radius > lodDistance ? r.Mesh.Lod : r.Mesh;
             batches.Add(mesh, world, r.Material?.Color ?? ColorRgba.White, depth);
         }
-        scene.FindAll(skinnedRenderers);
+        scene.FindAllShown(skinnedRenderers);
         float pictures = scene.Rendering.FarPicturePixelsPerMetre;
         float farDistance = pictures > 0 ? pixelsAtOne / pictures : 0;
         float switchAt = CrowdSwitch(scene.Rendering, farDistance, pixelsAtOne, height);
@@ -106,7 +106,7 @@ public sealed class DrawList
             if (r.Object.GetComponentInParent<ShadowCaster>() == null && r.Bones.Length > 0 && r.Bones[0] is { } root && root.Object.Exists)
                 AddShadow(view, eye, lodDistance, root.Position, 0.45f, 0.35f, ground);
         }
-        scene.FindAll(shadowCasters);
+        scene.FindAllShown(shadowCasters);
         foreach (var s in shadowCasters) AddShadow(view, eye, lodDistance, s.Node.Position, s.Radius, s.Strength, ground);
         Batches.Sort();
         Shadows.Sort();

@@ -47,6 +47,9 @@ public sealed class FarBodies
 
     public int Rows => rows;
 
+    /// <summary>Colours of a row that any body this frame uses (the rest of each row is never read).</summary>
+    public int UsedParts { get; private set; }
+
     /// <summary>Instances drawn as pictures this frame, and triangles they stand for instead of their meshes.</summary>
     public int Instances { get; private set; }
 
@@ -72,6 +75,7 @@ public sealed class FarBodies
         rows = 0;
         Instances = 0;
         nearCount = 0;
+        UsedParts = 0;
     }
 
     private float[] near = new float[64];
@@ -150,6 +154,7 @@ public sealed class FarBodies
 
         int row = NewRow();
         var parts = r.Parts;
+        if (parts.Count > UsedParts) UsedParts = Math.Min(parts.Count, MaxParts);
         for (int k = 0; k < parts.Count && k < MaxParts; k++)
         {
             if ((byGarment[row] & (1u << k)) != 0) continue;

@@ -96,8 +96,11 @@ public sealed unsafe class FarPictures : IDisposable
             Raylib.SetTextureFilter(colourRows, TextureFilter.Point);
             rowPixels = new Color[FarBodies.MaxParts * colourCapacity];
         }
+        // Only the colours the bodies use: a body has some seventeen parts of the row's 32.
         var colours = bodies.Colours;
-        for (int i = 0; i < colours.Length; i++) rowPixels[i] = Handedness.ToColor(colours[i]);
+        int used = bodies.UsedParts;
+        for (int row = 0; row < rows; row++)
+            for (int i = row * FarBodies.MaxParts, end = i + used; i < end; i++) rowPixels[i] = Handedness.ToColor(colours[i]);
         Raylib.UpdateTextureRec(colourRows, new Rectangle(0, 0, FarBodies.MaxParts, rows), rowPixels);
     }
 

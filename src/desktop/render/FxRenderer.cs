@@ -27,12 +27,12 @@ public sealed class FxRenderer : IDisposable
         // Ribbons and quads show from both sides.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        scene.FindAll(trails);
+        scene.FindAllShown(trails);
         foreach (var t in trails) DrawTrail(t, eye);
         // rlgl resets the texture when the draw mode changes: begin first, then bind.
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(soft.Id);
-        scene.FindAll(systems);
+        scene.FindAllShown(systems);
         foreach (var ps in systems)
         {
             var list = ps.Particles;

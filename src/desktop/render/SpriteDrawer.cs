@@ -33,7 +33,7 @@ public sealed class SpriteDrawer : IDisposable
     {
         order.Clear();
         var eye = camera.Node.Position;
-        scene.FindAll(found);
+        scene.FindAllShown(found);
         foreach (var s in found)
         {
             if (!s.Visible || s.Color.A <= 0) continue;

@@ -51,6 +51,9 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => Exists && enabled && awoken && Object.ActiveInHierarchy;
 
+    /// <summary>IsActiveAndEnabled as the last change of activity left it (see Scene.FindAllShown).</summary>
+    internal bool IsShown => Exists && enabled && awoken && Object.ShownLast;
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void OnDisable() { }

@@ -30,6 +30,19 @@ public sealed partial class Scene
             if (items[i] is T t && items[i].IsActiveAndEnabled) into.Add(t);
     }
 
+    /// <summary>
+    /// The same as FindAll, for drawing a finished frame: each object's activity is read as its last
+    /// change left it, not worked out up its parents again. That holds outside the callbacks a change
+    /// of activity raises, which is when the host draws.
+    /// </summary>
+    public void FindAllShown<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        var items = KindOf(typeof(T)).Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] is T t && items[i].IsShown) into.Add(t);
+    }
+
     public T? FindFirst<T>() where T : class
     {
         var items = KindOf(typeof(T)).Items;

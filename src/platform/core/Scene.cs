@@ -24,6 +24,8 @@ public sealed partial class Scene
     private List<Component> componentBatch = new();
     private readonly List<(SceneObject obj, double at)> delayed = new();
     private readonly List<SceneNode> doomed = new();
+    // Children whose activity is being brought up to date (see SceneObject.RefreshActive).
+    internal readonly List<SceneNode> Refreshing = new();
     // Components being destroyed, as they were when their object went (see SceneObject.DestroyComponents).
     internal readonly List<Component> EndingComponents = new();
     private readonly List<Component> deferred = new();

@@ -60,6 +60,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Active in the hierarchy as of the last change of activity this object was told of.</summary>
+    internal bool ShownLast => Exists && lastActive;
+
     public void SetActive(bool value)
     {
         if (activeSelf == value || !Exists) return;
@@ -98,8 +101,20 @@ public sealed class SceneObject
                 else c.ObjectDeactivated();
             }
         }
-        if (Node.ChildCount > 0)
-            foreach (var child in Node.Children.ToArray()) child.Object.RefreshActive();
+        int n = Node.ChildCount;
+        if (n == 0) return;
+        // The children as they are now, on the scene's list rather than a copy: a callback may move them.
+        var children = Scene.Refreshing;
+        int from = children.Count;
+        for (int i = 0; i < n; i++) children.Add(Node.GetChild(i));
+        try
+        {
+            for (int i = from; i < from + n; i++) children[i].Object.RefreshActive();
+        }
+        finally
+        {
+            children.RemoveRange(from, children.Count - from);
+        }
     }
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

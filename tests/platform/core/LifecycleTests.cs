@@ -292,7 +292,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Find_all_of_a_kind_matches_a_scan_of_every_component_through_adds_destroys_and_activation()
+    public void Find_all_of_a_kind_matches_a_scan_of_every_component_through_adds_destroys_activation_and_moves()
     {
         using var h = new Harness();
         var rng = new Random(7);
@@ -320,6 +320,13 @@ public class LifecycleTests
                 else if (roll == 1) o.SetActive(!o.ActiveSelf);
                 else if (roll == 2 && o.Components.Count > 0) o.Components[rng.Next(o.Components.Count)].Enabled ^= true;
                 else if (roll == 3 && o.Components.Count > 0) o.Components[rng.Next(o.Components.Count)].Destroy();
+                else if (roll == 4)
+                {
+                    // Under another object (an inactive parent hides the subtree), or back at the root.
+                    var parent = objects[rng.Next(objects.Count)];
+                    if (parent.Exists && parent != o && !parent.Node.IsChildOf(o.Node)) o.Node.SetParent(parent.Node, keepWorld: rng.Next(2) == 0);
+                }
+                else if (roll == 5) o.Node.SetParent(null);
             }
             if (round % 3 == 0) h.Step();
 
@@ -334,6 +341,10 @@ public class LifecycleTests
             var expected = made.Where(c => c is T && c.IsActiveAndEnabled).Cast<T>().ToList();
             Assert.Equal(expected, h.Scene.FindAll<T>());
             Assert.Same(expected.FirstOrDefault(), h.Scene.FindFirst<T>());
+            // What the renderer finds, from each object's activity as its last change left it.
+            var shown = new List<T>();
+            h.Scene.FindAllShown(shown);
+            Assert.Equal(expected, shown);
         }
     }
 
