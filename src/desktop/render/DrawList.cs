@@ -16,6 +16,10 @@ public sealed class DrawList
     private readonly List<ShadowCaster> shadowCasters = new();
     private readonly List<PosedPart> posed = new();
     private readonly Platform.Mesh shadowDisc = ShadowDisc(12);
+    // A person's shadow far off: eight triangles fading from the middle, not the plain disc's 24 (a
+    // crowd of a thousand far off drew a third of its triangles in shadows).
+    private readonly Platform.Mesh smallFarShadow = FarShadowDisc(8);
+    private const float SmallShadow = 0.6f;
 
     public MeshBatches Batches { get; } = new();
 
@@ -147,7 +151,8 @@ public sealed class DrawList
         if (!view.Intersects(centre, size)) return;
         float depth = Vector3.Distance(eye, centre);
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(centre);
-        Shadows.Add(depth - size > lodDistance ? shadowDisc.Lod! : shadowDisc, m, new ColorRgba(1, 1, 1, Math.Clamp(strength * fade, 0.003f, 0.99f)), depth);
+        var disc = depth - size <= lodDistance ? shadowDisc : radius <= SmallShadow ? smallFarShadow : shadowDisc.Lod!;
+        Shadows.Add(disc, m, new ColorRgba(1, 1, 1, Math.Clamp(strength * fade, 0.003f, 0.99f)), depth);
     }
 
     // A flat disc facing up whose vertex alpha fades from the centre to the rim.
@@ -181,6 +186,23 @@ public sealed class DrawList
         // Far off, a shadow is a few pixels of soft grey: fewer sides do.
         if (sides > 8) disc.Lod = ShadowDisc(8);
         return disc;
+    }
+
+    private static Platform.Mesh FarShadowDisc(int sides)
+    {
+        var pos = new List<Vector3> { Vector3.Zero };
+        var col = new List<ColorRgba> { new(1, 1, 1, 1f) };
+        var idx = new List<int>();
+        for (int s = 0; s < sides; s++)
+        {
+            float a = 2 * MathF.PI * s / sides;
+            pos.Add(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)));
+            col.Add(new ColorRgba(1, 1, 1, 0));
+            // Outward normal +y, as the near disc's.
+            idx.AddRange(new[] { 0, 1 + (s + 1) % sides, 1 + s });
+        }
+        var normals = Enumerable.Repeat(Vector3.UnitY, pos.Count).ToArray();
+        return new Platform.Mesh("shadow disc, far", pos.ToArray(), normals, idx.ToArray(), col.ToArray());
     }
 
 }
