@@ -2,10 +2,10 @@
 # Frame rate of the host against the bare raylib loop, at 540x960 under Xvfb (software GL).
 #
 # usage (from the repository root; needs Xvfb):
-#   bench/host-vs-bare.sh [-c CORES] [-r ROUNDS] [-s SECONDS] [SIZES...]
+#   bench/host-vs-bare.sh [-c CORES] [-f FIRST] [-r ROUNDS] [-s SECONDS] [SIZES...]
 #       the demo town at each crowd size (default 10 40 100 300 1000 2000), with its HUD and post effect on,
 #       host and bare loop interleaved round by round; prints medians and the host/bare ratio
-#   bench/host-vs-bare.sh [-c CORES] [-r ROUNDS] [-s SECONDS] --level N [--levels-dir DIR]
+#   bench/host-vs-bare.sh [-c CORES] [-f FIRST] [-r ROUNDS] [-s SECONDS] --level N [--levels-dir DIR]
 #       a level of the game (shipped, or from DIR) with its crowd walking, the bot playing; no bare loop
 #   --base DIR (either form): also runs the host built in DIR (say, a copy of bin/Release/net10.0
 #       made before a change) right after this one in every round, and prints both
@@ -14,15 +14,16 @@
 # spheres), and every run prints the triangles it drew a frame and their share of that ceiling
 # (triangles a frame × fps / ceiling): how close the run is to what the GL can draw at all.
 #
-# -c pins every process (the builds, Xvfb and the runs) to cores 0..CORES-1 and sets LP_NUM_THREADS
-# (Mesa's llvmpipe) to CORES. The machine's load (uptime) is printed before and after: absolute rates
-# move with it, ratios less so.
+# -c pins every process (the builds, Xvfb and the runs) to CORES cores from FIRST (-f, default 0):
+# FIRST..FIRST+CORES-1, and sets LP_NUM_THREADS (Mesa's llvmpipe) to CORES. The machine's load
+# (uptime) is printed before and after: absolute rates move with it, ratios less so.
 set -u
-cores=8 rounds=3 secs=8 level="" levels_dir="" base=""
+cores=8 first=0 rounds=3 secs=8 level="" levels_dir="" base=""
 sizes=()
 while [ $# -gt 0 ]; do
   case "$1" in
     -c) cores=$2; shift 2 ;;
+    -f) first=$2; shift 2 ;;
     -r) rounds=$2; shift 2 ;;
     -s) secs=$2; shift 2 ;;
     --level) level=$2; shift 2 ;;
@@ -35,7 +36,7 @@ done
 [ ${#sizes[@]} -eq 0 ] && sizes=(10 40 100 300 1000 2000)
 [ -n "$levels_dir" ] && [ -z "$level" ] && level=1
 
-pin=(taskset -c "0-$((cores - 1))")
+pin=(taskset -c "$first-$((first + cores - 1))")
 "${pin[@]}" dotnet build -c Release src/desktop -v q -nologo >/dev/null && "${pin[@]}" dotnet build -c Release bench -v q -nologo >/dev/null || exit 1
 host=src/desktop/bin/Release/net10.0/patient-zero.dll
 bare=bench/bin/Release/net10.0/PatientZero.Bench.dll
@@ -73,7 +74,7 @@ run() {
 }
 
 echo "load before: $(uptime)"
-echo "cores $cores, $rounds rounds of $secs s, 540x960"
+echo "cores $first-$((first + cores - 1)), $rounds rounds of $secs s, 540x960"
 for ((r = 1; r <= rounds; r++)); do
   read -r _ c < <(run "$bare" ceiling --seconds "$secs")
   echo "ceiling $r ${c:--}" >>"$results"

@@ -1,32 +1,34 @@
 #!/usr/bin/env bash
 # Every figure of the README's Benchmarks table, measured again on this machine, one command:
 #
-#   bench/targets.sh [-c CORES] [-r ROUNDS] [-s SECONDS] [--base DIR]     (from the repository root; needs Xvfb)
+#   bench/targets.sh [-c CORES] [-f FIRST] [-r ROUNDS] [-s SECONDS] [--base DIR]     (from the repository root; needs Xvfb)
 #
 # runs, in this order, and prints each tool's own lines and then the table's rows:
 #   the demo town at 300, 1,000 and 2,000 people against the bare loop (bench/host-vs-bare.sh);
 #   the bench horde of 1,000 (bench/horde, level 2) and level 22 (the concert), the bot playing;
-#   the crowd logic at 1,000 and 5,000 members (`bench -- profile`), interleaved, on one pinned core,
+#   the crowd logic at 1,000 and 5,000 members (`bench -- profile`), interleaved, on the last pinned core,
 #   with the heap a member holds ((heap at 5,000 - heap at 1,000) / 4,000);
 #   a minute of level 22 with the bot for garbage (`bench -- gc`).
 # --base DIR runs an earlier build's patient-zero (a copy of its bin/Release/net10.0) beside this one
-# in the frame-rate runs. The machine's load is printed with each part: state it with the figures.
+# in the frame-rate runs. -c and -f pin everything to CORES cores from FIRST (see bench/host-vs-bare.sh).
+# The machine's load is printed with each part: state it with the figures.
 set -u
-cores=8 rounds=3 secs=8 base=()
+cores=8 first=0 rounds=3 secs=8 base=()
 while [ $# -gt 0 ]; do
   case "$1" in
     -c) cores=$2; shift 2 ;;
+    -f) first=$2; shift 2 ;;
     -r) rounds=$2; shift 2 ;;
     -s) secs=$2; shift 2 ;;
     --base) base=(--base "$2"); shift 2 ;;
-    -h|--help) sed -n '2,14p' "$0"; exit 0 ;;
+    -h|--help) sed -n '2,15p' "$0"; exit 0 ;;
     *) echo "targets: unknown option $1"; exit 2 ;;
   esac
 done
 cd "$(dirname "$0")/.."
 log=$(mktemp /tmp/pz-targets.XXXXXX)
 trap 'rm -f "$log"' EXIT
-hvb=(bash bench/host-vs-bare.sh -c "$cores" -r "$rounds" -s "$secs" "${base[@]}")
+hvb=(bash bench/host-vs-bare.sh -c "$cores" -f "$first" -r "$rounds" -s "$secs" "${base[@]}")
 
 echo "== demo town"; "${hvb[@]}" 300 1000 2000 | tee -a "$log"
 echo "== bench horde of 1,000"; "${hvb[@]}" --level 2 --levels-dir bench/horde | tee -a "$log"
@@ -36,11 +38,11 @@ bench=(dotnet bench/bin/Release/net10.0/PatientZero.Bench.dll)
 echo "== crowd logic (load: $(uptime | sed 's/.*load/load/'))"
 for ((r = 1; r <= rounds; r++)); do
   for n in 1000 5000; do
-    taskset -c $((cores - 1)) "${bench[@]}" profile --members $n --frames 100 --rounds 3 | tee -a "$log"
+    taskset -c $((first + cores - 1)) "${bench[@]}" profile --members $n --frames 100 --rounds 3 | tee -a "$log"
   done
 done
 echo "== garbage, level 22 (load: $(uptime | sed 's/.*load/load/'))"
-taskset -c $((cores - 1)) "${bench[@]}" gc --level 22 --seconds 60 | tee -a "$log"
+taskset -c $((first + cores - 1)) "${bench[@]}" gc --level 22 --seconds 60 | tee -a "$log"
 
 echo
 echo "== the table's rows (medians)"
