@@ -54,8 +54,9 @@ function median(list,   n, a, i, j, t) {
   return n % 2 ? a[(n + 1) / 2] : (a[n / 2] + a[n / 2 + 1]) / 2
 }
 # host-vs-bare summary rows: people/levelN, host fps, host p99, bare fps, bare p99, ratio, triangles, ceiling
-/^(300|1000|2000|level2|level22)(\(base\))? / && NF >= 8 {
-  name = $1; label = name ~ /^level2\(|^level2 / ? "bench horde of 1,000, bot" : name ~ /^level22/ ? "level 22, bot" : name " people"
+/^(300|1000|2000|level2|level22)(\(base\))? / && $2 !~ /members/ && NF >= 8 {
+  name = $1; plain = name; sub(/\(base\)/, "", plain)
+  label = plain == "level2" ? "bench horde of 1,000, bot" : plain == "level22" ? "level 22, bot" : plain " people"
   if (name ~ /base/) label = label " (base)"
   if (name ~ /^level/) printf "| %s | %s fps, p99 %s ms (%s triangles, %s of the ceiling) |\n", label, $2, $3, $7, $8 " " $9
   else printf "| demo, %s | %s fps, %sx bare, p99 %s ms (%s triangles, %s of the ceiling) |\n", label, $2, $6, $3, $7, $8 " " $9
