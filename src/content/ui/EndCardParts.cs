@@ -50,8 +50,8 @@ internal sealed class LossCard : Component
         if (reason != null)
             reason.Text = PlayRecord.ReasonLine(PlayRecord.Reason(game, record?.ZombiesOutlivedBullets ?? false), HumansLeft.Count(game));
         if (tip != null) tip.Text = game.LossTip ?? "";
-        // What the loss pays: half the reward, as the game pays it.
-        if (reward != null) reward.Text = "+" + (data?.moneyReward ?? 0) / 2;
+        // What the loss pays, as the game pays it: half the reward, nothing in a replay.
+        if (reward != null) reward.Text = "+" + game.RewardFor(won: false);
     }
 }
 

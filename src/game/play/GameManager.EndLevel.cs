@@ -37,7 +37,7 @@ public sealed partial class GameManager
         Engine.Trace.Write("win_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
         long left = level != null ? WinStars.BulletsOf(level) : 0;
         int stars = WinStars.For(left, started ? BulletsAtStart : left);
-        outcome = new LevelOutcome(Won: true, SkipOffered: false, Stars: stars);
+        outcome = new LevelOutcome(Won: true, SkipOffered: false, Stars: stars, Replayed: replay?.LevelIndex);
         PlaySound("Win");
         Engine.Sdk.LevelCompleted(lvlNumber);
 
@@ -52,24 +52,38 @@ public sealed partial class GameManager
             winTxt.SetActive(true);
             Pop(winTxt.Node, 0.33f, 0.2f);
         }
+        int paid = RewardFor(won: true);
         if (reward != null)
         {
             reward.SetActive(true);
-            if (rewardTxt != null) rewardTxt.Text = "+" + moneyReward;
+            if (rewardTxt != null) rewardTxt.Text = "+" + paid;
             Pop(reward.Node, 0.33f, 0.4f);
         }
         PromptIn("TAP TO CONTINUE", 0.6f);
         SetMoneyCounterActive(true);
 
         // The reward, the stars, the next level and the spent bullets are one step: a crash keeps all or none.
+        // A replay's win pays its share and may raise the stars; the campaign's place is not its to move.
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
-        PayReward(moneyReward, moneyReward);
+        PayReward(paid, moneyReward);
         var best = new BestStars(prefs, Engine.Log);
         bool raised = best.Raise(curLvl, stars);
         Engine.Trace.Write("stars", ("curLvl", curLvl), ("stars", stars), ("best", best.Get(curLvl)), ("raised", raised));
+        if (replay != null) yield break;
         if (LastLevel) Campaign = CampaignResult.Of(best, LevelManager.Default!.Levels.Count);
         MoveToLevel(prefs, NextLevelIndex());
+    }
+
+    /// <summary>
+    /// What the end of this level pays: a win its reward and a loss half of it, rounded down; a
+    /// replay's win a quarter of it, rounded down, and a replay's loss nothing.
+    /// </summary>
+    public int RewardFor(bool won)
+    {
+        int moneyReward = LvlData.Instance?.moneyReward ?? 0;
+        if (replay != null) return won ? LevelReplay.WinReward(moneyReward) : 0;
+        return won ? moneyReward : moneyReward / 2;
     }
 
     // A stalled level (out of bullets, nobody bitten, turned or killed for a while) is lost unless the
@@ -104,7 +118,15 @@ public sealed partial class GameManager
             looseTxt.SetActive(true);
             Pop(looseTxt.Node, 0.33f, 0.2f);
         }
-        PromptIn("TRY AGAIN", 0.4f);
+        // A replay goes back to the map from here, win or lose.
+        PromptIn(replay != null ? "TAP TO CONTINUE" : "TRY AGAIN", 0.4f);
+        SetMoneyCounterActive(true);
+        if (replay != null)
+        {
+            // No attempt, no skip and no money: the campaign's level is not the one that was lost.
+            outcome = new LevelOutcome(Won: false, SkipOffered: false, Replayed: curLvl);
+            yield break;
+        }
 
         // The attempt and the half reward are one step.
         var prefs = Engine.Prefs;
@@ -117,8 +139,7 @@ public sealed partial class GameManager
             Pop(skipLvlButton.Node, 0.33f, 0.55f);
         }
 
-        SetMoneyCounterActive(true);
-        PayReward(moneyReward / 2, moneyReward);
+        PayReward(RewardFor(won: false), moneyReward);
     }
 
     /// <summary>The end of the level is confirmed: the end window is up and play is over.</summary>
@@ -173,7 +194,8 @@ public sealed partial class GameManager
     public void TapEndWindow()
     {
         if (!EndPromptShown || ShowCampaignFirst()) return;
-        ReloadScene();
+        if (replay != null) LoadMenu();
+        else ReloadScene();
     }
 
     /// <summary>The level in play is the last of the catalogue.</summary>
@@ -190,7 +212,7 @@ public sealed partial class GameManager
     // True when this press brought the campaign card up instead of doing what it would have done.
     private bool ShowCampaignFirst()
     {
-        if (Campaign is not { } c || CampaignCardShown) return false;
+        if (Campaign is not { } c || CampaignCardShown || replay != null) return false;
         CampaignCardShown = true;
         Engine.Trace.Write("campaign_complete", ("stars", c.Stars), ("most", c.Most), ("won", c.Won), ("levels", c.Levels));
         if (campaignCard != null)

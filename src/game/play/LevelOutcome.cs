@@ -4,4 +4,5 @@ namespace PatientZero;
 /// <param name="Won">True for a win, false for a loss.</param>
 /// <param name="SkipOffered">The end window offered to skip the level (a loss after an earlier loss of it).</param>
 /// <param name="Stars">The stars the end window gave a win (1 to 3); 0 when none were given.</param>
-public sealed record LevelOutcome(bool Won, bool SkipOffered, int Stars = 0);
+/// <param name="Replayed">The level index, when the level was a replay from the map (the menu opens on the map then).</param>
+public sealed record LevelOutcome(bool Won, bool SkipOffered, int Stars = 0, int? Replayed = null);
