@@ -56,9 +56,24 @@ public static class FrontScene
         (system._startCamera, system._processCamera, system._winCamera, system._failCamera) =
             (poser.cameras[CameraState.Start], poser.cameras[CameraState.Process], poser.cameras[CameraState.Win], poser.cameras[CameraState.Fail]);
 
-        var ui = FrontPanels.Build(scene, entry);
+        int count = levels.Levels.Count;
+        var ui = FrontPanels.Build(scene, entry, count);
         (poser.panels[CameraState.Start], poser.panels[CameraState.Win], poser.panels[CameraState.Fail]) =
             (ui.Ui._startPanel!.Node, ui.Ui._winPanel!.Node, ui.Ui._failPanel!.Node);
+        var menu = scene.CreateObject("Home Menu").AddComponent<HomeMenu>();
+        menu.entry = scene.Entry;
+        menu.gameScene = GameScene.Name;
+        menu.playButton = ui.Play;
+        menu.mapCard = MapCard.Build(scene, ui.Canvas, menu, count);
+        (menu.settingsCard, menu.resetCard) = SettingsCard.Build(scene, ui.Canvas, menu, count);
+        ui.Map.OnClick += menu.OpenMap;
+        ui.Progress.OnClick += menu.OpenMap;
+        ui.Settings.OnClick += menu.OpenSettings;
+        // The game's wallet, as play shows it: the money counter is the one the level's canvas has.
+        var wallet = GameTuning.Create();
+        wallet.Engine = scene.Engine;
+        wallet.Init();
+        ui.Money.Init();
         FrontTransitions.CoverCanvas(scene, ui.Canvas, hole);
         // Only where the game itself offered the skip, and never past the last level.
         bool skip = entry is { Won: false, SkipOffered: true }
@@ -71,5 +86,6 @@ public static class FrontScene
         home.brain = brain;
         home.sniperCamera = poser.cameras[CameraState.Process];
         home.crowdCaption = ui.CrowdCaption;
+        menu.homeLeaving = () => home.Leaving;
     }
 }

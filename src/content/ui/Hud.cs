@@ -55,7 +55,7 @@ internal static class Hud
         game.lvlCounterTxt = Text(scene, "Level Counter", canvas, V(0.5f, 1f), V(0, -235), V(800, 150), "LEVEL 1", 116f, pivot: Mid);
         game.lvlCounter = game.lvlCounterTxt.Object;
 
-        var money = MoneyCounter(scene, canvas);
+        var money = MoneyCounter(scene, canvas, V(-36 - PauseSize - 20 - 150, -44 - 56));
         PauseButton(scene, canvas);
 
         // Centred low, over the stick's head and clear of the thumbs' corners in any window shape.
@@ -106,12 +106,12 @@ internal static class Hud
     }
 
     /// <summary>
-    /// The money counter, top-right. Its node's pivot is its middle, where the reward's banknotes land;
+    /// The money counter, top-right (in play and on the home screen). Its node's pivot is its middle, where the reward's banknotes land;
     /// its text rests at local y 0 in a holder, so the jump to y 50 rises 50 pixels.
     /// </summary>
-    private static UIMoney MoneyCounter(Scene scene, SceneNode canvas)
+    internal static UIMoney MoneyCounter(Scene scene, SceneNode canvas, Vector2 fromTopRight)
     {
-        var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), V(-36 - PauseSize - 20 - 150, -44 - 56), V(300, 112), Panel, corner: 56f, pivot: Mid);
+        var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), fromTopRight, V(300, 112), Panel, corner: 56f, pivot: Mid);
         Image(scene, "Money Icon", panel.Node, V(0f, 0.5f), V(60, 0), V(84, 84), ColorRgba.White, UiIcon.Coin, pivot: Mid);
         var holder = Rect(scene, "Money Text Holder", panel.Node, V(0f, 0.5f), V(116, 0), Vector2.Zero);
         var text = Text(scene, "Money Text", holder.Node, V(0f, 0.5f), Vector2.Zero, V(170, 100), "0", 72f, Gold, TextAlign.Left);

@@ -37,7 +37,7 @@ public sealed partial class GameManager
         Engine.Trace.Write("win_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
         long left = level != null ? WinStars.BulletsOf(level) : 0;
         int stars = WinStars.For(left, started ? BulletsAtStart : left);
-        outcome = new LevelOutcome(Won: true, SkipOffered: false, Stars: stars, Replayed: replay?.LevelIndex);
+        outcome = new LevelOutcome(Won: true, SkipOffered: false, Stars: stars, Replayed: replay?.LevelIndex, Level: curLvl, Paid: RewardFor(won: true));
         PlaySound("Win");
         Engine.Sdk.LevelCompleted(lvlNumber);
 
@@ -124,7 +124,7 @@ public sealed partial class GameManager
         if (replay != null)
         {
             // No attempt, no skip and no money: the campaign's level is not the one that was lost.
-            outcome = new LevelOutcome(Won: false, SkipOffered: false, Replayed: curLvl);
+            outcome = new LevelOutcome(Won: false, SkipOffered: false, Replayed: curLvl, Level: curLvl);
             yield break;
         }
 
@@ -132,7 +132,7 @@ public sealed partial class GameManager
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
         bool skip = CountAttempt(prefs);
-        outcome = new LevelOutcome(Won: false, SkipOffered: skip);
+        outcome = new LevelOutcome(Won: false, SkipOffered: skip, Level: curLvl, Paid: RewardFor(won: false));
         if (skip && skipLvlButton != null)
         {
             skipLvlButton.SetActive(true);

@@ -5,4 +5,6 @@ namespace PatientZero;
 /// <param name="SkipOffered">The end window offered to skip the level (a loss after an earlier loss of it).</param>
 /// <param name="Stars">The stars the end window gave a win (1 to 3); 0 when none were given.</param>
 /// <param name="Replayed">The level index, when the level was a replay from the map (the menu opens on the map then).</param>
-public sealed record LevelOutcome(bool Won, bool SkipOffered, int Stars = 0, int? Replayed = null);
+/// <param name="Level">The index of the level that ended.</param>
+/// <param name="Paid">The money the end window paid.</param>
+public sealed record LevelOutcome(bool Won, bool SkipOffered, int Stars = 0, int? Replayed = null, int Level = 0, int Paid = 0);

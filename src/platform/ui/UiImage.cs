@@ -4,7 +4,7 @@ namespace PatientZero.Platform;
 public enum UiIcon
 {
     None, Circle, Ring, Crosshair, Scope, Bullet, SuperBullet, Coin, Banknote, Hand, Skull, Scream, Ban,
-    Star, Arrow, Heart, Check, Cross, Lock, Person, HitMarker, Speaker, SpeakerOff,
+    Star, Arrow, Heart, Check, Cross, Lock, Person, HitMarker, Speaker, SpeakerOff, Gear,
 }
 
 /// <summary>A filled rectangle (optionally rounded) or a built-in icon, tinted by its colour.</summary>

@@ -81,7 +81,7 @@ public sealed class LevelReplayTests : IDisposable
 
         TapToTheMenu();
         Assert.Equal(Menu, f.H.Scene.Name);
-        Assert.Equal(new LevelOutcome(Won: true, SkipOffered: false, Stars: 3, Replayed: 1), f.H.Scene.Entry);
+        Assert.Equal(new LevelOutcome(Won: true, SkipOffered: false, Stars: 3, Replayed: 1, Level: 1, Paid: 6), f.H.Scene.Entry);
         Assert.Equal(106, GameData.GetPlayerMoney());
         Assert.Single(writes);
         var steps = ProgressSteps.From(f.H.TraceLines, f.Levels.Length, before);
@@ -103,7 +103,7 @@ public sealed class LevelReplayTests : IDisposable
         Assert.Equal("TAP TO CONTINUE", f.Game.tapToContinue.Text);
         Assert.DoesNotContain(f.Events("reward"), _ => true);
         TapToTheMenu();
-        Assert.Equal(new LevelOutcome(Won: false, SkipOffered: false, Replayed: 2), f.H.Scene.Entry);
+        Assert.Equal(new LevelOutcome(Won: false, SkipOffered: false, Replayed: 2, Level: 2), f.H.Scene.Entry);
         Assert.Empty(writes);
         Assert.Equal(before, Stored);
         Assert.Equal("313", f.Prefs.GetString(BestStars.Key));

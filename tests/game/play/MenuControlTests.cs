@@ -35,6 +35,7 @@ public sealed class MenuControlTests : IDisposable
         h.StepSeconds(1f);
         // A plain start: the first level's guided start would freeze time on the zombie count cleared below.
         LvlData.Instance.tutorial = false;
+        int reward = LvlData.Instance.moneyReward;
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
         if (win)
         {
@@ -60,8 +61,8 @@ public sealed class MenuControlTests : IDisposable
         h.StepSeconds(Clouds.CloseSeconds + 0.1f);
 
         Assert.Equal(GameScene.MenuSceneName, h.Scene.Name);
-        // A win carries the stars its end window gave: no bullet was spent, so all three.
-        Assert.Equal(new LevelOutcome(win, skip, win ? 3 : 0), Assert.Single(menuEntries));
+        // A win carries the stars its end window gave (no bullet was spent, so all three), and each what it paid.
+        Assert.Equal(new LevelOutcome(win, skip, win ? 3 : 0, Level: 0, Paid: win ? reward : reward / 2), Assert.Single(menuEntries));
         Assert.Equal(stored, (h.Engine.Prefs.GetInt(GameManager.LevelKey), h.Engine.Prefs.GetInt(GameManager.AttemptKey)));
     }
 }
