@@ -32,9 +32,8 @@ public static class DrawListProfile
         PlayBot? bot = null;
         if (level is { } n)
         {
-            LevelCatalogue.Active = LevelLoader.LoadFolder(levelsDir ?? LevelCatalogue.ShippedFolder);
             engine.Prefs.SetInt(LevelManager.PREFS_KEY_LEVEL_ID, n - 1);
-            GameScene.Register(engine);
+            GameScene.Register(engine, LevelLoader.LoadFolder(levelsDir ?? LevelCatalogue.ShippedFolder));
             engine.LoadScene(GameScene.Name);
             bot = new PlayBot(engine);
         }

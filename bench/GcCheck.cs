@@ -28,9 +28,8 @@ public static class GcCheck
             if (args[i] == "--levels-dir") levelsDir = args[i + 1];
         }
         var engine = BenchEngine.Create();
-        LevelCatalogue.Active = LevelLoader.LoadFolder(levelsDir ?? LevelCatalogue.ShippedFolder);
         engine.Prefs.SetInt(LevelManager.PREFS_KEY_LEVEL_ID, level - 1);
-        GameScene.Register(engine);
+        GameScene.Register(engine, LevelLoader.LoadFolder(levelsDir ?? LevelCatalogue.ShippedFolder));
         engine.Screen.Width = 540;
         engine.Screen.Height = 960;
         engine.LoadScene(GameScene.Name);

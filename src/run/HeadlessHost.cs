@@ -1,3 +1,4 @@
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
 namespace PatientZero.Run;
@@ -14,15 +15,15 @@ public static class HeadlessHost
     /// <param name="recorder">Keeps every step for a recording, or null.</param>
     /// <param name="replayer">Plays a recording back: its steps replace the fixed step and the input.</param>
     /// <param name="stepsPerFrame">Engine steps between two post-render passes (the drawn frames a window would show).</param>
-    public static int Run(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder = null, RunReplayer? replayer = null, int stepsPerFrame = 1)
+    public static int Run(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, RunRecorder? recorder = null, RunReplayer? replayer = null, int stepsPerFrame = 1)
     {
-        float seconds = options.Bot && options.Levels is { } levels ? levels * BotSecondsPerLevel : options.Seconds;
+        float seconds = options.Bot && options.Levels is { } count ? count * BotSecondsPerLevel : options.Seconds;
         int frames = replayer?.Recording.Frames ?? (int)Math.Ceiling(seconds / Step - 1e-4);
         engine.Audio.Muted = options.Mute;
         // No window, but the screen it would have: layout and pointer work in its pixels.
         (engine.Screen.Width, engine.Screen.Height) = (options.Width, options.Height);
         var context = new PostRenderContext();
-        var loop = RunLoop.For(engine, options, output, recorder, replayer);
+        var loop = RunLoop.For(engine, options, levels, output, recorder, replayer);
         loop.StepLimit = frames;
         loop.StepsPerFrame = stepsPerFrame;
         while (!loop.Ended)

@@ -1,3 +1,4 @@
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
 namespace PatientZero.Run;
@@ -18,10 +19,10 @@ public interface IGameWindow
     void Close();
 
     /// <summary>
-    /// The window's host for this engine, set up before the first scene loads (it gives the engine its
-    /// screen and its audio). Its Run plays until the window closes or the run ends.
+    /// The window's host for this engine and the run's levels, set up before the first scene loads (it
+    /// gives the engine its screen and its audio). Its Run plays until the window closes or the run ends.
     /// </summary>
-    IWindowRun Attach(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder, RunReplayer? replayer);
+    IWindowRun Attach(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, RunRecorder? recorder, RunReplayer? replayer);
 }
 
 /// <summary>A run in a window: played by Run, closed by Dispose.</summary>

@@ -119,23 +119,23 @@ public static class Launch
         }
         if (ready == null) return 2;
 
-        var (engine, scene, startingPrefs, startingTexts) = ready;
+        var (engine, scene, startingPrefs, startingTexts, levels) = ready;
         using var _ = engine;
         signals.Attach(engine);
         var replayer = recording != null ? new RunReplayer(engine, recording) : null;
         // The window always keeps its run, for F9; headless runs only when asked to.
         var recorder = options.RecordPath != null || !options.Headless
-            ? new RunRecorder(engine, () => Recording.Fingerprint(LevelCatalogue.Active), options.ShapingArgs(), startingPrefs, startingTexts)
+            ? new RunRecorder(engine, () => Recording.Fingerprint(levels.Levels), options.ShapingArgs(), startingPrefs, startingTexts)
             : null;
         int code;
         if (window == null || options.Headless)
         {
             engine.LoadScene(scene);
-            code = HeadlessHost.Run(engine, options, output, recorder, replayer);
+            code = HeadlessHost.Run(engine, options, levels, output, recorder, replayer);
         }
         else
         {
-            using var host = window.Attach(engine, options, output, recorder, replayer);
+            using var host = window.Attach(engine, options, levels, output, recorder, replayer);
             engine.LoadScene(scene);
             code = host.Run();
         }
@@ -152,7 +152,7 @@ public static class Launch
     }
 
     // An engine with its levels and scenes, ready to load its first scene.
-    private sealed record Ready(Engine Engine, string Scene, Dictionary<string, int> StartingPrefs, Dictionary<string, string> StartingTexts);
+    private sealed record Ready(Engine Engine, string Scene, Dictionary<string, int> StartingPrefs, Dictionary<string, string> StartingTexts, LevelCatalogue Levels);
 
     // The engine, its levels and its scenes; null once an error was written. Touches nothing of the
     // window, so it may run on another thread while the window opens.
@@ -177,15 +177,15 @@ public static class Launch
         // What the run starts from, before the options below store anything.
         var startingPrefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
         var startingTexts = engine.Prefs.Texts.ToDictionary(p => p.Key, p => p.Value);
-        if (LevelHost.Apply(engine, options, errors) is { } levelError)
+        if (LevelHost.Apply(engine, options, errors, out var levelError) is not { } levels)
         {
-            Say(errors, levelError);
+            Say(errors, levelError!);
             engine.Dispose();
             return null;
         }
         DemoScenes.Register(engine.Scenes, new DemoOptions { People = options.People, PostEffect = options.PostEffect });
-        GameScene.Register(engine);
-        FrontScene.Register(engine);
+        GameScene.Register(engine, levels);
+        FrontScene.Register(engine, levels);
         string scene = options.FirstScene;
         if (!engine.Scenes.Contains(scene))
         {
@@ -193,7 +193,7 @@ public static class Launch
             engine.Dispose();
             return null;
         }
-        return new Ready(engine, scene, startingPrefs, startingTexts);
+        return new Ready(engine, scene, startingPrefs, startingTexts, levels);
     }
 
     private static Recording? ReadRecording(string path, TextWriter errors)

@@ -1,10 +1,12 @@
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 
 namespace PatientZero.Run;
 
 /// <summary>
 /// The frame loop every run goes through, in a window or headless. A drawn frame is StepsPerFrame
-/// engine steps (one, unless a run fast-forwards), and every driver sees every one of them:
+/// engine steps times what the game asks of the engine's pace (one and one, unless a run or the game
+/// fast-forwards), and every driver sees every one of them:
 ///   1. each driver's BeforeStep, in the loop's order (it may set the step's length);
 ///   2. Engine.Step;
 ///   3. each driver's AfterStep, in the same order.
@@ -25,18 +27,19 @@ public sealed class RunLoop
     }
 
     /// <summary>The loop of a run of these options: its drivers in their order, then the host's own.</summary>
+    /// <param name="levels">The run's catalogue, which the level watch reads again.</param>
     /// <param name="input">The window's input, first of the drivers that feed the engine; null headless.</param>
     /// <param name="host">The host's own drivers (frame timing), after the recorder.</param>
-    public static RunLoop For(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder, RunReplayer? replayer,
+    public static RunLoop For(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, RunRecorder? recorder, RunReplayer? replayer,
         IFrameDriver? input = null, params IFrameDriver?[] host)
     {
-        var watch = options.Watch && options.LevelsDir != null ? new LevelWatch(engine, options.LevelsDir) : null;
+        var watch = options.Watch && options.LevelsDir != null ? new LevelWatch(engine, levels, options.LevelsDir) : null;
         var start = options.Start ? new StartPress(engine, () => Content.GameScene.StartPressPoint(engine.Screen)) : null;
         var bot = options.Bot ? new BotRun(engine, options.Levels, output, options.Player) : null;
         return new RunLoop(engine, new IFrameDriver?[] { watch, input, start, bot, replayer, recorder }.Concat(host));
     }
 
-    /// <summary>Engine steps in one drawn frame; at least one.</summary>
+    /// <summary>The run's engine steps in one drawn frame, at least one; the game's pace multiplies them.</summary>
     public int StepsPerFrame
     {
         get => stepsPerFrame;
@@ -69,11 +72,15 @@ public sealed class RunLoop
         }
     }
 
-    /// <summary>One drawn frame: StepsPerFrame engine steps of this length (unless a driver sets its own), fewer once the run ends. Returns the steps taken.</summary>
+    /// <summary>
+    /// One drawn frame: StepsPerFrame × the game's pace engine steps of this length (unless a driver sets
+    /// its own), fewer once the run ends. The pace is read before every step, so a step that drops it
+    /// ends the frame there. Returns the steps taken.
+    /// </summary>
     public int Frame(float step)
     {
         int taken = 0;
-        for (; taken < stepsPerFrame && !Ended; taken++)
+        for (; taken < stepsPerFrame * engine.Pace.StepsPerFrame && !Ended; taken++)
         {
             float length = step;
             foreach (var d in drivers) d.BeforeStep(ref length);

@@ -38,7 +38,7 @@ public sealed class CrashTests : IDisposable
         Assert.Equal(0, Program.Run(RunArgs.Concat(new[] { "--data-dir", Path.Combine(dir, "reference"), "--trace", trace }).ToArray(),
             TextWriter.Null, TextWriter.Null));
         var reference = File.ReadAllLines(trace);
-        var states = ProgressSteps.From(reference, LevelCatalogue.Active.Count);
+        var states = ProgressSteps.From(reference, LevelCatalogue.Shipped.Count);
         // Kill right after a line that opens a write (a purchase, a reward) half the time, anywhere otherwise.
         var stepLines = reference.Select((l, i) => (l, i)).Where(p => p.l.Contains("\"event\":\"purchase\"") || p.l.Contains("\"event\":\"reward\""))
             .Select(p => p.i + 1).ToArray();
@@ -61,7 +61,7 @@ public sealed class CrashTests : IDisposable
             {
                 var prefs = Path.Combine(data, PrefsStore.FileName);
                 var stored = File.Exists(prefs) ? Progress.OfFile(prefs) : states[0];
-                int reported = ProgressSteps.From(lines, LevelCatalogue.Active.Count).Count - 1;
+                int reported = ProgressSteps.From(lines, LevelCatalogue.Shipped.Count).Count - 1;
                 int at = states.LastIndexOf(stored);
                 landed[t] = at;
                 // A step's lines come before its write, so the last step reported may be the one cut.

@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Run.Tests;
 
 /// <summary>Command lines and data folders that cannot work: one clear line and a safe way out, never a crash.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class BadInputTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-bad-" + Guid.NewGuid().ToString("N"));

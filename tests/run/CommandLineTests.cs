@@ -1,6 +1,9 @@
+using PatientZero.Testing;
+
 namespace PatientZero.Run.Tests;
 
 /// <summary>What the command line says back: the option a message is about, and the usage when asked.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-cli-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,9 @@
+using PatientZero.Testing;
+
 namespace PatientZero.Run.Tests;
 
 /// <summary>Which scene a launch opens: the home screen for a plain windowed launch, the game for everything scripted.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class FirstSceneTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-first-" + Guid.NewGuid().ToString("N"));

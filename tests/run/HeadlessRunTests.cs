@@ -1,6 +1,9 @@
+using PatientZero.Testing;
+
 namespace PatientZero.Run.Tests;
 
 /// <summary>--headless runs the same scene at a fixed step: the seed alone decides the run.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class HeadlessRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-headless-" + Guid.NewGuid().ToString("N"));

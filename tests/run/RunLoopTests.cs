@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Run.Tests;
 
 /// <summary>The one frame loop: every driver sees every engine step, in order, however many steps a drawn frame takes.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class RunLoopTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-loop-" + Guid.NewGuid().ToString("N"));
@@ -84,6 +85,30 @@ public sealed class RunLoopTests : IDisposable
         Assert.Equal(6, h.Engine.Time.FrameCount);
     }
 
+    [Fact]
+    public void The_game_s_pace_multiplies_the_run_s_steps_and_is_read_before_every_step()
+    {
+        using var h = new Harness();
+        h.Load("empty", _ => { });
+        var pace = h.Engine.Pace;
+        // The game asks for three steps a frame in the 2nd step and takes it back in the 9th.
+        var game = new CallDriver(after: () =>
+        {
+            if (h.Engine.Time.FrameCount == 2) pace.Ask("test", 3);
+            if (h.Engine.Time.FrameCount == 9) pace.Drop("test");
+        });
+        var loop = new RunLoop(h.Engine, new IFrameDriver[] { game }) { StepsPerFrame = 2 };
+
+        var frames = Enumerable.Range(0, 4).Select(_ => loop.Frame(1f / 60f)).ToArray();
+
+        // The ask in the first frame stretches it to 2 × 3 steps; the drop after the 9th step ends the
+        // second frame there, three steps in; then 2 a frame again.
+        Assert.Equal(new[] { 6, 3, 2, 2 }, frames);
+        Assert.Equal(13, h.Engine.Time.FrameCount);
+        // Every step is the step it would have been: the same length, the same clock.
+        Assert.Equal(13 / 60.0, h.Engine.Time.RealTimeSinceStartupPrecise, 6);
+    }
+
     // A headless bot run as the program plays it, its drivers through the run's loop, with the
     // given number of engine steps a drawn frame; a replay when a recording is given.
     private (byte[] Trace, byte[] Recording, string Output) Play(string name, int stepsPerFrame, string? replay = null)
@@ -95,12 +120,12 @@ public sealed class RunLoopTests : IDisposable
         using (var engine = new Engine(new EngineOptions { DataDir = data, Seed = options.Seed, TracePath = trace, LogToStandardError = false }))
         {
             var prefs = engine.Prefs.All.ToDictionary(p => p.Key, p => p.Value);
-            Assert.Null(LevelHost.Apply(engine, options, TextWriter.Null));
-            GameScene.Register(engine);
-            var recorder = new RunRecorder(engine, () => Recording.Fingerprint(LevelCatalogue.Active), options.ShapingArgs(), prefs);
+            var levels = LevelHost.Apply(engine, options, TextWriter.Null, out _)!;
+            GameScene.Register(engine, levels);
+            var recorder = new RunRecorder(engine, () => Recording.Fingerprint(levels.Levels), options.ShapingArgs(), prefs);
             var replayer = recording == null ? null : new RunReplayer(engine, recording);
             engine.LoadScene(options.FirstScene);
-            Assert.Equal(0, HeadlessHost.Run(engine, options, output, recorder, replayer, stepsPerFrame));
+            Assert.Equal(0, HeadlessHost.Run(engine, options, levels, output, recorder, replayer, stepsPerFrame));
             recorder.Save(recordingPath);
         }
         return (File.ReadAllBytes(trace), File.ReadAllBytes(recordingPath), output.ToString());

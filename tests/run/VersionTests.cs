@@ -1,6 +1,9 @@
+using PatientZero.Testing;
+
 namespace PatientZero.Run.Tests;
 
 /// <summary>--version says which build this is and does nothing else.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class VersionTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-version-" + Guid.NewGuid().ToString("N"));

@@ -14,9 +14,14 @@ public static class FrontScene
 {
     public const string Name = GameScene.MenuSceneName;
 
-    public static void Register(Engine engine) => engine.Scenes.Register(Name, Build);
+    /// <summary>Registers the scene on these levels (the shipped ones unless given).</summary>
+    public static void Register(Engine engine, IReadOnlyList<LevelPlan>? levels = null) =>
+        Register(engine, new LevelCatalogue(levels ?? LevelCatalogue.Shipped));
 
-    private static void Build(Scene scene)
+    /// <summary>Registers the scene; each load shows the catalogue's levels as they are then.</summary>
+    public static void Register(Engine engine, LevelCatalogue levels) => engine.Scenes.Register(Name, scene => Build(scene, levels.Levels));
+
+    private static void Build(Scene scene, IReadOnlyList<LevelPlan> plans)
     {
         // The game scene may have left the clock frozen on its start screen.
         scene.Engine.Time.TimeScale = 1f;
@@ -25,7 +30,7 @@ public static class FrontScene
         var levels = scene.Build(() =>
         {
             var manager = scene.CreateObject("Levels").AddComponent<LevelManager>();
-            manager.Levels.AddRange(Backdrop.ToLevels(LevelCatalogue.Active));
+            manager.Levels.AddRange(BackdropBuilder.ToLevels(plans));
             return manager;
         });
 
@@ -82,10 +87,11 @@ public static class FrontScene
 
         var home = scene.CreateObject("Home Screen").AddComponent<HomeScreen>();
         home.entry = entry;
+        home.gameScene = GameScene.Name;
         home.spiral = spiral;
         home.brain = brain;
         home.sniperCamera = poser.cameras[CameraState.Process];
         home.crowdCaption = ui.CrowdCaption;
-        menu.homeLeaving = () => home.Leaving;
+        menu.home = home;
     }
 }

@@ -13,13 +13,13 @@ public static class CrowdBuilder
         o.Node.LocalRotation = Rotations.Euler(0, member.Facing, 0);
 
         var e = o.GetComponent<Entity>()!;
-        e.type = Enum.Parse<EntityType>(member.Type);
+        e.type = member.Type;
         e.humanSettings = member.Human with { hpPrefab = preset.human.hpPrefab };
         e.zombiSettings = member.Zombie with { hpPrefab = preset.zombie.hpPrefab };
-        e.weaponType = Enum.Parse<WeaponType>(member.Weapon);
-        e.animations = Enum.Parse<Entity.Animators>(member.Animations);
-        (e.hat, e.body, e.pants, e.shoes) = Outfit(member.Outfit);
-        (e.zombieHat, e.zombieBody, e.zombiePants, e.zombieShoes) = Outfit(member.ZombieOutfit);
+        e.weaponType = member.Weapon;
+        e.animations = member.Animations;
+        (e.hat, e.body, e.pants, e.shoes) = member.Outfit;
+        (e.zombieHat, e.zombieBody, e.zombiePants, e.zombieShoes) = member.ZombieOutfit;
         e.hpHeight = member.HpHeight;
 
         if (member.Path.Count >= 2 && e.pathFollower != null)
@@ -34,9 +34,6 @@ public static class CrowdBuilder
         o.AddComponent(new CrowdMemberData { Member = member });
         return o;
     }
-
-    private static (Entity.Hat, Entity.Body, Entity.Pants, Entity.Shoes) Outfit(OutfitNames o) =>
-        (Enum.Parse<Entity.Hat>(o.Hat), Enum.Parse<Entity.Body>(o.Body), Enum.Parse<Entity.Pants>(o.Pants), Enum.Parse<Entity.Shoes>(o.Shoes));
 }
 
 /// <summary>The member's level data, kept on its object for tools and tests.</summary>

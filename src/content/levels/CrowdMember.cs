@@ -2,23 +2,23 @@ using System.Numerics;
 
 namespace PatientZero.Content.Levels;
 
-// A crowd member resolved from its preset and the level's overrides: plain data the person template is
-// filled from. Enumeration values are kept by name (the names of EntityType, WeaponType, Entity.Hat... ).
+/// <summary>A member's garments, one per slot, as the crowd's own values.</summary>
+public sealed record Outfit(Entity.Hat Hat, Entity.Body Body, Entity.Pants Pants, Entity.Shoes Shoes);
 
-public sealed record OutfitNames(string Hat, string Body, string Pants, string Shoes);
-
-/// <summary>Everything a level says about one crowd member, defaults filled in.</summary>
+/// <summary>Everything a level says about one crowd member, defaults filled in, as the person template takes it.</summary>
 public sealed record CrowdMember
 {
     public required string Name { get; init; }
+
+    /// <summary>The level's name of the member's kind (a key of <see cref="MemberPresets.All"/>).</summary>
     public required string Preset { get; init; }
-    public string Type { get; init; } = "Human";
+    public EntityType Type { get; init; } = EntityType.Human;
     public Vector3 Position { get; init; }
     public float Facing { get; init; }
-    public required OutfitNames Outfit { get; init; }
-    public required OutfitNames ZombieOutfit { get; init; }
-    public string Weapon { get; init; } = "None";
-    public string Animations { get; init; } = "Default";
+    public required Outfit Outfit { get; init; }
+    public required Outfit ZombieOutfit { get; init; }
+    public WeaponType Weapon { get; init; } = WeaponType.None;
+    public Entity.Animators Animations { get; init; } = Entity.Animators.Default;
 
     /// <summary>The member's own settings records; the person template takes copies.</summary>
     public required HumanSettings Human { get; init; }

@@ -3,13 +3,14 @@ using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
-/// <summary>Turns a checked level file into a catalogue entry whose template builds the whole level.</summary>
+/// <summary>Turns a level's plan into a catalogue entry whose template builds the whole level.</summary>
 public static class LevelBuilder
 {
-    public static Level ToLevel(LevelFile file, int catalogueIndex)
+    public static Level ToLevel(LevelPlan plan, int catalogueIndex)
     {
+        var file = plan.File;
         int number = file.Number ?? catalogueIndex + 1;
-        var members = file.Crowd.Select(MemberResolver.Resolve).ToList();
+        var members = plan.Crowd;
         return new Level
         {
             LevelPrefab = new Template($"Level {number}: {file.Name}", scene => Build(scene, file, number, members)),
@@ -20,7 +21,7 @@ public static class LevelBuilder
     public static Material Sky(SkyColours sky) =>
         Platform.Sky.Create(LevelColors.Parse(sky.Top), LevelColors.Parse(sky.Horizon), LevelColors.Parse(sky.Ground));
 
-    private static SceneObject Build(Scene scene, LevelFile file, int number, List<CrowdMember> members)
+    private static SceneObject Build(Scene scene, LevelFile file, int number, IReadOnlyList<CrowdMember> members)
     {
         var root = scene.CreateObject($"Level {number}: {file.Name}");
         var data = root.AddComponent<LvlData>();

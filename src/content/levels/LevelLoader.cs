@@ -4,7 +4,10 @@ using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
-/// <summary>Reads level files: JSON into records, then every rule of docs/levels.md, one clear error at most.</summary>
+/// <summary>
+/// Reads level files: JSON into records, then every rule of docs/levels.md, one clear error at most,
+/// and each level resolved once into the plan the game builds.
+/// </summary>
 public static partial class LevelLoader
 {
     public const string Extension = ".json";
@@ -13,7 +16,7 @@ public static partial class LevelLoader
     public const int MaxFileBytes = 1 << 20;
 
     /// <summary>Reads and checks one file; throws LevelFileException naming the file, the JSON path and the reason.</summary>
-    public static LevelFile Load(string path)
+    public static LevelPlan Load(string path)
     {
         var name = Path.GetFileName(path);
         if (FileFacts.KindOf(path) != FileKind.Regular)
@@ -40,21 +43,20 @@ public static partial class LevelLoader
     }
 
     /// <summary>Checks a level given as text; the name is only used in messages.</summary>
-    public static LevelFile Parse(string fileName, string json)
+    public static LevelPlan Parse(string fileName, string json)
     {
         LevelFile? level;
         try { level = JsonSerializer.Deserialize(json, LevelJson.Default.LevelFile); }
         catch (JsonException e) { throw Translate(fileName, e); }
         if (level == null) throw new LevelFileException(fileName, "$", "the file holds null instead of a level");
-        LevelValidator.Check(fileName, level);
-        return level;
+        return LevelValidator.Check(fileName, level);
     }
 
     /// <summary>
     /// Every level file of a folder (".json" in any case), in file-name order; the first broken one
     /// stops the load. What is not a plain file (a pipe, a device, a link to one) is skipped, with a line.
     /// </summary>
-    public static IReadOnlyList<LevelFile> LoadFolder(string folder, Action<string>? skipped = null)
+    public static IReadOnlyList<LevelPlan> LoadFolder(string folder, Action<string>? skipped = null)
     {
         var files = Files(folder, skipped);
         var levels = files.Select(Load).ToList();

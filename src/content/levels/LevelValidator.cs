@@ -4,7 +4,11 @@ using PatientZero.Platform;
 
 namespace PatientZero.Content.Levels;
 
-/// <summary>The rules a parsed level must keep (ranges, names, shapes); the first broken one is reported.</summary>
+/// <summary>
+/// The rules a parsed level must keep (ranges, names, shapes), checked in the order they are written;
+/// the first broken one is reported. Each crowd entry is resolved on the way, once, and the rules over
+/// the whole crowd read the resolved members, as the builders do.
+/// </summary>
 public static class LevelValidator
 {
     public const int MaxCrowd = 2000;
@@ -17,7 +21,7 @@ public static class LevelValidator
     /// <summary>Scenery pieces a level may hold: far more than any level needs, few enough to draw.</summary>
     public const int MaxScenery = 200;
 
-    public static void Check(string file, LevelFile level)
+    public static LevelPlan Check(string file, LevelFile level)
     {
         [DoesNotReturn] void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
 
@@ -49,7 +53,7 @@ public static class LevelValidator
             var item = level.Scenery[i];
             var at = $"$.scenery[{i}]";
             if (item == null) Fail(at, "must be a scenery piece { ... }, not null");
-            CheckName(file, at + ".kind", item.Kind, LevelNames.SceneryKinds, "scenery kind");
+            CheckName(file, at + ".kind", item.Kind, SceneryBuilder.Kinds, "scenery kind");
             CheckVector(file, at + ".position", item.Position, WorldLimit);
             CheckFinite(file, at + ".yaw", item.Yaw);
             if (item.Size != null)
@@ -61,13 +65,14 @@ public static class LevelValidator
         }
 
         if (level.Crowd.Count is 0 or > MaxCrowd) Fail("$.crowd", $"must hold 1 to {MaxCrowd} members, not {level.Crowd.Count}");
-        for (int i = 0; i < level.Crowd.Count; i++) CheckMember(file, i, level.Crowd[i]);
-        if (level.Crowd.All(m => m.Type != "Human"))
+        var members = new List<CrowdMember>(level.Crowd.Count);
+        for (int i = 0; i < level.Crowd.Count; i++) members.Add(MemberResolver.Resolve(file, i, level.Crowd[i]));
+        if (members.All(m => m.Type != EntityType.Human))
             Fail("$.crowd", "needs at least one member of type \"Human\", or the level is won before it starts");
         if (level.Tutorial is { } tutorial)
         {
             // The guided start waits for the first bite, and its hand for the super bullet to be chosen.
-            if (level.Crowd.All(m => m.Type != "Zombi"))
+            if (members.All(m => m.Type != EntityType.Zombi))
                 Fail("$.crowd", "a tutorial level needs a member of type \"Zombi\", or its guided start waits for ever for the first bite");
             if (tutorial.PointingHand && level.Bullets.Super == 0)
                 Fail("$.bullets.super", "a tutorial level with a pointing hand needs at least one super bullet for the hand to point at");
@@ -78,12 +83,14 @@ public static class LevelValidator
                     Fail("$.tutorial.labelPreset", $"names {OneLine.Quote(named)}, but no member of type \"Human\" has that preset for the label to stand over");
             }
         }
-        CheckCatchable(file, level);
+        CheckCatchable(file, members);
+        return new LevelPlan(level, members);
     }
 
     /// <summary>The rules that depend on where a level stands in the catalogue.</summary>
-    public static void CheckPlace(string file, LevelFile level, int index)
+    public static void CheckPlace(string file, LevelPlan plan, int index)
     {
+        var level = plan.File;
         if (index < GameTuning.SoldierLevel && level.Bullets.Super > 0 && level.Tutorial == null)
             throw new LevelFileException(file, "$.bullets.super",
                 $"level {index + 1} comes before the soldiers' level {GameTuning.SoldierLevel + 1}, where the super bullet's counter first shows: only a tutorial level may hold super bullets this early");
@@ -92,10 +99,9 @@ public static class LevelValidator
     // Every member may end up a zombie, and each must be able to catch everyone it hunts: outrun them,
     // and reach no further than they do, so a person caught stops to fight or cower rather than running
     // on while the zombie winds up its bite.
-    private static void CheckCatchable(string file, LevelFile level)
+    private static void CheckCatchable(string file, List<CrowdMember> members)
     {
-        var members = level.Crowd.Select((m, i) => MemberResolver.Resolve(m, i, file)).ToList();
-        var humans = members.Where(m => m.Type == "Human").ToList();
+        var humans = members.Where(m => m.Type == EntityType.Human).ToList();
         var quickest = humans.MaxBy(m => Math.Max(m.Human.speed, m.Human.panicSpeed))!;
         float fastest = Math.Max(quickest.Human.speed, quickest.Human.panicSpeed);
         var shortest = humans.MinBy(m => m.Human.attackRange)!;
@@ -111,48 +117,6 @@ public static class LevelValidator
         }
     }
 
-    private static void CheckMember(string file, int index, MemberEntry m)
-    {
-        [DoesNotReturn] void Fail(string path, string reason) => throw new LevelFileException(file, path, reason);
-
-        var at = $"$.crowd[{index}]";
-        // The reader keeps a null written in a list; every rule below would trip over it.
-        if (m == null) Fail(at, "must be a member { ... }, not null");
-        if (!MemberPresets.All.ContainsKey(m.Preset))
-            Fail(at + ".preset", $"unknown preset {OneLine.Quote(m.Preset)} (known: {string.Join(", ", MemberPresets.All.Keys)})");
-        CheckName(file, at + ".type", m.Type, LevelNames.Types, "type");
-        CheckVector(file, at + ".position", m.Position, WorldLimit);
-        CheckFinite(file, at + ".facing", m.Facing);
-        CheckOutfit(file, at + ".outfit", m.Outfit);
-        CheckOutfit(file, at + ".zombieOutfit", m.ZombieOutfit);
-        if (m.Weapon != null) CheckName(file, at + ".weapon", m.Weapon, LevelNames.Weapons, "weapon");
-        if (m.Animations != null) CheckName(file, at + ".animations", m.Animations, LevelNames.Animations, "animation set");
-        if (m.HpHeight is { } hh && (!float.IsFinite(hh) || hh < 0 || hh > 10))
-            Fail(at + ".hpHeight", $"must be from 0 to 10, not {Num(hh)}");
-
-        if (m.Path != null)
-        {
-            if (m.Path.Count > MaxPathPoints) Fail(at + ".path", $"holds more than {MaxPathPoints} points");
-            for (int k = 0; k < m.Path.Count; k++)
-            {
-                if (m.Path[k] == null) Fail($"{at}.path[{k}]", "must be a point [x, y, z], not null");
-                CheckVector(file, $"{at}.path[{k}]", m.Path[k], WorldLimit);
-            }
-        }
-        var member = MemberResolver.Resolve(m, index, file);
-        if (member.Human.move && m.Type == "Human" && (m.Path?.Count ?? 0) < 2)
-            Fail(at + ".path", "a member that walks (human.move) needs a path of at least 2 points");
-    }
-
-    private static void CheckOutfit(string file, string at, OutfitChoice? o)
-    {
-        if (o == null) return;
-        if (o.Hat != null) CheckName(file, at + ".hat", o.Hat, LevelNames.Hats, "hat");
-        if (o.Body != null) CheckName(file, at + ".body", o.Body, LevelNames.Bodies, "body garment");
-        if (o.Pants != null) CheckName(file, at + ".pants", o.Pants, LevelNames.Pants, "pants");
-        if (o.Shoes != null) CheckName(file, at + ".shoes", o.Shoes, LevelNames.Shoes, "shoes");
-    }
-
     private static void CheckPose(string file, string at, Pose pose)
     {
         CheckVector(file, at + ".position", pose.Position, WorldLimit);
@@ -165,7 +129,7 @@ public static class LevelValidator
             throw new LevelFileException(file, at, $"unknown {what} {OneLine.Quote(value)} (known: {string.Join(", ", known)})");
     }
 
-    private static void CheckVector(string file, string at, float[] v, float limit)
+    internal static void CheckVector(string file, string at, float[] v, float limit)
     {
         if (v.Length != 3) throw new LevelFileException(file, at, $"expected 3 numbers [x, y, z], found {v.Length}");
         for (int i = 0; i < 3; i++)
@@ -173,16 +137,10 @@ public static class LevelValidator
                 throw new LevelFileException(file, $"{at}[{i}]", $"must be from {Num(-limit)} to {Num(limit)}, not {Num(v[i])}");
     }
 
-    private static void CheckFinite(string file, string at, float v)
+    internal static void CheckFinite(string file, string at, float v)
     {
         if (!float.IsFinite(v) || MathF.Abs(v) > 360f)
             throw new LevelFileException(file, at, $"must be from -360 to 360 degrees, not {Num(v)}");
-    }
-
-    private static void CheckOptional(string file, string at, float? value, float min, float max)
-    {
-        if (value is { } v && (!float.IsFinite(v) || v < min || v > max))
-            throw new LevelFileException(file, at, $"must be from {Num(min)} to {Num(max)}, not {Num(v)}");
     }
 
     private static void CheckRange(string file, string at, int v, int min, int max)
@@ -196,5 +154,5 @@ public static class LevelValidator
             throw new LevelFileException(file, at, $"expected a colour \"#rrggbb\" or \"#rrggbbaa\", not {OneLine.Quote(color)}");
     }
 
-    private static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+    internal static string Num(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 }

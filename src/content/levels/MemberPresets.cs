@@ -2,7 +2,7 @@ namespace PatientZero.Content.Levels;
 
 /// <summary>
 /// Kinds of crowd member a level names in "preset". Each is one of the crowd's own presets, read
-/// back as plain level data, so that a level's member and the crowd's kind never drift apart.
+/// as a member with the preset's own values, so that a level's member and the crowd's kind never drift apart.
 /// </summary>
 public static class MemberPresets
 {
@@ -33,10 +33,10 @@ public static class MemberPresets
         {
             Name = name,
             Preset = name,
-            Outfit = new(p.hat.ToString(), p.body.ToString(), p.pants.ToString(), p.shoes.ToString()),
-            ZombieOutfit = new(p.zombieHat.ToString(), p.zombieBody.ToString(), p.zombiePants.ToString(), p.zombieShoes.ToString()),
-            Weapon = p.weapon.ToString(),
-            Animations = p.animations.ToString(),
+            Outfit = new(p.hat, p.body, p.pants, p.shoes),
+            ZombieOutfit = new(p.zombieHat, p.zombieBody, p.zombiePants, p.zombieShoes),
+            Weapon = p.weapon,
+            Animations = p.animations,
             Human = h with { },
             Zombie = z with { },
             HpHeight = CrowdTemplates.BarHeight,

@@ -9,6 +9,9 @@ public static class SceneryBuilder
     /// <summary>The kind whose tiers people stand and walk on (see <see cref="Floors"/>).</summary>
     public const string Stand = "stand";
 
+    /// <summary>The kinds a level may name.</summary>
+    public static readonly string[] Kinds = { "building", "tree", "wall", "bench", Stand };
+
     /// <summary>The usual size of each kind (width, height, depth) when a level gives none.</summary>
     public static Vector3 DefaultSize(string kind) => kind switch
     {

@@ -16,22 +16,26 @@ public static class GameScene
     /// <summary>The home screen the end window's MENU opens.</summary>
     public const string MenuSceneName = "Front";
 
+    /// <summary>Registers the scene on these levels (the shipped ones unless given).</summary>
+    public static void Register(Engine engine, IReadOnlyList<LevelPlan>? levels = null) =>
+        Register(engine, new LevelCatalogue(levels ?? LevelCatalogue.Shipped));
+
     /// <summary>
-    /// Registers the scene; its configuration records are made once and outlive each load. The levels
-    /// are the active catalogue unless given.
+    /// Registers the scene; its configuration records are made once and outlive each load, and each
+    /// load places the catalogue's levels as they are then.
     /// </summary>
-    public static void Register(Engine engine, IReadOnlyList<LevelFile>? levels = null)
+    public static void Register(Engine engine, LevelCatalogue levels)
     {
         var tuning = GameTuning.Create();
         // Synthesising the sounds takes a while: it runs aside while the window opens, until the scene needs them.
         var sounds = Task.Run(GameSounds.CreateTable);
-        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds.Result, levels));
+        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds.Result, levels.Levels));
     }
 
     /// <summary>Where a scripted first press lands: the open middle of the input surface, below the shop and above the prompt.</summary>
     public static Vector2 StartPressPoint(ScreenInfo screen) => new(screen.Width * 0.5f, screen.Height * 0.4f);
 
-    private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, IReadOnlyList<LevelFile>? levels)
+    private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, IReadOnlyList<LevelPlan> levels)
     {
         LevelCatalogue.Create(scene, levels);
 

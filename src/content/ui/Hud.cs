@@ -42,6 +42,7 @@ internal static class Hud
         BulletCounters(scene, canvas, game, player);
         var humans = HumansCounter(scene, canvas);
         ZombieCounter(scene, canvas, game);
+        FastForwardButton.Build(scene, canvas);
 
         var caption = Text(scene, "Start Caption", canvas, Mid, V(0, 430), V(1000, 240),
             "ONE SHOT STARTS IT.\nTHE CROWD DOES THE REST!", 68f, Gold);

@@ -83,6 +83,14 @@ public static class IconPainter
                 Raylib.DrawTriangle(o + new Vector2(r, 0), o + new Vector2(0, -r * 0.8f), o + new Vector2(0, r * 0.8f), c);
                 Raylib.DrawRectangleRec(new Rectangle(o.X - r, o.Y - r * 0.3f, r, r * 0.6f), c);
                 break;
+            case UiIcon.FastForward:
+                // Two arrowheads nose to tail, the second's base at the first's tip.
+                for (int i = 0; i < 2; i++)
+                {
+                    float x0 = o.X - r * 0.95f + i * r * 0.95f, x1 = x0 + r * 0.95f;
+                    Raylib.DrawTriangle(new Vector2(x1, o.Y), new Vector2(x0, o.Y - r * 0.72f), new Vector2(x0, o.Y + r * 0.72f), c);
+                }
+                break;
             case UiIcon.Heart:
                 Raylib.DrawCircleV(o + new Vector2(-r * 0.45f, -r * 0.25f), r * 0.5f, c);
                 Raylib.DrawCircleV(o + new Vector2(r * 0.45f, -r * 0.25f), r * 0.5f, c);

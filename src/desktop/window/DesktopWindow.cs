@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using PatientZero.Run;
 using Raylib_cs;
@@ -76,12 +77,12 @@ public sealed class DesktopWindow : IGameWindow
             : $"no window can be opened: the display {name} cannot be reached (to play without one, add --headless)";
     }
 
-    public IWindowRun Attach(Engine engine, HostOptions options, TextWriter output, RunRecorder? recorder, RunReplayer? replayer)
+    public IWindowRun Attach(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, RunRecorder? recorder, RunReplayer? replayer)
     {
         if (Open(options) is { } noWindow) throw new InvalidOperationException(noWindow);
         var taken = opened!;
         opened = null;
-        return new WindowHost(engine, options, output, taken, recorder, replayer);
+        return new WindowHost(engine, options, levels, output, taken, recorder, replayer);
     }
 
     // The icon's picture, read on a spare core while the window opens; without it (a note says why)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PatientZero.Content;
+using PatientZero.Content.Levels;
 using PatientZero.Platform;
 using PatientZero.Run;
 using Raylib_cs;
@@ -49,7 +50,7 @@ public sealed class WindowHost : IWindowRun
     private int lastPassCount;
     private bool shown;
 
-    internal WindowHost(Engine engine, HostOptions options, TextWriter output, DesktopWindow.Opened window, RunRecorder? recorder, RunReplayer? replayer)
+    internal WindowHost(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, DesktopWindow.Opened window, RunRecorder? recorder, RunReplayer? replayer)
     {
         this.recorder = recorder;
         this.replayer = replayer;
@@ -83,7 +84,7 @@ public sealed class WindowHost : IWindowRun
         input = new WindowInput(engine, mixer, pointer: !options.Bot && replayer == null);
         // Benchmark runs split each frame into phases: where the time goes, not only how much.
         timer = options.BenchmarkSeconds is { } seconds ? new FrameTimer(seconds) : null;
-        loop = RunLoop.For(engine, options, output, recorder, replayer, input, timer);
+        loop = RunLoop.For(engine, options, levels, output, recorder, replayer, input, timer);
         watch = loop.Driver<LevelWatch>();
     }
 

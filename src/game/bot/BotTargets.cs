@@ -34,16 +34,7 @@ internal sealed class BotTargets(Engine engine)
     }
 
     /// <summary>Zombies are at work and someone fell lately: a bullet now would be wasted.</summary>
-    public bool OutbreakSpreading(GameManager g)
-    {
-        if (!(engine.Time.TimePrecise - lastLoss < StallSeconds)) return false;
-        if (g.curTransformations.Count > 0) return true;
-        // By index: asked every frame, and Any would box the list's enumerator.
-        var zombies = g.curZombies;
-        for (int i = 0; i < zombies.Count; i++)
-            if (zombies[i] != null && zombies[i].Exists) return true;
-        return false;
-    }
+    public bool OutbreakSpreading(GameManager g) => engine.Time.TimePrecise - lastLoss < StallSeconds && g.OutbreakExists;
 
     /// <summary>
     /// The best human to shoot now and the kind to shoot with. When no bullet in hand turns anybody left,

@@ -150,9 +150,10 @@ public partial class Entity
     /// <summary>The nearest suitable member of the list within range; humans need a clear line of sight.</summary>
     public Entity? GetTarget(List<Entity> list, float range)
     {
-        // Every member searches a whole list every frame: the list's positions are kept side by side,
-        // sorted into cells, and only the cells near this member are looked at.
-        return MemberPositions.Of(list).Nearest(list, this, thisTransform.Position, range);
+        // Every member searches a whole registry every frame: the controller keeps the registry's positions
+        // side by side, sorted into cells, and only the cells near this member are looked at.
+        var own = thisTransform.Position;
+        return Game?.PositionsOf(list) is { } grid ? grid.Nearest(this, own, range) : MemberPositions.Walk(list, this, own, range);
     }
 
     /// <summary>Whether a candidate no farther than range, and nearer than any accepted so far, is taken.</summary>

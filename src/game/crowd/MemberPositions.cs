@@ -10,13 +10,42 @@ namespace PatientZero;
 /// so that a nearest search looks at the cells around the searcher instead of every member. Entry i holds
 /// while the list still names the same member at i and that member has neither moved (its node raised
 /// Moved) nor been destroyed since its position was read. The answer is always that of a plain walk down
-/// the list: nearest first, ties to the earlier entry.
+/// the list (<see cref="Walk(List{Entity}, Entity, Vector3, float)"/>): nearest first, ties to the earlier
+/// entry. The list's owner keeps its grid (the game controller, one for each registry searched).
 /// </summary>
 internal sealed class MemberPositions
 {
-    private static readonly ConditionalWeakTable<List<Entity>, MemberPositions> all = new();
+    private readonly List<Entity> list;
 
-    public static MemberPositions Of(List<Entity> list) => all.GetValue(list, static _ => new MemberPositions());
+    private MemberPositions(List<Entity> list) => this.list = list;
+
+    /// <summary>The grid a slot holds for this list; a slot empty or holding another list's gets a fresh one.</summary>
+    public static MemberPositions For(ref MemberPositions? held, List<Entity> list) =>
+        held != null && ReferenceEquals(held.list, list) ? held : held = new MemberPositions(list);
+
+    /// <summary>The plain walk down a list that no grid holds, with the answer a grid gives.</summary>
+    public static Entity? Walk(List<Entity> list, Entity searcher, Vector3 own, float range)
+    {
+        float best = float.MaxValue;
+        Entity? found = null;
+        foreach (var m in list)
+        {
+            if (!m.IsAlive()) continue;
+            Vector3 at;
+            try { at = m.thisTransform.Position; }
+            catch (Exception e)
+            {
+                searcher.Engine.Log.Error($"{searcher.Name} could not look at {m}: {e}");
+                continue;
+            }
+            float d = Vector3.Distance(at, own);
+            if (!(d < best) || !(d <= range)) continue;
+            if (!searcher.Accepts(m, own, at, d)) continue;
+            best = d;
+            found = m;
+        }
+        return found;
+    }
 
     // Below this many entries a plain walk is quicker than the cells.
     internal const int CellsFrom = 32;
@@ -70,7 +99,7 @@ internal sealed class MemberPositions
     }
 
     /// <summary>The nearest entry within range that the searcher accepts (sight), tried in order of (distance, index).</summary>
-    public Entity? Nearest(List<Entity> list, Entity searcher, Vector3 own, float range)
+    public Entity? Nearest(Entity searcher, Vector3 own, float range)
     {
         search++;
         Compare(list);

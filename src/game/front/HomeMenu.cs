@@ -44,8 +44,8 @@ public sealed class HomeMenu : Component
     public bool SettingsOpen => Shown(settingsCard);
     public bool ResetOpen => Shown(resetCard);
 
-    /// <summary>Whether the home screen has started the level (PLAY, TRY AGAIN, CONTINUE); content wires it.</summary>
-    public Func<bool> homeLeaving = () => false;
+    /// <summary>The home screen's rules beside these: once it has started the level, the cards do nothing.</summary>
+    public HomeScreen? home;
 
     protected override void Start()
     {
@@ -56,7 +56,7 @@ public sealed class HomeMenu : Component
     private static bool Shown(Panel? card) => card.IsAlive() && card!.Object.ActiveSelf && (card.GetComponent<GroupAlpha>()?.CatchesTouches ?? true);
 
     // A tap that lands while PLAY flies to the level, or while a replay or a reset leaves, does nothing.
-    private bool Busy => Leaving || homeLeaving();
+    private bool Busy => Leaving || (home.IsAlive() && home!.Leaving);
 
     private void ReadMap()
     {

@@ -95,7 +95,7 @@ public sealed partial class GameManager
         if (LeftLevel) yield break;
         bool holds = stalledSince is { } since
             ? lastActivity <= since && !(LvlData.Instance?.bulletCount.Any(n => n > 0) ?? false)
-            : !AnyAlive(curZombies) && !AnyAlive(curTransformations);
+            : !OutbreakExists;
         if (!holds)
         {
             endGame = false;

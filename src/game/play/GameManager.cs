@@ -287,7 +287,7 @@ public sealed partial class GameManager : Component, ISingleton
         NoteActivity();
         curZombies.Remove(entity);
         SetZombieCount();
-        if (AnyAlive(curZombies) || AnyAlive(curTransformations)) return;
+        if (OutbreakExists) return;
         var level = LvlData.Instance;
         if (level != null && level.bulletCount.Any(n => n > 0)) return;
         Lose();
@@ -299,13 +299,6 @@ public sealed partial class GameManager : Component, ISingleton
     private void SetZombieCount()
     {
         if (zombieCounterTxt != null) zombieCounterTxt.Text = curZombies.Count.ToString();
-    }
-
-    private static bool AnyAlive(List<Entity> list)
-    {
-        foreach (var e in list)
-            if (e.IsAlive()) return true;
-        return false;
     }
 
     /// <summary>Requests the win; ignored while another end is pending or confirmed.</summary>

@@ -36,22 +36,25 @@ public sealed partial class PlayerController
         // A kind that runs out hands the selection on, so an empty selection means no bullet at all.
         if (level.bulletCount[curBullet] == 0)
         {
-            if (game.curZombies.Count == 0 && game.curTransformations.Count == 0) game.Lose();
+            if (!game.OutbreakListed) game.Lose();
             LookCam();
             yield break;
         }
 
         sniperGunAnimator?.SetFloat("Reload Speed", 1f / data.reloadTime);
         sniperGunAnimator?.SetTrigger("Reload");
+        // From the pose the reload began at, over the whole reload: where the view is depends only on the
+        // time since, never on the frame rate, and it is at rest in the step the controls come back.
+        var fromPosition = camTransform.LocalPosition;
+        var fromRotation = camTransform.LocalRotation;
         float t = 0f;
         while (t < data.reloadTime)
         {
-            t += Time.DeltaTime;
-            // The factor grows each frame, so the camera closes in ever faster and lands at rest.
-            float k = t / data.reloadTime;
-            camTransform.LocalPosition = Rotations.Slerp(camTransform.LocalPosition, Vector3.Zero, k);
-            camTransform.LocalRotation = Rotations.Slerp(camTransform.LocalRotation, Quaternion.Identity, k);
             yield return null;
+            t += Time.DeltaTime;
+            float k = ViewReturn(t / data.reloadTime);
+            camTransform.LocalPosition = k >= 1f ? Vector3.Zero : Rotations.Slerp(fromPosition, Vector3.Zero, k);
+            camTransform.LocalRotation = k >= 1f ? Quaternion.Identity : Rotations.Slerp(fromRotation, Quaternion.Identity, k);
         }
 
         game.aim?.SetActive(true);
@@ -59,6 +62,9 @@ public sealed partial class PlayerController
         canControll = true;
         Engine.Trace.Write("reload_done", ("curBullet", curBullet), ("left", level.bulletCount[curBullet]));
     }
+
+    /// <summary>How far the view is back at rest (0..1) a fraction of the way through the reload: it sets off and lands gently.</summary>
+    public static float ViewReturn(float fraction) => Easing.Evaluate(Ease.InOutCubic, Math.Clamp(fraction, 0f, 1f));
 
     /// <summary>
     /// The pair of fighters furthest apart, searched over every ordered pair (ties keep the first),

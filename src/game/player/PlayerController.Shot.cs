@@ -23,12 +23,40 @@ public sealed partial class PlayerController
     /// <summary>The chase camera's offset from a bullet flying along f: above and behind it.</summary>
     public static Vector3 ChaseOffset(Vector3 f) => Vector3.Cross(f, Vector3.UnitX) * 1.5f - f * 3f;
 
+    /// <summary>The name a cut chase asks the engine's pace under.</summary>
+    public const string ChasePace = "chase";
+
+    /// <summary>A cinematic bullet is in its slow-motion flight; a tap on the view runs the rest of it faster.</summary>
+    public bool ChaseUnderWay { get; private set; }
+
+    /// <summary>Shots fired in this level.</summary>
+    public int ShotsFired { get; private set; }
+
+    /// <summary>
+    /// Steps a drawn frame that undo the slow motion on screen: round(1 / time scale), within the pace's
+    /// bounds. The flight's own steps stay as they are, so it lands where and when it would have.
+    /// </summary>
+    public static int ChaseCutSteps(float slowMotionTimeScale) =>
+        slowMotionTimeScale > 0f && float.IsFinite(slowMotionTimeScale)
+            ? (int)Math.Clamp(MathF.Round(1f / slowMotionTimeScale), 1f, FramePace.MaxStepsPerFrame)
+            : FramePace.MaxStepsPerFrame;
+
+    // A tap during the slow-motion flight: the rest of it is shown at the speed of play. Once is enough.
+    private void CutChase()
+    {
+        if (Engine.Pace.Asking(ChasePace)) return;
+        int steps = ChaseCutSteps(GameData.Default?.slowMotionTimeScale ?? 1f);
+        Engine.Pace.Ask(ChasePace, steps);
+        Engine.Trace.Write("chase_skipped", ("steps", steps));
+    }
+
     private void Shoot() => StartRoutine(ShotRoutine());
 
     private IEnumerator ShotRoutine()
     {
         // Trigger, in the frame of the release.
         canControll = false;
+        ShotsFired++;
         SoundHolder.Default?.PlayFromSoundPack("Player Shoot", false);
         var data = GameData.Default;
         var level = LvlData.Instance;
@@ -82,6 +110,7 @@ public sealed partial class PlayerController
             game.sniperAim?.SetActive(false);
             sniperGun?.SetActive(true);
             Time.TimeScale = data.slowMotionTimeScale;
+            ChaseUnderWay = true;
             speed = data.bulletSlowMotionSpeed;
             cam.Position = bulletTransform.Position + offset2;
             CamLookUpdate(bulletTransform.Position, 1f);
@@ -109,6 +138,11 @@ public sealed partial class PlayerController
         // Arrival.
         bullet?.EndShoot();
         Time.TimeScale = 1f;
+        if (endBullet)
+        {
+            ChaseUnderWay = false;
+            Engine.Pace.Drop(ChasePace);
+        }
         bulletTransform.Position = endPos;
         string outcome = "miss";
         if (targetEntity != null)
@@ -172,7 +206,7 @@ public sealed partial class PlayerController
         if (body != null) body.IsKinematic = false;
         var collider = bulletObject.GetComponent<Collider>();
         if (collider != null) collider.Enabled = true;
-        if (level.bulletCount[0] == 0 && level.bulletCount[1] == 0 && game.curZombies.Count == 0 && game.curTransformations.Count == 0)
+        if (level.bulletCount[0] == 0 && level.bulletCount[1] == 0 && !game.OutbreakListed)
             game.Lose();
     }
 }

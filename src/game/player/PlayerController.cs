@@ -91,9 +91,14 @@ public sealed partial class PlayerController : Component, ISingleton
     private Tween? ScaleCounter(SceneObject[] counters, int kind, float scale) =>
         kind >= 0 && kind < counters.Length && counters[kind] != null ? Tweens.Scale(counters[kind].Node, scale, 0.2f) : null;
 
-    /// <summary>Touch-down on the full-screen input surface: look around.</summary>
+    /// <summary>Touch-down on the full-screen input surface: look around, or during a chase, cut it short and nothing else.</summary>
     public void DefaultDown()
     {
+        if (ChaseUnderWay)
+        {
+            CutChase();
+            return;
+        }
         if (!canControll || GameManager.Instance is { LevelOver: true }) return;
         down = Down.Default;
         MainDown();

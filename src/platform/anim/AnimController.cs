@@ -58,13 +58,10 @@ public sealed partial class AnimController : Component
 
     public bool IsInTransition => fading;
 
-    public bool HasParameter(string name) => compiled != null && compiled.ParamIndex.ContainsKey(name);
-
     public void SetInt(string name, int value) => Set(name, AnimParameterType.Int, value);
     public void SetFloat(string name, float value) => Set(name, AnimParameterType.Float, value);
     public void SetBool(string name, bool value) => Set(name, AnimParameterType.Bool, value ? 1 : 0);
     public void SetTrigger(string name) => Set(name, AnimParameterType.Trigger, 1);
-    public void ResetTrigger(string name) => Set(name, AnimParameterType.Trigger, 0);
 
     public int GetInt(string name) => (int)Get(name, AnimParameterType.Int);
     public float GetFloat(string name) => (float)Get(name, AnimParameterType.Float);
@@ -117,9 +114,6 @@ public sealed partial class AnimController : Component
         Engine.Log.Debug($"{this}: no state '{name}' in {(graph?.ToString() ?? "no graph")}; ignored");
         return -1;
     }
-
-    /// <summary>Finds the bones again, e.g. after children were added under the object.</summary>
-    public void Rebind() => bound = false;
 
     protected override void Awake() => Engine.RegisterAnimController(this);
 

@@ -74,8 +74,6 @@ public sealed class AnimGraph
         return t;
     }
 
-    public AnimState? FindState(string name) => states.FirstOrDefault(s => s.Name == name);
-
     internal void CheckOpen()
     {
         if (compiled != null) throw new InvalidOperationException($"graph '{Name}' is in use and cannot change; build a new one");

@@ -1,7 +1,6 @@
 namespace PatientZero.Platform;
 
-// The animation phase: every active AnimController in creation order, then the camera brains,
-// which therefore see the frame's final virtual-camera poses.
+// The animation phase (step 9): every active AnimController in creation order.
 public sealed partial class Engine
 {
     private readonly List<AnimController?> animControllers = new();
@@ -53,6 +52,5 @@ public sealed partial class Engine
             foreach (var c in animJoining) if (c.Exists) InsertByOrder(c);
             animJoining.Clear();
         }
-        UpdateCameraBrains(dt, real);
     }
 }

@@ -1,6 +1,7 @@
 namespace PatientZero.Platform;
 
-// Live virtual cameras and the brains they drive; run at the end of the animation phase.
+// Live virtual cameras and the brains they drive (step 10, after animation): the brains see the
+// step's final virtual-camera poses.
 public sealed partial class Engine
 {
     private readonly List<VirtualCamera> liveCameras = new();
@@ -21,7 +22,7 @@ public sealed partial class Engine
 
     internal void UnregisterCameraBrain(CameraBrain b) => brains.Remove(b);
 
-    private void UpdateCameraBrains(float gameStep, float realStep)
+    private void DriveCameras(float gameStep, float realStep)
     {
         if (brains.Count == 0) return;
         // A brain may come or go while another drives: the pass runs over a copy, kept between frames.

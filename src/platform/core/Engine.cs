@@ -58,6 +58,9 @@ public sealed partial class Engine : IDisposable
     public Trace Trace { get; }
     public PrefsStore Prefs { get; }
 
+    /// <summary>The engine steps the game asks each drawn frame to take; the run's loop reads it every step.</summary>
+    public FramePace Pace { get; } = new();
+
     /// <summary>Randomness that decides how the game plays.</summary>
     public GameRandom Random { get; }
 
@@ -74,9 +77,6 @@ public sealed partial class Engine : IDisposable
 
     internal List<Routine> Routines => routines;
 
-    /// <summary>Called by the host after the scene and UI were drawn, before post-render effects.</summary>
-    public event Action? Rendering;
-
     /// <summary>
     /// Loads a registered scene now, replacing every object of the current one. The entry (what the
     /// scene is asked to open on, null for its usual start) is the new scene's <see cref="Scene.Entry"/>.
@@ -86,6 +86,7 @@ public sealed partial class Engine : IDisposable
         var builder = registry.Get(name);
         ActiveScene.DestroyAll();
         routines.Clear();
+        Pace.Clear();
         ActiveScene = new Scene(this, name) { Entry = entry };
         ActiveScene.Build(() => { builder(ActiveScene); return 0; });
         Trace.Write("scene_loaded", ("scene", name));
@@ -112,18 +113,22 @@ public sealed partial class Engine : IDisposable
     public void Quit() => quitRequested = true;
 
     /// <summary>
-    /// One frame, in this order, and no other:
+    /// One step of the game, in this order, and no other:
     ///  1. clocks advance (real step capped at 1/3 s; game step = real step × time scale)
     ///  2. input snapshot
-    ///  3. Start for components that have not started
-    ///  4. UI events (pointer-down, click) to the topmost widget that catches touches
-    ///  5. Update of every active component, in creation order
-    ///  6. routines resume
-    ///  7. tweens advance (game-time by the game step, real-time by the real step)
-    ///  8. animation state machines advance and raise their events
-    ///  9. rigid bodies integrate
-    /// 10. end-of-frame destruction (and a requested scene load)
-    /// 11. render (the host's Rendering handlers), then post-render effects
+    ///  3. the publisher SDK's tick (it is ready a step after it is initialised) and the store's
+    ///     (a write that failed is tried again)
+    ///  4. Start for components that have not started
+    ///  5. the canvas is laid out, then UI events (pointer-down, click) go to the topmost widget that catches touches
+    ///  6. Update of every active component, in creation order
+    ///  7. routines resume
+    ///  8. tweens advance (game-time by the game step, real-time by the real step)
+    ///  9. animation state machines advance and raise their events
+    /// 10. camera brains drive the main camera from the virtual cameras' poses as they now stand
+    /// 11. rigid bodies integrate
+    /// 12. end-of-frame destruction, then a requested scene load
+    /// Drawing is no part of a step: once a frame's steps are taken the host draws the scene, then
+    /// runs the post-render effects (<see cref="RunPostRender"/>).
     /// </summary>
     public void Step(float realStep)
     {
@@ -137,15 +142,18 @@ public sealed partial class Engine : IDisposable
         RunRoutines();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         AdvanceAnimation(Time.DeltaTime);
+        DriveCameras(Time.DeltaTime, Time.UnscaledDeltaTime);
         StepPhysics(Time.DeltaTime);
         ActiveScene.FlushDestroys();
-        if (pendingScene != null)
-        {
-            var (name, entry) = (pendingScene, pendingEntry);
-            (pendingScene, pendingEntry) = (null, null);
-            LoadScene(name, entry);
-        }
-        Rendering?.Invoke();
+        LoadRequestedScene();
+    }
+
+    private void LoadRequestedScene()
+    {
+        if (pendingScene == null) return;
+        var (name, entry) = (pendingScene, pendingEntry);
+        (pendingScene, pendingEntry) = (null, null);
+        LoadScene(name, entry);
     }
 
     // Components added by a Start are started in the same pass.

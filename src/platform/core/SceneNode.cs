@@ -126,15 +126,12 @@ public sealed class SceneNode
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 dir) => Vector3.Transform(dir, Quaternion.Inverse(Rotation));
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
-
-    public void LookAt(Vector3 target) => Rotation = Rotations.LookRotation(target - Position);
 
     /// <summary>Re-parents this node; with keepWorld the world placement stays as it was.</summary>
     public void SetParent(SceneNode? newParent, bool keepWorld = true)
@@ -158,15 +155,6 @@ public sealed class SceneNode
         MarkDirty();
         Object.ParentChanged();
     }
-
-    public void SetSiblingIndex(int index)
-    {
-        if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
-    }
-
-    public int SiblingIndex => parent?.children.IndexOf(this) ?? 0;
 
     /// <summary>Finds a descendant by name, depth first (a '/' path walks direct children).</summary>
     public SceneNode? Find(string name)

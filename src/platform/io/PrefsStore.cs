@@ -76,11 +76,7 @@ public sealed class PrefsStore
         Changed();
     }
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key) | texts.Remove(key)) Changed();
-    }
-
+    /// <summary>Removes every key, numbers and texts, in one write (none when the store is empty already).</summary>
     public void DeleteAll()
     {
         if (values.Count == 0 && texts.Count == 0) return;

@@ -4,6 +4,4 @@ namespace PatientZero.Platform;
 public static class Saturating
 {
     public static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
-
-    public static int Subtract(int a, int b) => (int)Math.Clamp((long)a - b, int.MinValue, int.MaxValue);
 }

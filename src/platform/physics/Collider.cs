@@ -17,16 +17,6 @@ public abstract class Collider : Component
 
     public int Layer => Object.Layer;
 
-    /// <summary>The world-space box around the shape as it is now.</summary>
-    public Bounds WorldBounds
-    {
-        get
-        {
-            Refresh();
-            return TightBounds;
-        }
-    }
-
     /// <summary>The collider's own ray test, ignoring layers and triggers; false if the ray starts inside.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
@@ -36,14 +26,6 @@ public abstract class Collider : Component
         if (!IntersectRay(origin, direction, maxDistance, out float t, out var normal)) return false;
         hit = new RaycastHit(origin + direction * t, normal, t, this);
         return true;
-    }
-
-    /// <summary>The point of the shape nearest to a world point (the point itself when inside).</summary>
-    public Vector3 ClosestPoint(Vector3 point)
-    {
-        Refresh();
-        SignedDistance(point, out var normal, out float d);
-        return d <= 0 ? point : point - normal * d;
     }
 
     // --- what the world keeps about each collider -------------------------------

@@ -26,9 +26,6 @@ public sealed class PhysicsWorld
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>Colliders taking part now (enabled, on active objects).</summary>
-    public int ColliderCount => colliders.Count;
-
     public IReadOnlyList<Rigidbody> Bodies => bodies;
 
     /// <summary>

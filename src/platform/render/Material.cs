@@ -32,11 +32,9 @@ public sealed class Material
         colors[name] = value;
         if (name == MainColor) main = value;
     }
-    public bool HasColor(string name) => colors.ContainsKey(name);
 
     public float GetFloat(string name) => floats.TryGetValue(name, out var f) ? f : 0f;
     public void SetFloat(string name, float value) => floats[name] = value;
-    public bool HasFloat(string name) => floats.ContainsKey(name);
 
     public Vector4 GetVector(string name) => vectors.TryGetValue(name, out var v) ? v : Vector4.Zero;
     public void SetVector(string name, Vector4 value) => vectors[name] = value;

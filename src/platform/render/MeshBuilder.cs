@@ -43,14 +43,6 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A triangle wound to face outward from <paramref name="inside"/>, with its own flat normal.</summary>
-    public void FlatTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 inside)
-    {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        if (Vector3.Dot(n, (a + b + c) / 3 - inside) < 0) { (b, c) = (c, b); n = -n; }
-        Triangle(Add(a, n), Add(b, n), Add(c, n));
-    }
-
     public Mesh Build(string name) => new(name, positions.ToArray(), normals.ToArray(), indices.ToArray());
 
     // --- primitives -------------------------------------------------------------------

@@ -79,8 +79,6 @@ public sealed class SkinnedMeshRenderer : Component
     public SkinnedPart AddPart(Mesh mesh, int bone, Vector3 position, Vector3 scale, Quaternion? rotation = null, Material? material = null) =>
         AddPart(mesh, bone, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(position), material);
 
-    public void ClearParts() => parts.Clear();
-
     /// <summary>The index of the bone with this name, or -1.</summary>
     public int BoneIndex(string name) => Array.FindIndex(Bones, b => b != null && b.Object.Name == name);
 

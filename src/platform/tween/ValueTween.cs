@@ -28,7 +28,6 @@ public sealed class Tween<T> : Tween
     /// <summary>The value it starts from (known once it started, or at once for a "from" tween).</summary>
     public T StartValue => start;
     public T EndValue => end;
-    public bool IsSpeedBased => speedBased;
 
     /// <summary>
     /// Turns it round: the value it was given becomes the start, the present value the end, and the

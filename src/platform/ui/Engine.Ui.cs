@@ -7,7 +7,7 @@ public sealed partial class Engine
     /// <summary>Canvas layout, pointer hit tests and UI event dispatch.</summary>
     public UiSystem Ui => ui ??= new UiSystem(this);
 
-    // Frame step 4: lay out, then pointer-down and click to the topmost widget that catches touches.
+    // Step 5: lay out, then pointer-down and click to the topmost widget that catches touches.
     partial void DispatchUiCore()
     {
         Ui.Layout();

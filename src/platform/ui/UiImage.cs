@@ -4,7 +4,8 @@ namespace PatientZero.Platform;
 public enum UiIcon
 {
     None, Circle, Ring, Crosshair, Scope, Bullet, SuperBullet, Coin, Banknote, Hand, Skull, Scream, Ban,
-    Star, Arrow, Heart, Check, Cross, Lock, Person, HitMarker, Speaker, SpeakerOff, Gear,
+    Star, Arrow, Heart, Check, Cross, Lock, Person, HitMarker, Speaker, SpeakerOff,
+    FastForward, Gear,
 }
 
 /// <summary>A filled rectangle (optionally rounded) or a built-in icon, tinted by its colour.</summary>
@@ -28,19 +29,4 @@ public sealed class UiImage : UiElement
 
     /// <summary>An optional material for a custom look (the host passes its properties to the shader).</summary>
     public Material? Material { get; set; }
-
-    /// <summary>Sets the icon by name, ignoring case; an unknown name logs and shows the plain rectangle.</summary>
-    public string IconName
-    {
-        get => Icon.ToString();
-        set
-        {
-            if (Enum.TryParse<UiIcon>(value, ignoreCase: true, out var icon) && Enum.IsDefined(icon)) Icon = icon;
-            else
-            {
-                Icon = UiIcon.None;
-                if (Object != null) Engine.Log.Warning($"image on '{Object.Name}': no icon named '{value}'; drawing a plain rectangle");
-            }
-        }
-    }
 }

@@ -22,7 +22,7 @@ public static class DifficultyReport
 
     public static int Run(HostOptions options, TextWriter output, TextWriter errors, TextReader? input)
     {
-        IReadOnlyList<LevelFile> levels;
+        IReadOnlyList<LevelPlan> levels;
         try { levels = LevelLoader.LoadFolder(options.LevelsDir ?? LevelCatalogue.ShippedFolder); }
         catch (LevelFileException e)
         {
@@ -67,7 +67,7 @@ public static class DifficultyReport
 
     // Plays every job, in this process or in copies of the program, showing progress on the error
     // stream: a live bar on a terminal, a line every tenth of the way otherwise.
-    private static List<LevelRun> Play(IReadOnlyList<LevelFile> levels, List<(int Index, int Seed)> jobs, HostOptions options, TextWriter errors)
+    private static List<LevelRun> Play(IReadOnlyList<LevelPlan> levels, List<(int Index, int Seed)> jobs, HostOptions options, TextWriter errors)
     {
         var runs = new List<LevelRun>(jobs.Count);
         var self = ReportWorkers.SelfCommand();
@@ -114,7 +114,7 @@ public static class DifficultyReport
 
     // A copy of the program started by the report: plays the jobs its standard input names, one a line
     // ("INDEX SEED"), and answers each with one line, until its input ends.
-    private static int Worker(IReadOnlyList<LevelFile> levels, HostOptions options, TextWriter output, TextReader? input)
+    private static int Worker(IReadOnlyList<LevelPlan> levels, HostOptions options, TextWriter output, TextReader? input)
     {
         if (input == null) return 2;
         while (input.ReadLine() is { } line)
@@ -140,7 +140,7 @@ public static class DifficultyReport
     }
 
     /// <summary>What the runs of each level came to, in level order, runs in seed order.</summary>
-    public static DifficultySummary Summarise(IReadOnlyList<LevelFile> levels, IReadOnlyList<int> indices, IReadOnlyList<LevelRun> runs, HostOptions options)
+    public static DifficultySummary Summarise(IReadOnlyList<LevelPlan> levels, IReadOnlyList<int> indices, IReadOnlyList<LevelRun> runs, HostOptions options)
     {
         var rows = new List<LevelDifficulty>();
         foreach (int i in indices)
@@ -150,7 +150,7 @@ public static class DifficultyReport
             var wins = mine.Where(r => r.Won).ToList();
             int zombies = mine.Sum(r => r.Zombies), killed = mine.Sum(r => r.KilledByFighters);
             rows.Add(new LevelDifficulty(
-                Number: levels[i].Number ?? i + 1,
+                Number: levels[i].File.Number ?? i + 1,
                 Name: levels[i].Name,
                 Runs: mine.Count,
                 Finished: done.Count,

@@ -10,7 +10,7 @@ namespace PatientZero.Run;
 public static class LevelFolder
 {
     /// <summary>The folder's levels as the game plays them, or null with the one line saying why not.</summary>
-    public static IReadOnlyList<LevelFile>? Load(string folder, out string? error, Action<string>? skipped = null)
+    public static IReadOnlyList<LevelPlan>? Load(string folder, out string? error, Action<string>? skipped = null)
     {
         error = null;
         try { return LevelLoader.LoadFolder(folder, skipped); }
@@ -24,7 +24,7 @@ public static class LevelFolder
     }
 
     /// <summary>One file of a folder, checked for its place in it (from 0); null with the one line saying why not.</summary>
-    public static LevelFile? LoadOne(string path, int place, out string? error)
+    public static LevelPlan? LoadOne(string path, int place, out string? error)
     {
         error = null;
         string name = Path.GetFileName(path);

@@ -8,14 +8,17 @@ public static class LevelHost
 {
     /// <summary>
     /// Loads the catalogue (the shipped levels or --levels-dir) and stores the level counter for --level.
-    /// Returns an error message, and changes nothing, when a level file is broken.
+    /// Returns the run's catalogue, or null with the error's message, and nothing changed, when a level file is broken.
     /// </summary>
-    public static string? Apply(Engine engine, HostOptions options, TextWriter warnings)
+    public static LevelCatalogue? Apply(Engine engine, HostOptions options, TextWriter warnings, out string? error)
     {
-        if (LevelFolder.Load(options.LevelsDir ?? LevelCatalogue.ShippedFolder, out var error, line => Launch.Say(warnings, line)) is not { } levels)
-            return $"level not loaded: {error}";
+        if (LevelFolder.Load(options.LevelsDir ?? LevelCatalogue.ShippedFolder, out var why, line => Launch.Say(warnings, line)) is not { } levels)
+        {
+            error = $"level not loaded: {why}";
+            return null;
+        }
+        error = null;
 
-        LevelCatalogue.Active = levels;
         if (options.Level is { } n)
         {
             if (n > levels.Count)
@@ -24,6 +27,6 @@ public static class LevelHost
             if (!engine.Prefs.HasKey(LevelManager.PREFS_KEY_LEVEL_ID) || engine.Prefs.GetInt(LevelManager.PREFS_KEY_LEVEL_ID) != n - 1)
                 GameManager.MoveToLevel(engine.Prefs, n - 1);
         }
-        return null;
+        return new LevelCatalogue(levels);
     }
 }

@@ -35,7 +35,7 @@ public static class LevelReport
         }
         // Each file on its own: one that does not load is a line of the table, and the others are
         // played as the catalogue they make.
-        var levels = new List<LevelFile>();
+        var levels = new List<LevelPlan>();
         var indexOf = new Dictionary<int, int>();
         var broken = new Dictionary<int, string>();
         for (int f = 0; f < files.Count; f++)
@@ -74,12 +74,12 @@ public static class LevelReport
                 continue;
             }
             int i = indexOf[f];
-            int number = levels[i].Number ?? f + 1;
+            int number = levels[i].File.Number ?? f + 1;
             try
             {
                 var plays = seeds.Select(s => LevelTrial.Play(levels, i, s, options.Width, options.Height)).ToList();
                 var waiting = LevelTrial.Wait(levels, i, seeds[0], options.Width, options.Height);
-                var row = new Row(number, levels[i], plays, waiting);
+                var row = new Row(number, levels[i].File, plays, waiting);
                 rows.Add(row);
                 output.WriteLine(Format(row));
             }

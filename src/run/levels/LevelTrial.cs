@@ -28,7 +28,7 @@ public static class LevelTrial
     public const float WaitSeconds = 300f;
 
     /// <summary>The bot plays the level at this index once, buying nothing; null when it did not finish in time.</summary>
-    public static BotLevelResult? Play(IReadOnlyList<LevelFile> levels, int index, int seed, int width = 540, int height = 960)
+    public static BotLevelResult? Play(IReadOnlyList<LevelPlan> levels, int index, int seed, int width = 540, int height = 960)
     {
         using var trial = new Trial(levels, index, seed, width, height);
         var bot = new PlayBot(trial.Engine) { BuyBullets = false };
@@ -41,7 +41,7 @@ public static class LevelTrial
     }
 
     /// <summary>The bot plays the level at this index once as this player, buying nothing, and the level's zombies are counted.</summary>
-    public static LevelRun Measure(IReadOnlyList<LevelFile> levels, int index, int seed, PlayerModel player, int width = 540, int height = 960)
+    public static LevelRun Measure(IReadOnlyList<LevelPlan> levels, int index, int seed, PlayerModel player, int width = 540, int height = 960)
     {
         using var trial = new Trial(levels, index, seed, width, height);
         var bot = new PlayBot(trial.Engine, player) { BuyBullets = false };
@@ -82,7 +82,7 @@ public static class LevelTrial
     /// Taps to start the level at this index and never fires. It stops when the level ends, when no
     /// zombie and no transformation is left (from then on nothing can change), or after WaitSeconds.
     /// </summary>
-    public static WaitResult Wait(IReadOnlyList<LevelFile> levels, int index, int seed, int width = 540, int height = 960)
+    public static WaitResult Wait(IReadOnlyList<LevelPlan> levels, int index, int seed, int width = 540, int height = 960)
     {
         using var trial = new Trial(levels, index, seed, width, height);
         var engine = trial.Engine;
@@ -102,8 +102,7 @@ public static class LevelTrial
                 started = engine.Time.TimePrecise;
             }
             // A pending end still gets its say; otherwise a crowd with nobody turning stays as it is.
-            bool turning = g.curZombies.Any(z => z.IsAlive() && !z.death) || g.curTransformations.Any(t => t.IsAlive());
-            if (!turning && !g.endGame) return new WaitResult(false, false, Since());
+            if (!g.OutbreakExists && !g.endGame) return new WaitResult(false, false, Since());
             return Since() > WaitSeconds ? new WaitResult(false, false, Since()) : null;
         }
         var loop = new RunLoop(engine, new IFrameDriver[] { start, new CallDriver(after: () => result = Look(), ended: () => result != null) })
@@ -119,14 +118,13 @@ public static class LevelTrial
     {
         private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-trial-" + Guid.NewGuid().ToString("N"));
 
-        public Trial(IReadOnlyList<LevelFile> levels, int index, int seed, int width, int height)
+        public Trial(IReadOnlyList<LevelPlan> levels, int index, int seed, int width, int height)
         {
-            LevelCatalogue.Active = levels;
             Engine = new Engine(new EngineOptions { DataDir = dir, Seed = seed, LogToStandardError = false, MinLogLevel = LogLevel.Warning });
             Engine.Audio.Muted = true;
             (Engine.Screen.Width, Engine.Screen.Height) = (width, height);
             Engine.Prefs.SetInt(GameManager.LevelKey, index);
-            GameScene.Register(Engine);
+            GameScene.Register(Engine, levels);
             Engine.LoadScene(GameScene.Name);
         }
 

@@ -6,8 +6,9 @@ namespace PatientZero.Run;
 
 /// <summary>
 /// The --watch option: looks at the level folder a few times a second; once a saved level file has
-/// settled, the folder is read again and the game scene reloads at that file's level. A broken file
-/// leaves the running level as it is and sets Message (the loader's one line) until a good save.
+/// settled, the folder is read again into the run's catalogue and the game scene reloads at that
+/// file's level. A broken file leaves the running level as it is and sets Message (the loader's one
+/// line) until a good save.
 /// </summary>
 public sealed class LevelWatch : IFrameDriver
 {
@@ -15,14 +16,16 @@ public sealed class LevelWatch : IFrameDriver
     public const double Interval = 0.25;
 
     private readonly Engine engine;
+    private readonly LevelCatalogue catalogue;
     private readonly string folder;
     private Dictionary<string, (DateTime written, long length)> seen;
     private Dictionary<string, (DateTime written, long length)>? settling;
     private double nextLook;
 
-    public LevelWatch(Engine engine, string folder)
+    public LevelWatch(Engine engine, LevelCatalogue catalogue, string folder)
     {
         this.engine = engine;
+        this.catalogue = catalogue;
         this.folder = folder;
         seen = Snapshot();
     }
@@ -68,7 +71,7 @@ public sealed class LevelWatch : IFrameDriver
             return;
         }
         Message = null;
-        LevelCatalogue.Active = levels;
+        catalogue.Levels = levels;
         // The saved file's place in the folder is its level; a deleted one leaves the counter alone.
         var names = seen.Keys.Order(StringComparer.Ordinal).ToList();
         int index = changed == null ? -1 : names.IndexOf(changed);

@@ -246,9 +246,9 @@ public sealed class Recording
     }
 
     /// <summary>A short name of the levels a run plays: any change to a level gives another.</summary>
-    public static string Fingerprint(IReadOnlyList<LevelFile> levels)
+    public static string Fingerprint(IReadOnlyList<LevelPlan> levels)
     {
-        var hash = SHA256.HashData(LevelPrint.Of(levels));
+        var hash = SHA256.HashData(LevelPrint.Of(levels.Select(l => l.File).ToList()));
         return Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }
 }

@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Audio;
 
 /// <summary>The background music ducks under the big moments in the shipped scene and comes back.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class MusicDuckTests : IDisposable
 {
     private readonly Harness h = new();

@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Audio;
 
 /// <summary>Each of the shipped sounds reaches the mixer on the bus whose volume the player sets for its kind.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class SoundBusTests : IDisposable
 {
     private readonly Harness h = new();

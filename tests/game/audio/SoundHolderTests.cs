@@ -3,6 +3,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Audio;
 
+[Collection(GameStatics.Collection)]
 public sealed class SoundHolderTests : IDisposable
 {
     private readonly Harness h = new();

@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Bot;
 
 /// <summary>The bot on the shipped game scene, driven through the pointer at the fixed step.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class PlayBotTests : IDisposable
 {
     private readonly Harness h = new();

@@ -2,6 +2,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Core;
 
+[Collection(GameStatics.Collection)]
 public sealed class CloudsTransitionTests : IDisposable
 {
     private readonly Harness h = new();

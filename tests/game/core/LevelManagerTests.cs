@@ -4,7 +4,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Core;
 
 // Static accessors (LevelManager.Default, GameData.Default...) are shared: these tests run one at a time.
-[Collection("Static accessors")]
+[Collection(GameStatics.Collection)]
 public class LevelManagerTests
 {
     private static Level Entry(int i) => new() { LevelPrefab = new Template($"Level {i}", s => s.CreateObject($"Level {i}")) };

@@ -3,6 +3,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Core;
 
+[Collection(GameStatics.Collection)]
 public sealed class StartupTests : IDisposable
 {
     private readonly Harness h = new();

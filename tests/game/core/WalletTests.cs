@@ -4,7 +4,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Core;
 
-[Collection("Static accessors")]
+[Collection(GameStatics.Collection)]
 public class WalletTests
 {
     private static readonly ColorRgba Rest = new(1, 0.9f, 0.3f, 1);

@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Crowd;
 
 /// <summary>The health bars tell human from zombie by shape too, and show their numbers only where they can be read.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class BarReadingTests : IDisposable
 {
     private readonly Harness h = new();

@@ -1,8 +1,10 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Crowd;
 
+[Collection(GameStatics.Collection)]
 public sealed class BehaviourTests : IDisposable
 {
     private readonly CrowdFixture f = new();

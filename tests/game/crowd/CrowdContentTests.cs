@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Content;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Crowd;
 
+[Collection(GameStatics.Collection)]
 public sealed class CrowdContentTests : IDisposable
 {
     private readonly CrowdFixture f = new();

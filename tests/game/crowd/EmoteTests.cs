@@ -1,8 +1,10 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Crowd;
 
+[Collection(GameStatics.Collection)]
 public sealed class EmoteTests : IDisposable
 {
     private readonly CrowdFixture f = new();
@@ -107,6 +109,7 @@ public sealed class EmoteTests : IDisposable
     }
 }
 
+[Collection(GameStatics.Collection)]
 public sealed class BillboardTests : IDisposable
 {
     private readonly CrowdFixture f = new();

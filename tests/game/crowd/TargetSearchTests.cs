@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Crowd;
 
 /// <summary>The nearest search keeps copies of positions: its answers must be those of a plain scan.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class TargetSearchTests : IDisposable
 {
     private readonly CrowdFixture f = new();
@@ -99,6 +101,8 @@ public sealed class TargetSearchTests : IDisposable
                 float range = s.type == EntityType.Zombi ? float.MaxValue : s.humanSettings.detectionRange;
                 var expected = Scan(s, list, range);
                 Assert.Same(expected, s.GetTarget(list, range));
+                // A list that is no registry of the controller has no grid: it is walked, to the same answer.
+                if (round % 10 == 0) Assert.Same(expected, s.GetTarget(new List<Entity>(list), range));
                 if (expected != null) found++;
             }
         }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using PatientZero.Game.Tests.Ui.Kit;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Effects;
 
 /// <summary>The hole cover: fitted to the real frustum, it closes, runs the action once at its midpoint and reopens.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class LevelTransitionEffectTests : IDisposable
 {
     private readonly KitScene k = new(hole: true);

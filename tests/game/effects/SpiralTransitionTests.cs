@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Effects;
 
 /// <summary>The spiral image effect: Hide closes it and stays on, Show opens it, runs its action, then switches off.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class SpiralTransitionTests : IDisposable
 {
     private readonly Harness h = new();

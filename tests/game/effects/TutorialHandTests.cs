@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Effects;
 
 /// <summary>The shipped pointing hand on a canvas whose pixels are screen pixels, driven by the pointer alone.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class TutorialHandTests : IDisposable
 {
     private readonly Harness h = new();

@@ -7,6 +7,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Front;
 
 // Double taps on the home screen's buttons in the first frames after it loads, as an impatient player gives them.
+[Collection(GameStatics.Collection)]
 public sealed class EarlyTapTests
 {
     [Theory]

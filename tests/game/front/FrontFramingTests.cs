@@ -16,6 +16,7 @@ namespace PatientZero.Game.Tests.Front;
 /// camera at 16 moments of its sway, the win and loss cameras as they stand. Most of the people must
 /// show: inside the view, not behind scenery, and clear of the titles, buttons and result card.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class FrontFramingTests
 {
     /// <summary>The share of the crowd that must show at every moment.</summary>
@@ -30,7 +31,7 @@ public sealed class FrontFramingTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (int i = 0; i < LevelCatalogue.Active.Count; i++) data.Add(i);
+        for (int i = 0; i < LevelCatalogue.Shipped.Count; i++) data.Add(i);
         return data;
     }
 

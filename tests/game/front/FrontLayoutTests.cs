@@ -7,6 +7,7 @@ using static PatientZero.Game.Tests.Ui.UiLayout;
 namespace PatientZero.Game.Tests.Front;
 
 /// <summary>The home screen's panels in portrait, tall and landscape windows: on screen, apart, and with big buttons.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class FrontLayoutTests : IDisposable
 {
     /// <summary>The shortest side a button may have, in pixels, in any of these windows.</summary>

@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Front;
 
 /// <summary>The home screen's skip is one step on disk, as the game's own is.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class FrontProgressTests : IDisposable
 {
     private readonly Harness h = new();

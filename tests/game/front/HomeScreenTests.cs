@@ -10,6 +10,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Front;
 
 /// <summary>The shipped home screen, headless: it opens, leads into the game and takes the game's MENU back.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class HomeScreenTests : IDisposable
 {
     private readonly Harness h = new();
@@ -137,7 +138,7 @@ public sealed class HomeScreenTests : IDisposable
     {
         h.Engine.Prefs.SetInt(GameManager.LevelKey, 8);
         OpenFront();
-        var file = PatientZero.Content.Levels.LevelCatalogue.Active[8];
+        var file = PatientZero.Content.Levels.LevelCatalogue.Shipped[8].File;
         var floors = PatientZero.Content.Levels.Floors.Of(file.Scenery);
         Assert.False(floors.IsEmpty);
         var crowd = h.Scene.FindAll<Backdrop>().Single().Node.Find("Crowd")!;

@@ -9,6 +9,7 @@ namespace PatientZero.Game.Tests.Front;
 
 // Eight minutes of random presses, drags, far-off touches and window sizes over every screen: nothing throws,
 // nothing freezes, the level counter moves only by a win or a skip, one level at a time.
+[Collection(GameStatics.Collection)]
 public sealed class MonkeyTests
 {
     private readonly ITestOutputHelper output;

@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Front;
 
 /// <summary>The home screen's sound switch keeps the player's choice, as the M key does.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class SoundSwitchTests : IDisposable
 {
     private readonly Harness h = new();

@@ -5,9 +5,10 @@ namespace PatientZero.Game.Tests.Content.Levels;
 /// <summary>The shipped campaign as a whole: its order, its rising challenge, and where the soldiers come in.</summary>
 public class CampaignTests
 {
-    private static readonly IReadOnlyList<LevelFile> Levels = LevelLoader.LoadFolder(LevelCatalogue.ShippedFolder);
+    private static readonly IReadOnlyList<LevelPlan> Plans = LevelLoader.LoadFolder(LevelCatalogue.ShippedFolder);
+    private static readonly IReadOnlyList<LevelFile> Levels = Plans.Select(p => p.File).ToList();
 
-    private static bool Immune(MemberEntry m) => m.Type == "Human" && !MemberResolver.Resolve(m, 0).Human.defaultBulletSusceptibility;
+    private static bool Immune(CrowdMember m) => m.Type == EntityType.Human && !m.Human.defaultBulletSusceptibility;
 
     [Fact]
     public void Twenty_four_levels_load_in_numbered_order_each_in_a_place_and_sky_of_its_own()
@@ -40,12 +41,9 @@ public class CampaignTests
     public void Only_those_the_plain_bullet_cannot_turn_wear_the_soldiers_green_helmet()
     {
         // A player reads the helmet as "soldier": someone who wears it and turns like anyone else wastes a super bullet.
-        foreach (var l in Levels)
-            foreach (var m in l.Crowd.Where(m => m.Type == "Human"))
-            {
-                var hat = MemberResolver.Resolve(m, 0).Outfit.Hat;
-                Assert.False(hat == nameof(Entity.Hat.HelmetGreen) && !Immune(m), $"{l.Name}: {m.Name ?? m.Preset} wears the green helmet but the plain bullet turns them");
-            }
+        foreach (var l in Plans)
+            foreach (var m in l.Crowd.Where(m => m.Type == EntityType.Human))
+                Assert.False(m.Outfit.Hat == Entity.Hat.HelmetGreen && !Immune(m), $"{l.Name}: {m.Name} wears the green helmet but the plain bullet turns them");
     }
 
     [Fact]
@@ -56,7 +54,7 @@ public class CampaignTests
         for (int i = 0; i < Levels.Count; i++)
         {
             var l = Levels[i];
-            int soldiers = l.Crowd.Count(Immune);
+            int soldiers = Plans[i].Crowd.Count(Immune);
             if (i < soldierLvl)
             {
                 Assert.True(soldiers == 0, $"{l.Name} holds soldiers before the super bullet can be picked");
@@ -69,7 +67,7 @@ public class CampaignTests
         // Both tutorials end on the hand at the super counter: the first so it is known, the second where it is needed.
         Assert.True(Levels[0].Tutorial!.PointingHand, $"{Levels[0].Name} has no pointing hand");
         Assert.True(Levels[soldierLvl].Tutorial!.PointingHand, $"{Levels[soldierLvl].Name} has no pointing hand");
-        Assert.Contains(Levels[soldierLvl].Crowd, Immune);
+        Assert.Contains(Plans[soldierLvl].Crowd, Immune);
         Assert.True(Levels[soldierLvl].Bullets.Super > 0);
         Assert.Equal(new[] { 0, soldierLvl }, Levels.Select((l, i) => (l, i)).Where(p => p.l.Tutorial != null).Select(p => p.i));
     }

@@ -10,7 +10,7 @@ public sealed class GoldenLevelTests
     public void Frozen_level_files_read_into_the_records_older_builds_printed_byte_for_byte()
     {
         IReadOnlyList<LevelFile> levels = new[] { "01-square.json", "14-station.json", "24-capital.json" }
-            .Select(f => LevelLoader.Load(Golden.PathOf(Path.Combine("levels", f)))).ToList();
+            .Select(f => LevelLoader.Load(Golden.PathOf(Path.Combine("levels", f))).File).ToList();
 
         Assert.Equal(Golden.Bytes("levels-print.json"), LevelPrint.Of(levels));
     }

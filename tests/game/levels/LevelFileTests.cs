@@ -6,7 +6,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Content.Levels;
 
-[Collection("Static accessors")]
+[Collection(GameStatics.Collection)]
 public class LevelFileTests
 {
     private const string Minimal = """
@@ -48,9 +48,9 @@ public class LevelFileTests
         Assert.Equal(MemberPresets.All["Civilian"].Human.speed, walker.Human.speed);
         Assert.Equal(new Vector3(4, 0, 2), walker.Path[1]);
         var zombie = members[1];
-        Assert.Equal("Zombi", zombie.Type);
-        Assert.Equal("Gun", zombie.Weapon);
-        Assert.Equal("Police", zombie.Outfit.Hat);
+        Assert.Equal(EntityType.Zombi, zombie.Type);
+        Assert.Equal(WeaponType.Gun, zombie.Weapon);
+        Assert.Equal(Entity.Hat.Police, zombie.Outfit.Hat);
 
         // Each member is a person of its crowd kind, filled from the file.
         var people = h.Scene.FindAll<Entity>().ToList();
@@ -117,7 +117,7 @@ public class LevelFileTests
         }
         using var h = new Harness();
         var level = LevelLoader.Parse("yard.json", json);
-        Assert.Equal("Civilian", level.Tutorial!.LabelPreset);
+        Assert.Equal("Civilian", level.File.Tutorial!.LabelPreset);
         Place(h, level);
         var named = Assert.Single(LvlData.Instance!.humanNameMembers);
         Assert.Equal(new Vector3(1, 0, 2), named.Node.Position);
@@ -359,7 +359,7 @@ public class LevelFileTests
         Assert.Contains("only a tutorial level may hold super bullets", e.Reason);
     }
 
-    private static LevelManager Place(Harness h, LevelFile level)
+    private static LevelManager Place(Harness h, LevelPlan level)
     {
         LevelManager manager = null!;
         h.Load("level", scene => manager = LevelCatalogue.Create(scene, new[] { level }));

@@ -6,7 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Content.Levels;
 
 /// <summary>Stands: tiers people stand on, that zombies climb to reach them.</summary>
-[Collection("Static accessors")]
+[Collection(GameStatics.Collection)]
 public class StandTests
 {
     // A stand 10 wide, 2 high and 8 deep at z 10: four tiers of 0.5, each 2 deep, from z 6 to z 14.
@@ -54,30 +54,24 @@ public class StandTests
     public void People_stand_on_their_tier_and_a_zombie_climbs_the_stand_to_bite()
     {
         using var h = new Harness();
-        var previous = LevelCatalogue.Active;
-        try
-        {
-            LevelCatalogue.Active = new[] { LevelLoader.Parse("terraces.json", Terraces) };
-            GameScene.Register(h.Engine);
-            h.Engine.LoadScene(GameScene.Name);
-            Assert.True(h.StepUntil(() => h.Engine.Time.TimeScale == 0f, 120));
-            var fan = h.Scene.FindAll<Entity>().Single(e => e.Name == "Fan");
-            var climber = h.Scene.FindAll<Entity>().Single(e => e.Name == "Climber");
-            Assert.Equal(2f, fan.Node.Position.Y, 4);
-            Assert.Equal(0f, climber.Node.Position.Y, 4);
+        GameScene.Register(h.Engine, new[] { LevelLoader.Parse("terraces.json", Terraces) });
+        h.Engine.LoadScene(GameScene.Name);
+        Assert.True(h.StepUntil(() => h.Engine.Time.TimeScale == 0f, 120));
+        var fan = h.Scene.FindAll<Entity>().Single(e => e.Name == "Fan");
+        var climber = h.Scene.FindAll<Entity>().Single(e => e.Name == "Climber");
+        Assert.Equal(2f, fan.Node.Position.Y, 4);
+        Assert.Equal(0f, climber.Node.Position.Y, 4);
 
-            h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
-            float highest = 0f;
-            int hits = 0;
-            h.TraceLines.Clear();
-            Assert.True(h.StepUntil(() =>
-            {
-                highest = Math.Max(highest, climber.Node.Position.Y);
-                hits = h.TraceLines.Count(l => l.Contains("\"attacker\":\"Climber\"", StringComparison.Ordinal));
-                return hits >= 2;
-            }, 60 * 30), "the zombie never reached the fan on the top tier");
-            Assert.True(highest > 1.4f, $"the zombie bit from {highest:0.00} m up, not from the tiers");
-        }
-        finally { LevelCatalogue.Active = previous; }
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        float highest = 0f;
+        int hits = 0;
+        h.TraceLines.Clear();
+        Assert.True(h.StepUntil(() =>
+        {
+            highest = Math.Max(highest, climber.Node.Position.Y);
+            hits = h.TraceLines.Count(l => l.Contains("\"attacker\":\"Climber\"", StringComparison.Ordinal));
+            return hits >= 2;
+        }, 60 * 30), "the zombie never reached the fan on the top tier");
+        Assert.True(highest > 1.4f, $"the zombie bit from {highest:0.00} m up, not from the tiers");
     }
 }

@@ -8,12 +8,13 @@ using Xunit.Abstractions;
 namespace PatientZero.Game.Tests.Content.Levels;
 
 // A player who misses every shot still reaches an end: no shipped level can hang with its bullets spent.
+[Collection(GameStatics.Collection)]
 public sealed class WastedBulletsTests
 {
     private readonly ITestOutputHelper output;
     public WastedBulletsTests(ITestOutputHelper output) => this.output = output;
 
-    public static IEnumerable<object[]> Levels() => Enumerable.Range(0, LevelCatalogue.Active.Count).Select(i => new object[] { i });
+    public static IEnumerable<object[]> Levels() => Enumerable.Range(0, LevelCatalogue.Shipped.Count).Select(i => new object[] { i });
 
     [Theory]
     [MemberData(nameof(Levels))]

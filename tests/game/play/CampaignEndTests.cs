@@ -3,6 +3,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The campaign's last win: its card, once, with the best stars of every level, which no win lowers.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class CampaignEndTests : IDisposable
 {
     private readonly EndLevelFixture f = new();

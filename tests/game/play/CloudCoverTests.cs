@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The cloud transition, pixel by pixel: closed, it covers every point of the window.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class CloudCoverTests : IDisposable
 {
     private readonly Harness h = new();

@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The end of a level in the shipped game scene: its clouds, its end window and its shop rows.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class EndLevelSceneTests : IDisposable
 {
     private readonly Harness h = new();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>Wins and losses from the request to the reward counted in, and the progress they store.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class EndLevelTests : IDisposable
 {
     private readonly EndLevelFixture f = new();

@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>What the shipped end window tells: the stars a win earned, and why a loss happened.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class EndWindowTests : IDisposable
 {
     private readonly Harness h = new();

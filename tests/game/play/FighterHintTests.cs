@@ -9,6 +9,7 @@ namespace PatientZero.Game.Tests.Play;
 /// Why a zombie died: once a level, a line names the fighters that killed a zombie soon after it
 /// rose; and the loss window's one tip, the first that applies.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class FighterHintTests : IDisposable
 {
     private readonly Harness h = new();

@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The shipped game scene at its edges: presses on the first frames, inside the shop's delay, odd stored counters.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class FirstFramesTests : IDisposable
 {
     private readonly Harness h = new();

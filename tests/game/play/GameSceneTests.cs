@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The shipped game scene, headless, from a fresh data folder.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class GameSceneTests : IDisposable
 {
     private readonly Harness h = new();

@@ -8,6 +8,7 @@ namespace PatientZero.Game.Tests.Play;
 /// A won level played again from the map: a quarter of the reward for a win, nothing for a loss, its
 /// best stars raised, and the campaign's counter, attempts and bought bullets left as they were.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class LevelReplayTests : IDisposable
 {
     private const string Menu = "Menu";
@@ -158,6 +159,7 @@ public sealed class LevelReplayTests : IDisposable
 }
 
 /// <summary>A replay killed at any moment: the disk holds what it held before, or that plus the win's pay.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class KilledReplayTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-killed-replay-" + Guid.NewGuid().ToString("N"));
@@ -204,6 +206,7 @@ public sealed class KilledReplayTests : IDisposable
 }
 
 /// <summary>The pause card's ways out of a replay in the shipped scene, after a real shot.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class LeftReplayTests : IDisposable
 {
     private readonly Harness h = new();

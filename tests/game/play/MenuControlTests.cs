@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The end window's MENU on the shipped game scene: it leaves for the menu scene, opened on how the level ended.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class MenuControlTests : IDisposable
 {
     private readonly Harness h = new();

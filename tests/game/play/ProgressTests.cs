@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>What reaches the disk: one write per step, whole steps only, and counters that never wrap.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ProgressTests : IDisposable
 {
     private readonly EndLevelFixture f = new();
@@ -93,6 +94,7 @@ public sealed class ProgressTests : IDisposable
 }
 
 /// <summary>The shipped scene played by the bot: whatever the disk holds is the progress after a whole step.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class PlayedProgressTests : IDisposable
 {
     private readonly Harness h = new();

@@ -3,6 +3,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Play;
 
+[Collection(GameStatics.Collection)]
 public sealed class RegistryTests : IDisposable
 {
     private readonly Harness h = new();
@@ -98,6 +99,27 @@ public sealed class RegistryTests : IDisposable
         Assert.Equal(loss, game.endGame);
         Assert.Equal(loss ? 1 : 0, Requests("lose_requested"));
         Assert.Equal(left is Left.LiveZombie or Left.DestroyedZombie ? "1" : "0", game.zombieCounterTxt.Text);
+    }
+
+    // The shot and reload routines count what is listed; the rest asks what still exists.
+    [Theory]
+    [InlineData(Left.Nothing, false, false)]
+    [InlineData(Left.LiveZombie, true, true)]
+    [InlineData(Left.DestroyedZombie, true, false)]
+    [InlineData(Left.LiveTransformation, true, true)]
+    [InlineData(Left.DestroyedTransformation, true, false)]
+    public void A_destroyed_entry_keeps_the_outbreak_listed_but_no_longer_existing(Left left, bool listed, bool exists)
+    {
+        var member = Member();
+        if (left is Left.LiveZombie or Left.DestroyedZombie) game.AddZombie(member);
+        if (left is Left.LiveTransformation or Left.DestroyedTransformation) game.curTransformations.Add(member);
+        if (left is Left.DestroyedZombie or Left.DestroyedTransformation)
+        {
+            member.Object.Destroy();
+            h.Step();
+        }
+
+        Assert.Equal((listed, exists), (game.OutbreakListed, game.OutbreakExists));
     }
 
     [Fact]

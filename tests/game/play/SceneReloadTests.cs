@@ -4,6 +4,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The handler that runs once the clouds cover the screen.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class SceneReloadTests : IDisposable
 {
     private readonly Harness h = new();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The start screen's shop: when it shows, what a purchase changes and how long it lasts.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ShopTests : IDisposable
 {
     private static readonly ColorRgba Dimmed = new(1, 1, 1, 0.75f);

@@ -10,6 +10,7 @@ namespace PatientZero.Game.Tests.Play;
 /// chosen, until the first shot leaves; and the caption after a release inside the stick's lock, the
 /// first three times in all.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class ShotLessonTests : IDisposable
 {
     private readonly string data = Path.Combine(Path.GetTempPath(), "pz-lesson-" + Guid.NewGuid().ToString("N"));

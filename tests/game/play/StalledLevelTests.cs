@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>A level the crowd can never settle still ends: out of bullets and with nothing happening, it is lost.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class StalledLevelTests : IDisposable
 {
     private readonly Harness h = new();

@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>A level from its load to the first press, in a small scene wired as the game scene is.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class StartScreenTests : IDisposable
 {
     private readonly Harness h = new();

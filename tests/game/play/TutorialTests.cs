@@ -7,6 +7,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Play;
 
 /// <summary>The shipped first level's guided start, on the real game scene, played by the pointer.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class TutorialTests : IDisposable
 {
     private readonly Harness h = new();

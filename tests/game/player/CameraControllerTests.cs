@@ -1,8 +1,10 @@
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>The field of view's tween: relative to the rest value, real time, restarted from where it is.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class CameraControllerTests : IDisposable
 {
     private readonly AimFixture f = new();

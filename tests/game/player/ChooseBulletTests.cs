@@ -1,8 +1,10 @@
 using System.Numerics;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>Choosing the bullet kind and the highlight of its counter.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ChooseBulletTests : IDisposable
 {
     private readonly AimFixture f = new();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>The closing look: the widest pair of fighters, the field of view it asks for, the overview.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ClosingLookTests : IDisposable
 {
     private readonly AimFixture f = new();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>Drag-to-aim: direction, gain and boost, the limits of both views, no roll.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class DragTests : IDisposable
 {
     private readonly AimFixture f = new();

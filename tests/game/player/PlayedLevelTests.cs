@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>The shipped game scene and its levels, played by the pointer alone.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class PlayedLevelTests : IDisposable
 {
     private readonly Harness h = new();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>The two press modes, the stick's lock and the first press of a level.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class PressModeTests : IDisposable
 {
     private readonly AimFixture f = new();

@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>The reload after a shot and the closing look after the last one.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ReloadTests : IDisposable
 {
     private readonly AimFixture f = new();
@@ -44,6 +46,44 @@ public sealed class ReloadTests : IDisposable
         Assert.Equal(Vector3.Zero, f.Camera.Node.LocalPosition);
         Assert.True(Rotations.Angle(Quaternion.Identity, f.Camera.Node.LocalRotation) < 0.01f);
         Assert.Equal(1, f.Count("reload_done"));
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(24)]
+    public void The_view_returns_over_the_whole_reload_from_where_it_began_the_same_at_any_frame_rate(int framesPerSecond)
+    {
+        f.H.FixedStep = 1f / framesPerSecond;
+        f.Load(new[] { 3, 0 });
+        f.StartLevel();
+        f.H.PointerDown(AimFixture.StickPoint);
+        f.H.Step();
+        f.H.Drag(AimFixture.StickPoint, AimFixture.StickPoint + new Vector2(90, 50), framesPerSecond / 4);
+        f.H.StepSeconds(0.4f);
+        f.H.PointerUp();
+        f.H.Step(); // the trigger
+        // The reload's wait is over in the step the counters come back: the view sets off from here.
+        Assert.True(f.H.StepUntil(() => f.Game.bulletCounter[0].ActiveSelf, 60));
+        var cam = f.Camera.Node;
+        var (from, at) = (cam.LocalRotation, cam.LocalPosition);
+        float start = Rotations.Angle(Quaternion.Identity, from);
+        Assert.True(start > 3f, $"the aim turned the view {start} degrees");
+
+        foreach (float fraction in new[] { 0.25f, 0.5f, 0.75f })
+        {
+            f.H.StepSeconds(f.Data.reloadTime * 0.25f);
+            float left = 1f - PlayerController.ViewReturn(fraction);
+            Assert.Equal(start * left, Rotations.Angle(Quaternion.Identity, cam.LocalRotation), 1);
+            Assert.Equal(at * left, cam.LocalPosition);
+            Assert.False(f.Player.canControll);
+        }
+        // Halfway through, halfway back: it does not land early.
+        Assert.Equal(0.5f, PlayerController.ViewReturn(0.5f), 4);
+        f.H.StepSeconds(f.Data.reloadTime * 0.25f);
+        // The whole reload, give or take the step the summed steps fall short by.
+        Assert.True(f.H.StepUntil(() => f.Player.canControll, 1));
+        Assert.Equal(Quaternion.Identity, cam.LocalRotation);
+        Assert.Equal(Vector3.Zero, cam.LocalPosition);
     }
 
     [Theory]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Player;
 
 /// <summary>The shot: the presentation table, the flight, and what the bullet does on arrival.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ShotTests : IDisposable
 {
     private readonly AimFixture f = new();

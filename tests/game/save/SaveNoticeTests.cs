@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Save;
 
 /// <summary>The game and the home screen tell the player, on screen, while their progress is not being saved.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class SaveNoticeTests : IDisposable
 {
     private readonly Harness owner = new();

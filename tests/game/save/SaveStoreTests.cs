@@ -4,6 +4,7 @@ using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Save;
 
+[Collection(GameStatics.Collection)]
 public sealed class SaveStoreTests : IDisposable
 {
     private readonly Harness h = new();

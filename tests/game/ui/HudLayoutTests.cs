@@ -10,6 +10,7 @@ namespace PatientZero.Game.Tests.Ui;
 /// both shop rows and on the end card, nothing runs off the window, no widget covers another
 /// and every text fits the box it is given.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class HudLayoutTests : IDisposable
 {
     private readonly Harness h = new();
@@ -149,7 +150,7 @@ public sealed class HudLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void In_play_the_fighter_line_and_the_shot_caption_keep_clear_of_the_counters_and_the_stick(int width, int height)
+    public void In_play_the_fighter_line_the_shot_caption_and_the_fast_forward_button_keep_clear_of_the_counters_and_the_stick(int width, int height)
     {
         Load(width, height);
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
@@ -159,8 +160,13 @@ public sealed class HudLayoutTests : IDisposable
         (Game.fighterHintTxt!.Text, Game.fighterHintAction!.Text) = ("THE BAT SWINGERS GOT YOUR ZOMBIE \u2014", "TURN THEM FIRST");
         Game.shotCaption!.SetActive(true);
         Game.shotHand!.SetActive(true);
+        // With no bullet left the ">>" is offered at once.
+        LvlData.Instance.bulletCount = new[] { 0, 0 };
+        var fast = h.Scene.FindAll<FastForward>().Single();
         h.Step();
+        Assert.True(fast.Shown);
         AssertApart(
+            ("fast forward", Box(fast.button!)),
             ("humans", Box(Game.canvas.Find("Humans Counter")!.Object)),
             ("zombies", Box(Game.zombieCounter)),
             ("pause", Box(Game.canvas.Find("Pause Button")!.Object)),

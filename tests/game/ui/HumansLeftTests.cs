@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Ui;
 
 /// <summary>The HUD's humans-left count follows the game's registry on a shipped level.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class HumansLeftTests : IDisposable
 {
     private readonly Harness h = new();

@@ -6,6 +6,7 @@ using PatientZero.Testing;
 namespace PatientZero.Game.Tests.Ui;
 
 /// <summary>The window's pause card and sound badge: the game's widgets, on a scene the game's step never touches.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class PauseCardTests : IDisposable
 {
     private readonly Harness h = new();

@@ -3,10 +3,12 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using PatientZero.Content.Levels;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Run.Tests.Drivers;
 
 /// <summary>--headless --bot plays the shipped campaign through the pointer alone, at the fixed step.</summary>
+[Collection(GameStatics.Collection)]
 public sealed partial class BotRunTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-bot-" + Guid.NewGuid().ToString("N"));
@@ -27,7 +29,7 @@ public sealed partial class BotRunTests : IDisposable
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(0, code);
         Assert.Equal(25, lines.Length);
-        var levels = LevelCatalogue.Active;
+        var levels = LevelCatalogue.Shipped;
         Assert.Equal(24, levels.Count);
         var played = lines.Take(24).Select(l => LevelLine().Match(l)).ToList();
         Assert.All(played, m => Assert.True(m.Success, $"not a level line: {m.Value}"));
@@ -47,7 +49,7 @@ public sealed partial class BotRunTests : IDisposable
         // A win pays the level's reward, a loss half of it; the shop takes its prices.
         int rewards = played.Sum(m =>
         {
-            int reward = levels[Field(m, 2)].Reward;
+            int reward = levels[Field(m, 2)].File.Reward;
             return m.Groups[4].Value == "won" ? reward : reward / 2;
         });
         var events = File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement).ToList();

@@ -1,8 +1,10 @@
 using System.Text.Json;
+using PatientZero.Testing;
 
 namespace PatientZero.Run.Tests.Levels;
 
 /// <summary>The level report measuring a player model, on a folder of two small levels, in this process.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class DifficultyReportTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-difficulty-" + Guid.NewGuid().ToString("N"));

@@ -11,10 +11,11 @@ public class LevelHostTests
         using var h = new Harness();
         var options = HostOptions.Parse(new[] { "--level", "3" });
 
-        Assert.Null(LevelHost.Apply(h.Engine, options, TextWriter.Null));
+        var catalogue = LevelHost.Apply(h.Engine, options, TextWriter.Null, out var error);
 
+        Assert.Null(error);
         Assert.Equal(2, h.Engine.Prefs.GetInt(LevelManager.PREFS_KEY_LEVEL_ID));
-        Assert.Equal(24, LevelCatalogue.Active.Count);
+        Assert.Equal(24, catalogue!.Levels.Count);
     }
 
     [Theory]
@@ -30,7 +31,7 @@ public class LevelHostTests
         int writes = 0;
         h.Engine.Prefs.Written += () => writes++;
 
-        Assert.Null(LevelHost.Apply(h.Engine, HostOptions.Parse(new[] { "--level", level.ToString() }), TextWriter.Null));
+        Assert.NotNull(LevelHost.Apply(h.Engine, HostOptions.Parse(new[] { "--level", level.ToString() }), TextWriter.Null, out _));
 
         Assert.Equal(level - 1, h.Engine.Prefs.GetInt(LevelManager.PREFS_KEY_LEVEL_ID));
         Assert.Equal((attempt, bought, bought), (h.Engine.Prefs.GetInt(GameManager.AttemptKey),
@@ -48,8 +49,9 @@ public class LevelHostTests
         File.WriteAllText(Path.Combine(folder, "park.json"), park.Replace("\"reward\": 150", "\"reward\": true"));
         var options = HostOptions.Parse(new[] { "--levels-dir", folder, "--level", "2" });
 
-        var error = LevelHost.Apply(h.Engine, options, TextWriter.Null);
+        var catalogue = LevelHost.Apply(h.Engine, options, TextWriter.Null, out var error);
 
+        Assert.Null(catalogue);
         Assert.Equal("level not loaded: park.json: $.reward: expected a whole number", error);
         Assert.False(h.Engine.Prefs.HasKey(LevelManager.PREFS_KEY_LEVEL_ID));
     }

@@ -5,6 +5,7 @@ using PatientZero.Testing;
 namespace PatientZero.Run.Tests.Levels;
 
 /// <summary>The designer's tools: the headless level report and the window's level-folder watch.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class LevelToolsTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-tools-" + Guid.NewGuid().ToString("N"));
@@ -116,10 +117,10 @@ public sealed class LevelToolsTests : IDisposable
     {
         var folder = Folder(("a-huddle.json", Huddle), ("b-doomed.json", Doomed));
         using var h = new Harness();
-        LevelCatalogue.Active = LevelLoader.LoadFolder(folder);
-        Content.GameScene.Register(h.Engine);
+        var levels = new LevelCatalogue(LevelLoader.LoadFolder(folder));
+        Content.GameScene.Register(h.Engine, levels);
         h.Engine.LoadScene(Content.GameScene.Name);
-        var watch = new LevelWatch(h.Engine, folder);
+        var watch = new LevelWatch(h.Engine, levels, folder);
         void Run(float seconds)
         {
             for (int i = 0; i < seconds * 60; i++)
@@ -162,7 +163,6 @@ public sealed class LevelToolsTests : IDisposable
 
     public void Dispose()
     {
-        LevelCatalogue.Active = LevelLoader.LoadFolder(LevelCatalogue.ShippedFolder);
         try { Directory.Delete(dir, recursive: true); }
         catch (IOException) { }
     }

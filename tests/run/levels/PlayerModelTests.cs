@@ -1,4 +1,5 @@
 using PatientZero.Content.Levels;
+using PatientZero.Testing;
 
 namespace PatientZero.Run.Tests.Levels;
 
@@ -6,6 +7,7 @@ namespace PatientZero.Run.Tests.Levels;
 /// The human player models against small levels with one bullet, where a miss loses: each figure of a
 /// model moves the outcome the way it should, and the casual player's quick tap fires nothing.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class PlayerModelTests
 {
     private const int Seeds = 6;
@@ -42,7 +44,7 @@ public sealed class PlayerModelTests
         }
         """;
 
-    private static IReadOnlyList<LevelFile> Levels(string json) => new[] { LevelLoader.Parse("level.json", json) };
+    private static IReadOnlyList<LevelPlan> Levels(string json) => new[] { LevelLoader.Parse("level.json", json) };
 
     private static List<LevelRun> Play(string json, PlayerModel model) =>
         Enumerable.Range(1, Seeds).Select(seed => LevelTrial.Measure(Levels(json), 0, seed, model)).ToList();

@@ -28,7 +28,7 @@ public sealed class GoldenRecordingTests : IDisposable
         var recording = Recording.Load(Golden.PathOf("recording.json"));
         Assert.Equal(File.ReadAllText(Golden.PathOf("replay-prefs.json")), recording.PrefsFileText());
 
-        IReadOnlyList<LevelFile> levels = new[] { "01-square.json", "14-station.json", "24-capital.json" }
+        IReadOnlyList<LevelPlan> levels = new[] { "01-square.json", "14-station.json", "24-capital.json" }
             .Select(f => LevelLoader.Load(Golden.PathOf(Path.Combine("levels", f)))).ToList();
         Assert.Equal(File.ReadAllText(Golden.PathOf("levels-fingerprint.txt")).Trim(), Recording.Fingerprint(levels));
         Assert.Equal(recording.Levels, Recording.Fingerprint(levels));

@@ -11,6 +11,7 @@ namespace PatientZero.Run.Tests.Record;
 /// counts), nothing before; the choice reaches the game as a command of a step, which a recording
 /// keeps and a replay performs at the same frame.
 /// </summary>
+[Collection(GameStatics.Collection)]
 public sealed class LeaveLevelTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("pz-leave-").FullName;

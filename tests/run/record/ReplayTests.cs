@@ -7,6 +7,7 @@ using PatientZero.Testing;
 namespace PatientZero.Run.Tests.Record;
 
 /// <summary>--record keeps what a run needs to be played again; --replay plays it to the same trace.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ReplayTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "pz-replay-" + Guid.NewGuid().ToString("N"));

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Orv.UI.Camera;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Ui.Kit;
 
 /// <summary>The camera states raise and lower priorities; the brain blends to the camera in charge.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class CameraSystemTests : IDisposable
 {
     private readonly KitScene k = new(cameras: true);

@@ -3,10 +3,12 @@ using Orv.UI.Camera;
 using Orv.UI.Elements;
 using Orv.UI.Main;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Ui.Kit;
 
 /// <summary>The kit's button, level title and screen health bar on the kit scene.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class ElementsTests : IDisposable
 {
     private KitScene k = null!;

@@ -1,9 +1,11 @@
 using Orv.UI.Main;
 using PatientZero.Platform;
+using PatientZero.Testing;
 
 namespace PatientZero.Game.Tests.Ui.Kit;
 
 /// <summary>Panels fade in and out through their group; the UI manager switches them by state.</summary>
+[Collection(GameStatics.Collection)]
 public sealed class PanelTests : IDisposable
 {
     private readonly KitScene k = new();

@@ -4,37 +4,18 @@ using PatientZero.Platform;
 
 namespace PatientZero.Content.Front;
 
-/// <summary>
-/// What the home screen's cameras need of the level behind it: the sniper's pose, the crowd's
-/// middle and spread, and how many humans it holds. It sits on the backdrop's root.
-/// </summary>
-public sealed class Backdrop : Component
+/// <summary>Builds the home screen's backdrops: each level's place, sky and people, standing, without play.</summary>
+public static class BackdropBuilder
 {
-    public SceneNode sniper = null!;
-    public Vector3 crowdCentre;
-    public float crowdRadius = 8f;
-    public int humans;
+    /// <summary>Catalogue entries for the home screen, one a level.</summary>
+    public static List<Level> ToLevels(IReadOnlyList<LevelPlan> plans) =>
+        plans.Select((p, i) => ToLevel(p, i)).ToList();
 
-    /// <summary>Each person's chest as the figures stand: what the home screen's cameras keep in view.</summary>
-    public List<Vector3> Chests()
+    public static Level ToLevel(LevelPlan plan, int catalogueIndex)
     {
-        var crowd = Node.Find("Crowd");
-        var chests = new List<Vector3>();
-        if (crowd == null) return chests;
-        // A figure without a chest bone is a plain stand-in: its chest is taken at a grown-up's height.
-        foreach (var figure in crowd.Children)
-            chests.Add(figure.Find("chest")?.Position ?? figure.Position + new Vector3(0, 1.3f, 0));
-        return chests;
-    }
-
-    /// <summary>Catalogue entries for the home screen: each level's place, sky and people, without play.</summary>
-    public static List<Level> ToLevels(IReadOnlyList<LevelFile> files) =>
-        files.Select((f, i) => ToLevel(f, i)).ToList();
-
-    public static Level ToLevel(LevelFile file, int catalogueIndex)
-    {
+        var file = plan.File;
         int number = file.Number ?? catalogueIndex + 1;
-        var members = file.Crowd.Select(MemberResolver.Resolve).ToList();
+        var members = plan.Crowd;
         return new Level
         {
             LevelPrefab = new Template($"Backdrop {number}: {file.Name}", scene => Build(scene, file, number, members)),
@@ -42,7 +23,7 @@ public sealed class Backdrop : Component
         };
     }
 
-    private static SceneObject Build(Scene scene, LevelFile file, int number, List<CrowdMember> members)
+    private static SceneObject Build(Scene scene, LevelFile file, int number, IReadOnlyList<CrowdMember> members)
     {
         var root = scene.CreateObject($"Backdrop {number}: {file.Name}");
         var backdrop = root.AddComponent<Backdrop>();
@@ -69,7 +50,7 @@ public sealed class Backdrop : Component
             backdrop.crowdCentre = centre;
             backdrop.crowdRadius = Math.Max(4f, members.Max(m => Vector3.Distance(m.Position, centre)));
         }
-        backdrop.humans = members.Count(m => m.Type == nameof(EntityType.Human));
+        backdrop.humans = members.Count(m => m.Type == EntityType.Human);
         return root;
     }
 }

@@ -4,7 +4,7 @@ using Orv.UI.Elements;
 using Orv.UI.Main;
 using PatientZero.Platform;
 
-namespace PatientZero.Content.Front;
+namespace PatientZero;
 
 /// <summary>
 /// The home screen's own rules, beside the kit: it opens on the screen its entry asks for (how the
@@ -21,7 +21,9 @@ public sealed class HomeScreen : Component
 
     /// <summary>Says how many humans the gauge counts.</summary>
     public TextLabel? crowdCaption;
-    public string gameScene = GameScene.Name;
+
+    /// <summary>The scene PLAY, TRY AGAIN and CONTINUE load (content names it).</summary>
+    public string gameScene = "";
 
     /// <summary>How the last level ended, or null for a plain start.</summary>
     public LevelOutcome? entry;

@@ -1,6 +1,6 @@
 using PatientZero.Platform;
 
-namespace PatientZero.Content;
+namespace PatientZero;
 
 /// <summary>How a level was lost, as the loss window says it.</summary>
 public enum LossReason { OutOfBullets, ZombiesStopped, OutbreakStalled }
@@ -27,7 +27,7 @@ public sealed class PlayRecord : Component
             if (PlayerController.Instance is not { gameStart: true }) return;
             Started = true;
         }
-        if (level.bulletCount.All(n => n <= 0) && (AnyAlive(game.curZombies) || AnyAlive(game.curTransformations)))
+        if (level.bulletCount.All(n => n <= 0) && game.OutbreakExists)
             ZombiesOutlivedBullets = true;
     }
 
@@ -35,7 +35,7 @@ public sealed class PlayRecord : Component
     public static LossReason Reason(GameManager game, bool zombiesOutlivedBullets)
     {
         // A loss with zombies still standing is the stall: they could reach nobody more.
-        if (AnyAlive(game.curZombies) || AnyAlive(game.curTransformations)) return LossReason.OutbreakStalled;
+        if (game.OutbreakExists) return LossReason.OutbreakStalled;
         return zombiesOutlivedBullets ? LossReason.ZombiesStopped : LossReason.OutOfBullets;
     }
 
@@ -49,12 +49,5 @@ public sealed class PlayRecord : Component
             _ => "OUT OF BULLETS",
         };
         return $"{why} \u2014 {humansLeft} {(humansLeft == 1 ? "HUMAN" : "HUMANS")} LEFT";
-    }
-
-    private static bool AnyAlive(List<Entity> list)
-    {
-        foreach (var e in list)
-            if (e.IsAlive()) return true;
-        return false;
     }
 }
