@@ -32,7 +32,7 @@ internal static class FrontPanels
     public sealed record Built(UIManager Ui, PlayerHealthBar Bar, SceneObject NextButton, TextLabel CrowdCaption, SceneNode Canvas,
         UiButton Play, UiButton Map, UiButton Progress, UiButton Settings, UIMoney Money);
 
-    public static Built Build(Scene scene, LevelOutcome? entry, int levels)
+    public static Built Build(Scene scene, LevelOutcome? entry, int levels, bool skip)
     {
         var canvasObject = scene.CreateObject("Canvas");
         canvasObject.AddComponent<Canvas>().ReferenceSize = Hud.SafeArea;
@@ -58,24 +58,32 @@ internal static class FrontPanels
         var crowd = Text(scene, "Humans Caption", crowdPlate.Node, Mid, Vector2.Zero, V(520, 90), "THE CROWD", 66f, Soft);
         Text(scene, "Get Ready", process.Node, Mid, V(0, 120), V(1000, 180), "GET READY", 130f, Gold);
 
+        // The result panels say again what the end window said: the level, the stars or the reason, the reward.
+        var won = entry is { Won: true } ? entry : null;
+        var lost = entry is { Won: false } ? entry : null;
         var win = MakePanel(scene, canvas, UIState.Win, opening);
-        ResultCard(scene, win.Node);
-        // The stars the end window gave the win, earned ones gold and the rest dim, as it showed them.
-        Caption(scene, win.Node, WinCaption, Lime, stars: entry is { Won: true } won ? Math.Clamp(won.Stars, 0, 3) : 0);
-        Title(scene, win.Node, V(0, 30), "NEXT: LEVEL", 88f);
+        ResultCard(scene, win.Node, -372);
+        Caption(scene, win.Node, WinCaption, Lime, stars: Math.Clamp(won?.Stars ?? 0, 0, 3));
+        Text(scene, "Won Level", win.Node, Mid, V(0, 282), V(700, 80), "LEVEL " + ((won?.Level ?? 0) + 1), 60f, Soft);
+        Reward(scene, win.Node, V(0, 60), won?.Paid ?? 0);
+        Title(scene, win.Node, V(0, -60), "NEXT: LEVEL", 72f);
         var onwards = Button(scene, win.Node, "Continue", V(0, -230), V(600, 170), PlayFill, "CONTINUE", 92f);
         // The stored counter already names the next level: a restart places it, with no skip, and from
         // a result screen play starts it behind the closed hole.
         Switch(onwards, SwitchPanelButton.LevelManagerAction.Restart, UIState.Process);
 
         var fail = MakePanel(scene, canvas, UIState.Fail, opening);
-        ResultCard(scene, fail.Node);
+        // Without SKIP LEVEL the card ends under TRY AGAIN.
+        ResultCard(scene, fail.Node, skip ? -430 : -262);
         Caption(scene, fail.Node, LossCaption, Danger, stars: null);
-        Title(scene, fail.Node, V(0, 30), "LEVEL", 88f);
+        Title(scene, fail.Node, V(0, 282), "LEVEL", 60f, Soft);
+        Text(scene, "Loss Reason", fail.Node, Mid, V(0, 118), V(900, 64), lost?.ReasonLine ?? "", 44f, Soft);
+        Reward(scene, fail.Node, V(0, 14), lost?.Paid ?? 0);
         var again = Button(scene, fail.Node, "Try Again", V(0, -140), V(600, 160), PlayFill, "TRY AGAIN", 88f);
         Switch(again, SwitchPanelButton.LevelManagerAction.Restart, UIState.Process);
         var next = Button(scene, fail.Node, "Next", V(0, -315), V(560, 130), SkipFill, "SKIP LEVEL", 72f);
         Switch(next, SwitchPanelButton.LevelManagerAction.Next, UIState.Start);
+        next.Object.SetActive(skip);
 
         var ui = scene.CreateObject("UI Manager").AddComponent<UIManager>();
         (ui._startPanel, ui._processPanel, ui._winPanel, ui._failPanel) = (start, process, win, fail);
@@ -149,16 +157,26 @@ internal static class FrontPanels
         return panel;
     }
 
-    private static void Title(Scene scene, SceneNode panel, Vector2 at, string before, float size)
+    private static void Title(Scene scene, SceneNode panel, Vector2 at, string before, float size, ColorRgba? color = null)
     {
-        var label = Text(scene, "Level Title", panel, Mid, at, V(900, 150), before + " 1", size);
+        var label = Text(scene, "Level Title", panel, Mid, at, V(900, size * 1.3f), before + " 1", size, color);
         label.Object.AddComponent<LevelTitle>()._titleTextBeforeNum = before;
     }
 
-    private static void ResultCard(Scene scene, SceneNode panel)
+    // The money the end paid, on a pill with its coin, as the end window showed it.
+    private static void Reward(Scene scene, SceneNode panel, Vector2 at, int paid)
     {
-        var border = Image(scene, "Card Border", panel, Mid, V(0, 40), V(968, 940), new ColorRgba(1, 1, 1, 0.16f), corner: 68f);
-        Image(scene, "Card", border.Node, Mid, Vector2.Zero, V(956, 928), Card, corner: 62f);
+        var pill = Image(scene, "Result Reward", panel, Mid, at, V(340, 104), new ColorRgba(0, 0, 0, 0.35f), corner: 52f);
+        Image(scene, "Result Reward Coin", pill.Node, V(0f, 0.5f), V(72, 0), V(80, 80), ColorRgba.White, UiIcon.Coin, pivot: Mid);
+        Text(scene, "Result Reward Text", pill.Node, V(0f, 0.5f), V(130, 0), V(190, 90), "+" + paid, 70f, Gold, TextAlign.Left);
+    }
+
+    // The card from its top (over the stars) down to its foot.
+    private static void ResultCard(Scene scene, SceneNode panel, float bottom = -430)
+    {
+        const float top = 510;
+        var border = Image(scene, "Card Border", panel, Mid, V(0, (top + bottom) / 2), V(968, top - bottom), new ColorRgba(1, 1, 1, 0.16f), corner: 68f);
+        Image(scene, "Card", border.Node, Mid, Vector2.Zero, V(956, top - bottom - 12), Card, corner: 62f);
     }
 
     // With a number of stars, the three stars with that many earned; without one, the loss badge.
@@ -167,16 +185,16 @@ internal static class FrontPanels
         if (stars is { } earned)
         {
             ColorRgba Star(int i) => i < earned ? StarRating.Earned : StarRating.Unearned;
-            Image(scene, "Star Left", panel, Mid, V(-125, 370), V(86, 86), Star(0), UiIcon.Star);
-            Image(scene, "Star Middle", panel, Mid, V(0, 388), V(112, 112), Star(1), UiIcon.Star);
-            Image(scene, "Star Right", panel, Mid, V(125, 370), V(86, 86), Star(2), UiIcon.Star);
+            Image(scene, "Star Left", panel, Mid, V(-125, 392), V(86, 86), Star(0), UiIcon.Star);
+            Image(scene, "Star Middle", panel, Mid, V(0, 410), V(112, 112), Star(1), UiIcon.Star);
+            Image(scene, "Star Right", panel, Mid, V(125, 392), V(86, 86), Star(2), UiIcon.Star);
         }
         else
         {
-            var badge = Image(scene, "Fail Badge", panel, Mid, V(0, 382), V(104, 104), color, UiIcon.Circle);
+            var badge = Image(scene, "Fail Badge", panel, Mid, V(0, 400), V(104, 104), color, UiIcon.Circle);
             Image(scene, "Fail Cross", badge.Node, Mid, Vector2.Zero, V(64, 64), ColorRgba.White, UiIcon.Cross);
         }
-        Text(scene, "Caption", panel, Mid, V(0, 240), V(940, 130), words, 92f, color);
+        Text(scene, "Caption", panel, Mid, V(0, 196), V(940, 110), words, 88f, color);
     }
 
     /// <summary>A big pill button: a light rim, a fill, a label, and a face that sinks while it is held.</summary>

@@ -62,7 +62,10 @@ public static class FrontScene
             (poser.cameras[CameraState.Start], poser.cameras[CameraState.Process], poser.cameras[CameraState.Win], poser.cameras[CameraState.Fail]);
 
         int count = levels.Levels.Count;
-        var ui = FrontPanels.Build(scene, entry, count);
+        // Only where the game itself offered the skip, and never past the last level.
+        bool skip = entry is { Won: false, SkipOffered: true }
+            && scene.Engine.Prefs.GetInt(GameManager.LevelKey) < count - 1;
+        var ui = FrontPanels.Build(scene, entry, count, skip);
         (poser.panels[CameraState.Start], poser.panels[CameraState.Win], poser.panels[CameraState.Fail]) =
             (ui.Ui._startPanel!.Node, ui.Ui._winPanel!.Node, ui.Ui._failPanel!.Node);
         var menu = scene.CreateObject("Home Menu").AddComponent<HomeMenu>();
@@ -80,10 +83,6 @@ public static class FrontScene
         wallet.Init();
         ui.Money.Init();
         FrontTransitions.CoverCanvas(scene, ui.Canvas, hole);
-        // Only where the game itself offered the skip, and never past the last level.
-        bool skip = entry is { Won: false, SkipOffered: true }
-            && scene.Engine.Prefs.GetInt(GameManager.LevelKey) < levels.Levels.Count - 1;
-        ui.NextButton.SetActive(skip);
 
         var home = scene.CreateObject("Home Screen").AddComponent<HomeScreen>();
         home.entry = entry;

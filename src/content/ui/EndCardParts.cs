@@ -39,7 +39,6 @@ internal sealed class LossCard : Component
     public TextLabel reason = null!;
     public TextLabel tip = null!;
     public TextLabel reward = null!;
-    public PlayRecord? record;
 
     protected override void OnEnable()
     {
@@ -48,7 +47,7 @@ internal sealed class LossCard : Component
         if (game == null) return;
         if (level != null) level.Text = "LEVEL " + (data?.lvlNumber ?? game.curLvl + 1);
         if (reason != null)
-            reason.Text = PlayRecord.ReasonLine(PlayRecord.Reason(game, record?.ZombiesOutlivedBullets ?? false), HumansLeft.Count(game));
+            reason.Text = PlayRecord.ReasonLine(game.LossReasonNow(), game.HumansLeft);
         if (tip != null) tip.Text = game.LossTip ?? "";
         // What the loss pays, as the game pays it: half the reward, nothing in a replay.
         if (reward != null) reward.Text = "+" + game.RewardFor(won: false);

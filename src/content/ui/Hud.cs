@@ -55,6 +55,7 @@ internal static class Hud
 
         game.lvlCounterTxt = Text(scene, "Level Counter", canvas, V(0.5f, 1f), V(0, -235), V(800, 150), "LEVEL 1", 116f, pivot: Mid);
         game.lvlCounter = game.lvlCounterTxt.Object;
+        ReplayTag(scene, game);
 
         var money = MoneyCounter(scene, canvas, V(-36 - PauseSize - 20 - 150, -44 - 56));
         PauseButton(scene, canvas);
@@ -68,6 +69,14 @@ internal static class Hud
 
         shop.notice = NotSavedLine(scene, canvas, V(0.5f, 1f), V(0, -372));
         return money;
+    }
+
+    // Under the level counter, and with it: a replay says so, and what its win pays.
+    private static void ReplayTag(Scene scene, GameManager game)
+    {
+        var plate = Image(scene, "Replay Tag", game.lvlCounter.Node, Mid, V(0, -100), V(620, 80), Card, corner: 40f);
+        var text = Text(scene, "Replay Tag Text", plate.Node, Mid, Vector2.Zero, V(590, 70), "", 46f, Gold);
+        plate.Object.AddComponent<ReplayTag>().label = text;
     }
 
     /// <summary>
@@ -199,5 +208,19 @@ internal sealed class PauseRequest : Component
     {
         var button = GetComponent<UiButton>();
         if (button != null) button.OnClick += Engine.RequestPause;
+    }
+}
+
+/// <summary>Shows itself only on a replay, with what its win pays; it stands under the level counter and goes with it.</summary>
+internal sealed class ReplayTag : Component
+{
+    public TextLabel? label;
+
+    protected override void Start()
+    {
+        var game = GameManager.Instance;
+        bool replay = game.IsAlive() && game.replay != null;
+        if (replay && label != null) label.Text = $"REPLAY: A WIN PAYS {game.RewardFor(won: true)}";
+        Object.SetActive(replay);
     }
 }

@@ -75,6 +75,12 @@ public sealed partial class GameManager
         MoveToLevel(prefs, NextLevelIndex());
     }
 
+    /// <summary>The record of the level as it was played, for a loss's reason; content.</summary>
+    public PlayRecord? playRecord;
+
+    /// <summary>Why the loss being shown happened, as the end window says it.</summary>
+    public LossReason LossReasonNow() => PlayRecord.Reason(this, playRecord?.ZombiesOutlivedBullets ?? false);
+
     /// <summary>
     /// What the end of this level pays: a win its reward and a loss half of it, rounded down; a
     /// replay's win a quarter of it, rounded down, and a replay's loss nothing.
@@ -124,7 +130,7 @@ public sealed partial class GameManager
         if (replay != null)
         {
             // No attempt, no skip and no money: the campaign's level is not the one that was lost.
-            outcome = new LevelOutcome(Won: false, SkipOffered: false, Replayed: curLvl, Level: curLvl);
+            outcome = new LevelOutcome(Won: false, SkipOffered: false, Replayed: curLvl, Level: curLvl, Reason: LossReasonNow(), HumansLeft: HumansLeft);
             yield break;
         }
 
@@ -132,7 +138,7 @@ public sealed partial class GameManager
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
         bool skip = CountAttempt(prefs);
-        outcome = new LevelOutcome(Won: false, SkipOffered: skip, Level: curLvl, Paid: RewardFor(won: false));
+        outcome = new LevelOutcome(Won: false, SkipOffered: skip, Level: curLvl, Paid: RewardFor(won: false), Reason: LossReasonNow(), HumansLeft: HumansLeft);
         if (skip && skipLvlButton != null)
         {
             skipLvlButton.SetActive(true);

@@ -104,7 +104,7 @@ public sealed class LevelReplayTests : IDisposable
         Assert.Equal("TAP TO CONTINUE", f.Game.tapToContinue.Text);
         Assert.DoesNotContain(f.Events("reward"), _ => true);
         TapToTheMenu();
-        Assert.Equal(new LevelOutcome(Won: false, SkipOffered: false, Replayed: 2, Level: 2), f.H.Scene.Entry);
+        Assert.Equal(new LevelOutcome(Won: false, SkipOffered: false, Replayed: 2, Level: 2, Reason: LossReason.OutOfBullets), f.H.Scene.Entry);
         Assert.Empty(writes);
         Assert.Equal(before, Stored);
         Assert.Equal("313", f.Prefs.GetString(BestStars.Key));
