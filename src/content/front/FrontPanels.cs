@@ -104,7 +104,8 @@ internal static class FrontPanels
         bar.AddComponent<HideInPlay>();
         var chip = Image(scene, "Stars Counter", bar.Node, V(0f, 1f), V(36 + 150, -44 - 56), V(300, 112), Widgets.Panel, corner: 56f, pivot: Mid);
         Image(scene, "Stars Icon", chip.Node, V(0f, 0.5f), V(60, 0), V(84, 84), StarRating.Earned, UiIcon.Star, pivot: Mid);
-        var count = Text(scene, "Stars Count", chip.Node, V(0f, 0.5f), V(116, 0), V(176, 100), "0/0", 60f, Gold, TextAlign.Left);
+        var count = Text(scene, "Stars Count", chip.Node, V(0f, 0.5f), V(116, 0), V(176, 100), "0/0", 56f, Gold, TextAlign.Left);
+        count.Object.AddComponent<FitText>();
         var stars = chip.Object.AddComponent<StarsCounter>();
         (stars.label, stars.levels) = (count, levels);
 

@@ -60,6 +60,7 @@ internal static class SettingsCard
         Text(scene, "Reset Badge Mark", badge.Node, Mid, V(0, 4), V(100, 110), "!", 96f);
         Text(scene, "Reset Title", face, Mid, V(0, 170), V(860, 110), ResetTitle, 80f, Danger);
         var lost = Text(scene, "Reset Lost", face, Mid, V(0, 30), V(860, 120), "", 44f);
+        lost.Object.AddComponent<FitText>();
         Text(scene, "Reset Kept", face, Mid, V(0, -105), V(860, 110), ResetKeeps, 42f, Soft);
         var cancel = FrontPanels.Button(scene, face, "Reset Cancel", V(-210, -270), V(390, FrontPanels.Touch), FrontPanels.QuietFill, "CANCEL", 60f);
         cancel.OnClick += () => menu.Close(panel);

@@ -125,6 +125,8 @@ internal static class Hud
         Image(scene, "Money Icon", panel.Node, V(0f, 0.5f), V(60, 0), V(84, 84), ColorRgba.White, UiIcon.Coin, pivot: Mid);
         var holder = Rect(scene, "Money Text Holder", panel.Node, V(0f, 0.5f), V(116, 0), Vector2.Zero);
         var text = Text(scene, "Money Text", holder.Node, V(0f, 0.5f), Vector2.Zero, V(170, 100), "0", 72f, Gold, TextAlign.Left);
+        // A balance of five digits and more gets smaller, so it stays on its pill.
+        text.Object.AddComponent<FitText>();
         var counter = panel.Object.AddComponent<UIMoney>();
         counter.txt = text;
         return counter;
@@ -222,5 +224,34 @@ internal sealed class ReplayTag : Component
         bool replay = game.IsAlive() && game.replay != null;
         if (replay && label != null) label.Text = $"REPLAY: A WIN PAYS {game.RewardFor(won: true)}";
         Object.SetActive(replay);
+    }
+}
+
+/// <summary>Makes its label's text smaller when its longest line grows too long for its box (a large balance), and back when it shrinks.</summary>
+internal sealed class FitText : Component
+{
+    // A capital's width for the font size, generous, so a fitted text is never wider than its box.
+    private const float GlyphWidth = 0.6f;
+
+    private TextLabel? label;
+    private float rest;
+    private string fitted = "";
+
+    protected override void Start()
+    {
+        label = GetComponent<TextLabel>();
+        rest = label?.FontSize ?? 0;
+        Fit();
+    }
+
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        if (label == null || label.Text == fitted) return;
+        fitted = label.Text;
+        float width = UiRect.Of(Object).Size.X;
+        int longest = fitted.Split('\n').Max(l => l.Length);
+        label.FontSize = longest == 0 ? rest : Math.Min(rest, width / (longest * GlyphWidth));
     }
 }
