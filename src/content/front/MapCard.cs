@@ -11,14 +11,14 @@ namespace PatientZero.Content.Front;
 /// plays as PLAY does; a skipped one shows it was passed unwon; later ones are locked. A line under
 /// the nodes says what a tap does, or what the last replay did.
 /// </summary>
-internal static class MapCard
+public static class MapCard
 {
     public const string Title = "LEVEL MAP", Hint = "TAP A WON LEVEL TO PLAY IT AGAIN";
 
     public const int Columns = 6;
     private const float Cell = 150f, RowHeight = 172f;
 
-    public static Panel Build(Scene scene, SceneNode canvas, HomeMenu menu, int levels)
+    internal static Panel Build(Scene scene, SceneNode canvas, HomeMenu menu, int levels)
     {
         int rows = Math.Max(1, (levels + Columns - 1) / Columns);
         float gridHeight = rows * RowHeight;
@@ -76,13 +76,13 @@ internal sealed class MapView : Component
         line.Text = Line(map);
     }
 
-    // After a replay, what it did; else what a tap does.
+    // After a replay's end, what it did; else (a replay left from the pause card too) what a tap does.
     private string Line(LevelMap map)
     {
-        if (menu.Replayed is not int replayed || replayed < 0 || replayed >= map.Nodes.Count) return MapCard.Hint;
+        if (menu.entry is not LevelOutcome { Replayed: int replayed } ended || replayed < 0 || replayed >= map.Nodes.Count) return MapCard.Hint;
         int number = replayed + 1;
-        return menu.entry is LevelOutcome { Won: true } won
-            ? $"LEVEL {number} REPLAYED: {won.Stars} {(won.Stars == 1 ? "STAR" : "STARS")}, +{won.Paid}"
+        return ended.Won
+            ? $"LEVEL {number} REPLAYED: {ended.Stars} {(ended.Stars == 1 ? "STAR" : "STARS")}, +{ended.Paid}"
             : $"LEVEL {number} REPLAYED: NOT WON THIS TIME";
     }
 }

@@ -9,7 +9,7 @@ namespace PatientZero.Content.Front;
 /// The settings, from the home screen's gear: the three volumes, the sound switch and fullscreen, and
 /// "Reset progress", which asks first, naming what goes.
 /// </summary>
-internal static class SettingsCard
+public static class SettingsCard
 {
     public const string Title = "SETTINGS", ResetText = "RESET PROGRESS", FullscreenOn = "FULLSCREEN: ON", FullscreenOff = "FULLSCREEN: OFF";
     public const string ResetTitle = "RESET PROGRESS?", ResetKeeps = "YOU START AGAIN AT LEVEL 1.\nYOUR SETTINGS STAY.";
@@ -18,7 +18,7 @@ internal static class SettingsCard
 
     private static readonly ColorRgba ResetFill = new(0.36f, 0.12f, 0.14f, 1f);
 
-    public static (Panel Settings, Panel Reset) Build(Scene scene, SceneNode canvas, HomeMenu menu, int levels)
+    internal static (Panel Settings, Panel Reset) Build(Scene scene, SceneNode canvas, HomeMenu menu, int levels)
     {
         float height = 2 * 44 + 110 + 3 * VolumeRow.Height + 3 * Row + 6 * Gap;
         var (root, face) = Cards.Modal(scene, canvas, "Settings Card", V(Width, height), menu);
