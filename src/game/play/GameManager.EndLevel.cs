@@ -97,6 +97,9 @@ public sealed partial class GameManager
     private IEnumerator LoseRoutine(float? stalledSince = null)
     {
         yield return Wait.Seconds(GameData.Default?.delayBetweenEndGame ?? 1f);
+        // A bullet still in the air may yet turn someone: a long slow-motion flight outlasts the delay.
+        while (PlayerController.Instance.IsAlive() && PlayerController.Instance!.BulletsInFlight > 0)
+            yield return null;
         // The player left the level behind the closing clouds: it is neither won nor lost now.
         if (LeftLevel) yield break;
         bool holds = stalledSince is { } since

@@ -32,6 +32,9 @@ public sealed partial class PlayerController
     /// <summary>Shots fired in this level.</summary>
     public int ShotsFired { get; private set; }
 
+    /// <summary>Bullets fired and not yet arrived: each may still turn someone.</summary>
+    public int BulletsInFlight { get; private set; }
+
     /// <summary>
     /// Steps a drawn frame that undo the slow motion on screen: round(1 / time scale), within the pace's
     /// bounds. The flight's own steps stay as they are, so it lands where and when it would have.
@@ -82,6 +85,7 @@ public sealed partial class PlayerController
         var bulletObject = Object.Scene.Instantiate(bullets[kind], startPos, Rotations.LookRotation(endPos - startPos));
         var bullet = bulletObject.GetComponent<Bullet>();
         bullet?.Shoot();
+        BulletsInFlight++;
         var bulletTransform = bulletObject.Node;
         float dist = (endPos - startPos).Length();
         float speed = data.bulletSpeed;
@@ -136,6 +140,7 @@ public sealed partial class PlayerController
         }
 
         // Arrival.
+        BulletsInFlight--;
         bullet?.EndShoot();
         Time.TimeScale = 1f;
         if (endBullet)

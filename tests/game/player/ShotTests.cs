@@ -190,6 +190,43 @@ public sealed class ShotTests : IDisposable
         Assert.Equal(EntityType.Zombi, ann.type);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_loss_asked_for_in_a_flight_longer_than_its_delay_waits_for_the_bullet(bool turns)
+    {
+        f.Load(new[] { 1, 0 });
+        // Far enough that the slow flight takes longer than the end's delay.
+        var ann = f.Person("Ann", Ahead + new Vector3(0, 0, 40), defaultKind: turns);
+        var zed = f.Person("Zed", new Vector3(20, 0, 0), type: EntityType.Zombi);
+        f.StartLevel();
+        f.Fire();
+        f.H.Step();
+        zed.Death();
+        Assert.Equal(1, f.Count("lose_requested"));
+        Assert.True(f.Data.delayBetweenEndGame < 50f / f.Data.bulletSlowMotionSpeed, "the flight outlasts the delay");
+
+        bool confirmedInFlight = false;
+        Assert.True(f.H.StepUntil(() =>
+        {
+            confirmedInFlight |= f.Count("loss_confirmed") > 0 && f.Count("bullet_arrived") == 0;
+            return f.Count("bullet_arrived") == 1;
+        }, 2400));
+        Assert.False(confirmedInFlight, "the loss stood while the bullet could still turn someone");
+        f.H.StepSeconds(f.Data.entityTransformationTime + 2f);
+        if (turns)
+        {
+            Assert.Equal(1, f.Count("loss_dropped"));
+            Assert.Equal(1, f.Count("win_confirmed"));
+            Assert.Equal(EntityType.Zombi, ann.type);
+        }
+        else
+        {
+            Assert.Equal(1, f.Count("loss_confirmed"));
+            Assert.Equal(EntityType.Human, ann.type);
+        }
+    }
+
     [Fact]
     public void A_scope_held_while_the_level_ends_closes_and_its_release_fires_nothing()
     {
