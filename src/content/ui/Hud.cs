@@ -76,6 +76,7 @@ internal static class Hud
     {
         var plate = Image(scene, "Replay Tag", game.lvlCounter.Node, Mid, V(0, -100), V(620, 80), Card, corner: 40f);
         var text = Text(scene, "Replay Tag Text", plate.Node, Mid, Vector2.Zero, V(590, 70), "", 46f, Gold);
+        text.Object.AddComponent<FitText>();
         plate.Object.AddComponent<ReplayTag>().label = text;
     }
 
