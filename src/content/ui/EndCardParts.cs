@@ -56,7 +56,8 @@ internal sealed class LossCard : Component
 
 /// <summary>
 /// A button's plate behind the prompt while the loss window is up, so "TRY AGAIN" reads as the
-/// button it is; it follows the prompt's pulse and goes with it.
+/// button it is; it follows the prompt's pulse and goes with it. A replay's loss goes back to the map
+/// on a tap anywhere, as a win does: its "TAP TO CONTINUE" stands free, with no plate to outgrow.
 /// </summary>
 internal sealed class PromptPlate : Component
 {
@@ -66,7 +67,8 @@ internal sealed class PromptPlate : Component
 
     protected override void Update()
     {
-        bool show = prompt != null && prompt.Object.ActiveInHierarchy && lossCaption != null && lossCaption.ActiveInHierarchy;
+        bool show = prompt != null && prompt.Object.ActiveInHierarchy && prompt.Text == GameManager.TryAgain
+            && lossCaption != null && lossCaption.ActiveInHierarchy;
         foreach (var p in parts) p.Enabled = show;
         if (show) Node.LocalScale = prompt!.Node.LocalScale;
     }

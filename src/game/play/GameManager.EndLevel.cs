@@ -12,6 +12,9 @@ public sealed partial class GameManager
 {
     public const string AttemptKey = "Cur Attempt";
 
+    /// <summary>The loss window's prompt: a tap plays the level again.</summary>
+    public const string TryAgain = "TRY AGAIN";
+
     private static readonly Vector3 PromptPop = new(1.2f, 1.1f, 1.1f);
 
     partial void StartWinRoutine() => StartRoutine(WinRoutine());
@@ -128,7 +131,7 @@ public sealed partial class GameManager
             Pop(looseTxt.Node, 0.33f, 0.2f);
         }
         // A replay goes back to the map from here, win or lose.
-        PromptIn(replay != null ? "TAP TO CONTINUE" : "TRY AGAIN", 0.4f);
+        PromptIn(replay != null ? "TAP TO CONTINUE" : TryAgain, 0.4f);
         SetMoneyCounterActive(true);
         if (replay != null)
         {
