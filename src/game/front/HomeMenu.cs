@@ -80,11 +80,20 @@ public sealed class HomeMenu : Component
         Engine.Trace.Write("front_card", ("card", "settings"), ("open", true));
     }
 
+    /// <summary>
+    /// Real seconds the reset's confirmation stands before its RESET takes a tap: RESET lies where
+    /// RESET PROGRESS was, and a double tap on that must not confirm what it only asked for.
+    /// </summary>
+    public const float ResetConfirmWait = 0.5f;
+
+    private double resetAskedAt = double.NegativeInfinity;
+
     /// <summary>The reset's confirmation, from the settings.</summary>
     public void AskReset()
     {
-        if (Busy) return;
+        if (Busy || ResetOpen) return;
         Show(resetCard);
+        resetAskedAt = Time.RealTimeSinceStartupPrecise;
         Engine.Trace.Write("front_card", ("card", "reset"), ("open", true));
     }
 
@@ -118,7 +127,12 @@ public sealed class HomeMenu : Component
     /// <summary>Confirmed: progress goes, the settings stay, and the home screen opens again on the first level.</summary>
     public void ResetProgress()
     {
-        if (Busy) return;
+        if (Busy || !ResetOpen) return;
+        if (Time.RealTimeSinceStartupPrecise - resetAskedAt < ResetConfirmWait)
+        {
+            Engine.Trace.Write("front_reset_early");
+            return;
+        }
         Leaving = true;
         ProgressReset.Run(Engine.Prefs, Engine.Log);
         GameData.Default?.UpdateUIMoney();

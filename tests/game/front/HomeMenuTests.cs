@@ -109,7 +109,7 @@ public sealed class HomeMenuTests : IDisposable
         Assert.False(Menu.MapOpen);
         Assert.True(h.StepUntil(() => h.Scene.Name == GameScene.Name, 600));
         Assert.Null(h.Scene.Entry);
-        h.StepSeconds(0.5f);
+        h.StepSeconds(HomeMenu.ResetConfirmWait);
         Assert.Equal(4, GameManager.Instance.curLvl);
     }
 
@@ -217,7 +217,14 @@ public sealed class HomeMenuTests : IDisposable
         Assert.True(Menu.SettingsOpen);
         Assert.Equal(before, File());
 
-        Tap("Reset Button");
+        // A double tap on RESET PROGRESS lands its second tap on RESET: that confirms nothing.
+        Tap("Reset Button", 0.15f);
+        Tap("Reset Confirm Button", 0.1f);
+        Assert.True(Menu.ResetOpen);
+        Assert.False(Menu.Leaving);
+        Assert.Equal(before, File());
+
+        h.StepSeconds(HomeMenu.ResetConfirmWait);
         Tap("Reset Confirm Button", 0.1f);
         var settings = new Dictionary<string, int> { [MuteChoice.Key] = 1, [VolumeChoice.KeyOf(AudioBus.Voices)] = 40 };
         Assert.Equal(PrefsStore.FileText(settings, new Dictionary<string, string>()), File());
