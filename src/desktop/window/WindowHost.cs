@@ -47,7 +47,6 @@ public sealed class WindowHost : IWindowRun
     private bool wasMinimised;
     private bool fullscreen;
     private int appliedFps = -2;
-    private int lastPassCount;
     private bool shown;
 
     internal WindowHost(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, DesktopWindow.Opened window, RunRecorder? recorder, RunReplayer? replayer)
@@ -146,7 +145,9 @@ public sealed class WindowHost : IWindowRun
         var camera = Platform.Camera.FindMain(engine.ActiveScene);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        bool throughTexture = lastPassCount > 0;
+        // Known before drawing, so the frame is drawn once, straight into the texture an effect
+        // needs (drawing it again when an effect came on doubled the first frame's time).
+        bool throughTexture = engine.WantsPostRender;
         if (throughTexture)
         {
             Raylib.BeginTextureMode(post.Target(w, h));
@@ -158,18 +159,7 @@ public sealed class WindowHost : IWindowRun
         if (throughTexture) Raylib.EndTextureMode();
         postContext.Passes.Clear();
         engine.RunPostRender(postContext);
-        if (!throughTexture && postContext.Passes.Count > 0)
-        {
-            // An effect came on this frame: draw the frame again through it, so not one plain frame shows.
-            Raylib.BeginTextureMode(post.Target(w, h));
-            Raylib.ClearBackground(Color.Black);
-            scene.Draw(engine.ActiveScene, camera, w, h);
-            overlay.DrawWorldLabels(camera);
-            Raylib.EndTextureMode();
-            throughTexture = true;
-        }
         if (throughTexture) post.Present(postContext.Passes, engine.Time.RealTimeSinceStartup);
-        lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
         if (watch?.Message is { } notice) overlay.DrawNotice(notice);
         card.Refresh(Raylib.GetTime(), engine.Audio.Muted);
