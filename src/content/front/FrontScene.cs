@@ -25,6 +25,8 @@ public static class FrontScene
     {
         // The game scene may have left the clock frozen on its start screen.
         scene.Engine.Time.TimeScale = 1f;
+        // Before the catalogue reads the counter: the screen opens on what the reset left.
+        if (scene.Entry is ProgressReset.Confirmed) ProgressReset.Run(scene.Engine.Prefs, scene.Engine.Log);
         var entry = scene.Entry as LevelOutcome;
 
         var levels = scene.Build(() =>

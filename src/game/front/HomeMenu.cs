@@ -124,7 +124,7 @@ public sealed class HomeMenu : Component
         Cover(() => engine.RequestLoadScene(scene, new LevelReplay(index)));
     }
 
-    /// <summary>Confirmed: progress goes, the settings stay, and the home screen opens again on the first level.</summary>
+    /// <summary>Confirmed: behind the hole progress goes, the settings stay, and the home screen opens again on the first level.</summary>
     public void ResetProgress()
     {
         if (Busy || !ResetOpen) return;
@@ -134,12 +134,12 @@ public sealed class HomeMenu : Component
             return;
         }
         Leaving = true;
-        ProgressReset.Run(Engine.Prefs, Engine.Log);
-        GameData.Default?.UpdateUIMoney();
         Engine.Trace.Write("front_reset");
         var engine = Engine;
         string scene = Object.Scene.Name;
-        Cover(() => engine.RequestLoadScene(scene));
+        // The screen built again carries it out, once this one has stored what it stores on leaving
+        // (the catalogue its last level), so the store ends with the settings alone.
+        Cover(() => engine.RequestLoadScene(scene, new ProgressReset.Confirmed()));
     }
 
     public void ToggleFullscreen() => FullscreenChoice.Toggle(Engine.Screen, Engine.Prefs);

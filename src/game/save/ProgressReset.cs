@@ -14,6 +14,9 @@ public static class ProgressReset
     public static readonly IReadOnlyList<string> SettingsKeys = new[] { MuteChoice.Key, FullscreenChoice.Key }
         .Concat(VolumeChoice.Buses.Select(VolumeChoice.KeyOf)).ToArray();
 
+    /// <summary>The home screen's entry once a reset is confirmed: the screen carries it out as it is built again.</summary>
+    public sealed record Confirmed;
+
     public static void Run(PrefsStore prefs, Log? log = null)
     {
         var numbers = SettingsKeys.Where(prefs.All.ContainsKey).Select(k => (k, prefs.All[k])).ToArray();

@@ -226,9 +226,11 @@ public sealed class HomeMenuTests : IDisposable
 
         h.StepSeconds(HomeMenu.ResetConfirmWait);
         Tap("Reset Confirm Button", 0.1f);
+        Assert.True(Menu.Leaving);
+        // Behind the hole, after the screen left has stored what it stores on leaving: the settings alone.
+        Assert.True(h.StepUntil(() => h.TraceLines.Count(l => l.Contains("\"scene_loaded\",\"scene\":\"Front\"")) == 2, 120));
         var settings = new Dictionary<string, int> { [MuteChoice.Key] = 1, [VolumeChoice.KeyOf(AudioBus.Voices)] = 40 };
         Assert.Equal(PrefsStore.FileText(settings, new Dictionary<string, string>()), File());
-        Assert.True(h.StepUntil(() => h.TraceLines.Count(l => l.Contains("\"scene_loaded\",\"scene\":\"Front\"")) == 2, 120));
         h.StepSeconds(1.2f);
         Assert.Equal("LEVEL 1 OF 24", TextOf("Level Title"));
         Assert.Equal("0", TextOf("Money Text"));
