@@ -45,6 +45,7 @@ public sealed class WindowHost : IWindowRun
     // Where raylib's own F12 pictures land, emptied after each (see DesktopWindow).
     private readonly string raylibShots;
     private bool wasMinimised;
+    private bool fullscreen;
     private int appliedFps = -2;
     private bool shown;
 
@@ -65,7 +66,11 @@ public sealed class WindowHost : IWindowRun
         post = new PostProcessor(shaders);
         overlay = new OverlayRenderer(engine, shaders, window.FontAtlas);
         mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs), window.AudioDevice);
+        VolumeChoice.Apply(mixer, engine.Prefs);
         engine.Audio = mixer;
+        // The window opened as --fullscreen asked; a choice kept from before is followed from the first frame.
+        fullscreen = options.Fullscreen;
+        engine.Screen.Fullscreen = FullscreenChoice.AtStart(options.Fullscreen, engine.Prefs);
         var cardScene = engine.CreateOverlayScene("Window");
         card = PauseCard.Build(cardScene);
         cardUi = UiSystem.Of(cardScene);
@@ -102,6 +107,7 @@ public sealed class WindowHost : IWindowRun
                 continue;
             }
             ApplyFrameRate();
+            ApplyFullscreen();
             UpdateScreen();
             if (pause.Paused)
             {
@@ -234,7 +240,7 @@ public sealed class WindowHost : IWindowRun
         {
             switch (key)
             {
-                case HostKey.Fullscreen: ToggleFullscreen(); break;
+                case HostKey.Fullscreen: FullscreenChoice.Toggle(engine.Screen, engine.Prefs); break;
                 case HostKey.Mute: card.ShowSoundBadge(MuteChoice.Toggle(engine.Audio, engine.Prefs), Raylib.GetTime()); break;
                 case HostKey.Pause: SetPaused(!pause.Paused); break;
                 case HostKey.Screenshot: screenshot = true; break;
@@ -277,6 +283,14 @@ public sealed class WindowHost : IWindowRun
         var raw = Raylib.GetMousePosition();
         cardUi.Dispatch(new Vector2(raw.X, engine.Screen.Height - raw.Y),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+    }
+
+    // The game's choice (F11, the settings card) is the window's on the next frame.
+    private void ApplyFullscreen()
+    {
+        if (engine.Screen.Fullscreen == fullscreen) return;
+        ToggleFullscreen();
+        fullscreen = engine.Screen.Fullscreen;
     }
 
     private void ApplyFrameRate()
