@@ -99,31 +99,32 @@ public sealed class UiSystem
 
         var downTarget = Bubble<IPointerDownHandler>(target);
         if (downTarget == null) return;
-        var e = new UiPointerEvent(pos, target);
-        int from = Snapshot(downTarget), to = handlers.Count;
+        Send<IPointerDownHandler>(downTarget, new UiPointerEvent(pos, target),
+            "OnPointerDown", static (h, e) => h.OnPointerDown(e));
+    }
+
+    // The object's components as they are now, on a kept list (a handler may add or remove
+    // components), each handler of the kind called with a delegate made once: no copied array or
+    // closure on a press, a click or a frame of a drag.
+    private readonly List<Component> handlers = new();
+
+    private void Send<T>(SceneObject o, UiPointerEvent e, string what, Action<T, UiPointerEvent> call) where T : class
+    {
+        int from = handlers.Count;
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++) handlers.Add(list[i]);
+        int to = handlers.Count;
         try
         {
             for (int i = from; i < to; i++)
             {
                 var c = handlers[i];
-                if (c is not IPointerDownHandler h || !c.IsActiveAndEnabled) continue;
-                // Called inline: a closure a handler would be garbage on every press.
-                try { h.OnPointerDown(e); }
-                catch (Exception ex) { engine.Log.Error($"OnPointerDown of {c} failed: {ex}"); }
+                if (c is not T h || !c.IsActiveAndEnabled) continue;
+                try { call(h, e); }
+                catch (Exception ex) { engine.Log.Error($"{what} of {c} failed: {ex}"); }
             }
         }
         finally { handlers.RemoveRange(from, handlers.Count - from); }
-    }
-
-    // The object's components as they are now, on a kept list: a handler may add or remove components.
-    private readonly List<Component> handlers = new();
-
-    private int Snapshot(SceneObject o)
-    {
-        int from = handlers.Count;
-        var list = o.Components;
-        for (int i = 0; i < list.Count; i++) handlers.Add(list[i]);
-        return from;
     }
 
     private void PointerUp(Vector2 pos)
@@ -134,19 +135,8 @@ public sealed class UiSystem
         if (pressed == null || !pressed.Exists) return;
         var hit = Hit(pos);
         if (hit == null || Bubble<IPointerClickHandler>(hit.Object) != pressed) return;
-        var e = new UiPointerEvent(pos, hit.Object);
-        int from = Snapshot(pressed), to = handlers.Count;
-        try
-        {
-            for (int i = from; i < to; i++)
-            {
-                var c = handlers[i];
-                if (c is not IPointerClickHandler h || !c.IsActiveAndEnabled) continue;
-                try { h.OnPointerClick(e); }
-                catch (Exception ex) { engine.Log.Error($"OnPointerClick of {c} failed: {ex}"); }
-            }
-        }
-        finally { handlers.RemoveRange(from, handlers.Count - from); }
+        Send<IPointerClickHandler>(pressed, new UiPointerEvent(pos, hit.Object),
+            "OnPointerClick", static (h, e) => h.OnPointerClick(e));
     }
 
     private void ReleasePress()
@@ -166,20 +156,8 @@ public sealed class UiSystem
             dragTarget = null;
             return;
         }
-        var e = new UiPointerEvent(pos, dragHit ?? target);
-        // Every frame a press is held: off the kept list, inline, so a drag makes no garbage.
-        int from = Snapshot(target), to = handlers.Count;
-        try
-        {
-            for (int i = from; i < to; i++)
-            {
-                var c = handlers[i];
-                if (c is not IPointerDragHandler h || !c.IsActiveAndEnabled) continue;
-                try { h.OnPointerDrag(e); }
-                catch (Exception ex) { engine.Log.Error($"OnPointerDrag of {c} failed: {ex}"); }
-            }
-        }
-        finally { handlers.RemoveRange(from, handlers.Count - from); }
+        Send<IPointerDragHandler>(target, new UiPointerEvent(pos, dragHit ?? target),
+            "OnPointerDrag", static (h, e) => h.OnPointerDrag(e));
     }
 
     // The nearest object from the hit upwards with an active handler of the kind.
