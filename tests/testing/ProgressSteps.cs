@@ -25,7 +25,8 @@ public readonly record struct Progress(int Money, int Counter, int Attempt, int 
 /// player sees: a purchase takes the price and adds the bullet; a win pays the reward, moves the
 /// counter on (to the last level at most), clears the attempts and the bought bullets; a loss pays
 /// the half reward and counts the attempt (up to 1), as leaving the level from the pause card does
-/// once a shot has left; a skip or a step back moves the counter and clears the rest. A store that writes part of a step leaves a state that is in no list from here.
+/// once a shot has left; a skip or a step back moves the counter and clears the rest. A replay's win
+/// pays its share and moves nothing else; its loss pays nothing. A store that writes part of a step leaves a state that is in no list from here.
 /// </summary>
 public static class ProgressSteps
 {
@@ -36,12 +37,25 @@ public static class ProgressSteps
         var states = new List<Progress> { start };
         var now = start;
         (bool won, int level)? ending = null;
+        // A scene says it is a replay while it is built, before the line that says it was loaded.
+        bool replaying = false, replayBuilt = false;
         foreach (var line in traceLines)
         {
             var e = JsonDocument.Parse(line).RootElement;
             int Int(string name) => e.GetProperty(name).GetInt32();
             switch (e.GetProperty("event").GetString())
             {
+                case "scene_loaded":
+                    (replaying, replayBuilt) = (replayBuilt, false);
+                    break;
+                case "replay":
+                    replayBuilt = true;
+                    break;
+                case "reward" when replaying && ending is { won: true }:
+                    now = now with { Money = now.Money + Int("amount") };
+                    ending = null;
+                    states.Add(now);
+                    break;
                 case "purchase":
                     now = Int("kind") == 0
                         ? now with { Money = now.Money - Int("price"), Bought0 = now.Bought0 + 1 }

@@ -2,22 +2,22 @@ using PatientZero.Platform;
 
 namespace PatientZero.Content;
 
-/// <summary>The sound table: one pack for every key the game asks for, made from the recipes at the mix's levels.</summary>
+/// <summary>The sound table: one pack for every key the game asks for, made from the recipes at the mix's levels, each on its bus.</summary>
 public static class GameSounds
 {
     /// <summary>The clips the music ducker listens for, beside the table they belong to.</summary>
     public sealed record Table(SoundHolder Holder, AudioClip Music, AudioClip[] Shots, AudioClip[] Jingles);
 
-    public static SoundHolder Create() => Create(new SoundMix()).Holder;
+    public static SoundHolder Create() => CreateTable().Holder;
 
-    public static Table Create(SoundMix mix)
+    public static Table CreateTable()
     {
         int rate = SoundRecipes.SampleRate;
         AudioClip Clip(string name, float[] samples) => new AudioClip(name, samples, rate);
         SoundPack Pack(string key, params SoundOption[] options) => new() { key = key, sounds = options.ToList() };
-        SoundOption Music(AudioClip clip, float level) => mix.Option(clip, SoundCategory.Music, level);
-        SoundOption Effect(AudioClip? clip, float level) => mix.Option(clip, SoundCategory.Effects, level);
-        SoundOption Voice(AudioClip clip, float level) => mix.Option(clip, SoundCategory.Voices, level);
+        SoundOption Music(AudioClip clip, float level) => SoundMix.Option(clip, AudioBus.Music, level);
+        SoundOption Effect(AudioClip? clip, float level) => SoundMix.Option(clip, AudioBus.Effects, level);
+        SoundOption Voice(AudioClip clip, float level) => SoundMix.Option(clip, AudioBus.Voices, level);
 
         var shot = Clip("shot", SoundRecipes.Shot());
         var music = Clip("music loop", SoundRecipes.MusicLoop());

@@ -5,12 +5,11 @@ namespace PatientZero.Content;
 /// <summary>
 /// Lowers the background music a little under the player's shot, the slow-motion chase and the end
 /// jingles, and brings it back smoothly. It only reads what plays at the listener (the sound table's
-/// own sources) and the time scale; the music's level follows the mix's music volume as it is now.
+/// own sources) and the time scale. The player's music volume is the mixer's, on top of this.
 /// </summary>
 public sealed class MusicDuck : Component
 {
     public GameSounds.Table sounds = null!;
-    public SoundMix mix = null!;
 
     /// <summary>The music's present factor: 1 at rest, down to the deepest duck asked for.</summary>
     public float Duck { get; private set; } = 1f;
@@ -19,13 +18,13 @@ public sealed class MusicDuck : Component
 
     protected override void Update()
     {
-        if (sounds == null || mix == null) return;
+        if (sounds == null) return;
         float target = Target();
         float seconds = target < Duck ? SoundMix.DuckSeconds : SoundMix.ReturnSeconds;
         Duck += (target - Duck) * (1f - MathF.Exp(-Time.UnscaledDeltaTime / seconds));
         if (MathF.Abs(target - Duck) < 0.001f) Duck = target;
         if (music == null || !music.Exists) return;
-        float volume = SoundMix.MusicLoop * mix.VolumeOf(SoundCategory.Music) * Duck;
+        float volume = SoundMix.MusicLoop * Duck;
         if (MathF.Abs(music.Volume - volume) > 0.0005f) music.Volume = volume;
     }
 

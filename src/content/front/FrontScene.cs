@@ -25,6 +25,8 @@ public static class FrontScene
     {
         // The game scene may have left the clock frozen on its start screen.
         scene.Engine.Time.TimeScale = 1f;
+        // Before the catalogue reads the counter: the screen opens on what the reset left.
+        if (scene.Entry is ProgressReset.Confirmed) ProgressReset.Run(scene.Engine.Prefs, scene.Engine.Log);
         var entry = scene.Entry as LevelOutcome;
 
         var levels = scene.Build(() =>
@@ -61,14 +63,28 @@ public static class FrontScene
         (system._startCamera, system._processCamera, system._winCamera, system._failCamera) =
             (poser.cameras[CameraState.Start], poser.cameras[CameraState.Process], poser.cameras[CameraState.Win], poser.cameras[CameraState.Fail]);
 
-        var ui = FrontPanels.Build(scene, entry);
-        (poser.panels[CameraState.Start], poser.panels[CameraState.Win], poser.panels[CameraState.Fail]) =
-            (ui.Ui._startPanel!.Node, ui.Ui._winPanel!.Node, ui.Ui._failPanel!.Node);
-        FrontTransitions.CoverCanvas(scene, ui.Canvas, hole);
+        int count = levels.Levels.Count;
         // Only where the game itself offered the skip, and never past the last level.
         bool skip = entry is { Won: false, SkipOffered: true }
-            && scene.Engine.Prefs.GetInt(GameManager.LevelKey) < levels.Levels.Count - 1;
-        ui.NextButton.SetActive(skip);
+            && scene.Engine.Prefs.GetInt(GameManager.LevelKey) < count - 1;
+        var ui = FrontPanels.Build(scene, entry, count, skip);
+        (poser.panels[CameraState.Start], poser.panels[CameraState.Win], poser.panels[CameraState.Fail]) =
+            (ui.Ui._startPanel!.Node, ui.Ui._winPanel!.Node, ui.Ui._failPanel!.Node);
+        var menu = scene.CreateObject("Home Menu").AddComponent<HomeMenu>();
+        menu.entry = scene.Entry;
+        menu.gameScene = GameScene.Name;
+        menu.playButton = ui.Play;
+        menu.mapCard = MapCard.Build(scene, ui.Canvas, menu, count);
+        (menu.settingsCard, menu.resetCard) = SettingsCard.Build(scene, ui.Canvas, menu, count);
+        ui.Map.OnClick += menu.OpenMap;
+        ui.Progress.OnClick += menu.OpenMap;
+        ui.Settings.OnClick += menu.OpenSettings;
+        // The game's wallet, as play shows it: the money counter is the one the level's canvas has.
+        var wallet = GameTuning.Create();
+        wallet.Engine = scene.Engine;
+        wallet.Init();
+        ui.Money.Init();
+        FrontTransitions.CoverCanvas(scene, ui.Canvas, hole);
 
         var home = scene.CreateObject("Home Screen").AddComponent<HomeScreen>();
         home.entry = entry;
@@ -77,5 +93,6 @@ public static class FrontScene
         home.brain = brain;
         home.sniperCamera = poser.cameras[CameraState.Process];
         home.crowdCaption = ui.CrowdCaption;
+        menu.home = home;
     }
 }

@@ -27,16 +27,15 @@ public static class GameScene
     public static void Register(Engine engine, LevelCatalogue levels)
     {
         var tuning = GameTuning.Create();
-        var mix = new SoundMix();
         // Synthesising the sounds takes a while: it runs aside while the window opens, until the scene needs them.
-        var sounds = Task.Run(() => GameSounds.Create(mix));
-        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds.Result, mix, levels.Levels));
+        var sounds = Task.Run(GameSounds.CreateTable);
+        engine.Scenes.Register(Name, scene => Build(scene, tuning, sounds.Result, levels.Levels));
     }
 
     /// <summary>Where a scripted first press lands: the open middle of the input surface, below the shop and above the prompt.</summary>
     public static Vector2 StartPressPoint(ScreenInfo screen) => new(screen.Width * 0.5f, screen.Height * 0.4f);
 
-    private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, SoundMix mix, IReadOnlyList<LevelPlan> levels)
+    private static void Build(Scene scene, GameData tuning, GameSounds.Table sounds, IReadOnlyList<LevelPlan> levels)
     {
         LevelCatalogue.Create(scene, levels);
 
@@ -59,7 +58,6 @@ public static class GameScene
 
         var duck = scene.CreateObject("Music Duck").AddComponent<MusicDuck>();
         duck.sounds = sounds;
-        duck.mix = mix;
 
         var startUp = scene.CreateObject("Start-up").AddComponent<ScriptableInitializer>();
         startUp.dataHolders = new DataHolder[] { tuning, sounds.Holder };

@@ -28,6 +28,7 @@ public static class EndCard
     internal static SceneObject Build(Scene scene, SceneNode canvas, GameManager game, SceneObject humansCounter)
     {
         var record = scene.CreateObject("Play Record").AddComponent<PlayRecord>();
+        game.playRecord = record;
         var window = Stretch(scene, "End Window", canvas);
         var backdrop = window.AddComponent<UiImage>();
         backdrop.Color = Backdrop;
@@ -45,7 +46,7 @@ public static class EndCard
         game.endWindow = window;
 
         game.winTxt = WinGroup(scene, canvas);
-        game.looseTxt = LossGroup(scene, canvas, record);
+        game.looseTxt = LossGroup(scene, canvas);
 
         var reward = Image(scene, "Reward", canvas, Mid, V(0, -90), V(440, 140), new ColorRgba(0, 0, 0, 0.35f), corner: 70f);
         Image(scene, "Reward Coin", reward.Node, V(0f, 0.5f), V(92, 0), V(100, 100), ColorRgba.White, UiIcon.Coin, pivot: Mid);
@@ -94,11 +95,10 @@ public static class EndCard
     }
 
     // From the card's top: the level with the fail badge, the caption, the reason, the half reward.
-    private static SceneObject LossGroup(Scene scene, SceneNode canvas, PlayRecord record)
+    private static SceneObject LossGroup(Scene scene, SceneNode canvas)
     {
         var group = Rect(scene, "Loose Text", canvas, Mid, V(0, 270), V(940, 260));
         var card = group.AddComponent<LossCard>();
-        card.record = record;
         var badge = Image(scene, "Fail Badge", group.Node, Mid, V(-185, 90), V(84, 84), Danger, UiIcon.Circle);
         Image(scene, "Fail Cross", badge.Node, Mid, Vector2.Zero, V(52, 52), ColorRgba.White, UiIcon.Cross);
         card.level = Text(scene, "Loss Level", group.Node, Mid, V(50, 90), V(360, 90), "LEVEL 1", 72f, ColorRgba.White);

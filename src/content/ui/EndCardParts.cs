@@ -39,7 +39,6 @@ internal sealed class LossCard : Component
     public TextLabel reason = null!;
     public TextLabel tip = null!;
     public TextLabel reward = null!;
-    public PlayRecord? record;
 
     protected override void OnEnable()
     {
@@ -48,16 +47,17 @@ internal sealed class LossCard : Component
         if (game == null) return;
         if (level != null) level.Text = "LEVEL " + (data?.lvlNumber ?? game.curLvl + 1);
         if (reason != null)
-            reason.Text = PlayRecord.ReasonLine(PlayRecord.Reason(game, record?.ZombiesOutlivedBullets ?? false), HumansLeft.Count(game));
+            reason.Text = PlayRecord.ReasonLine(game.LossReasonNow(), game.HumansLeft);
         if (tip != null) tip.Text = game.LossTip ?? "";
-        // What the loss pays: half the reward, as the game pays it.
-        if (reward != null) reward.Text = "+" + (data?.moneyReward ?? 0) / 2;
+        // What the loss pays, as the game pays it: half the reward, nothing in a replay.
+        if (reward != null) reward.Text = "+" + game.RewardFor(won: false);
     }
 }
 
 /// <summary>
 /// A button's plate behind the prompt while the loss window is up, so "TRY AGAIN" reads as the
-/// button it is; it follows the prompt's pulse and goes with it.
+/// button it is; it follows the prompt's pulse and goes with it. A replay's loss goes back to the map
+/// on a tap anywhere, as a win does: its "TAP TO CONTINUE" stands free, with no plate to outgrow.
 /// </summary>
 internal sealed class PromptPlate : Component
 {
@@ -67,7 +67,8 @@ internal sealed class PromptPlate : Component
 
     protected override void Update()
     {
-        bool show = prompt != null && prompt.Object.ActiveInHierarchy && lossCaption != null && lossCaption.ActiveInHierarchy;
+        bool show = prompt != null && prompt.Object.ActiveInHierarchy && prompt.Text == GameManager.TryAgain
+            && lossCaption != null && lossCaption.ActiveInHierarchy;
         foreach (var p in parts) p.Enabled = show;
         if (show) Node.LocalScale = prompt!.Node.LocalScale;
     }

@@ -55,8 +55,9 @@ internal static class Hud
 
         game.lvlCounterTxt = Text(scene, "Level Counter", canvas, V(0.5f, 1f), V(0, -235), V(800, 150), "LEVEL 1", 116f, pivot: Mid);
         game.lvlCounter = game.lvlCounterTxt.Object;
+        ReplayTag(scene, game);
 
-        var money = MoneyCounter(scene, canvas);
+        var money = MoneyCounter(scene, canvas, V(-36 - PauseSize - 20 - 150, -44 - 56));
         PauseButton(scene, canvas);
 
         // Centred low, over the stick's head and clear of the thumbs' corners in any window shape.
@@ -68,6 +69,15 @@ internal static class Hud
 
         shop.notice = NotSavedLine(scene, canvas, V(0.5f, 1f), V(0, -372));
         return money;
+    }
+
+    // Under the level counter, and with it: a replay says so, and what its win pays.
+    private static void ReplayTag(Scene scene, GameManager game)
+    {
+        var plate = Image(scene, "Replay Tag", game.lvlCounter.Node, Mid, V(0, -100), V(620, 80), Card, corner: 40f);
+        var text = Text(scene, "Replay Tag Text", plate.Node, Mid, Vector2.Zero, V(590, 70), "", 46f, Gold);
+        text.Object.AddComponent<FitText>();
+        plate.Object.AddComponent<ReplayTag>().label = text;
     }
 
     /// <summary>
@@ -107,15 +117,17 @@ internal static class Hud
     }
 
     /// <summary>
-    /// The money counter, top-right. Its node's pivot is its middle, where the reward's banknotes land;
+    /// The money counter, top-right (in play and on the home screen). Its node's pivot is its middle, where the reward's banknotes land;
     /// its text rests at local y 0 in a holder, so the jump to y 50 rises 50 pixels.
     /// </summary>
-    private static UIMoney MoneyCounter(Scene scene, SceneNode canvas)
+    internal static UIMoney MoneyCounter(Scene scene, SceneNode canvas, Vector2 fromTopRight)
     {
-        var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), V(-36 - PauseSize - 20 - 150, -44 - 56), V(300, 112), Panel, corner: 56f, pivot: Mid);
+        var panel = Image(scene, "Money Counter", canvas, V(1f, 1f), fromTopRight, V(300, 112), Panel, corner: 56f, pivot: Mid);
         Image(scene, "Money Icon", panel.Node, V(0f, 0.5f), V(60, 0), V(84, 84), ColorRgba.White, UiIcon.Coin, pivot: Mid);
         var holder = Rect(scene, "Money Text Holder", panel.Node, V(0f, 0.5f), V(116, 0), Vector2.Zero);
         var text = Text(scene, "Money Text", holder.Node, V(0f, 0.5f), Vector2.Zero, V(170, 100), "0", 72f, Gold, TextAlign.Left);
+        // A balance of five digits and more gets smaller, so it stays on its pill.
+        text.Object.AddComponent<FitText>();
         var counter = panel.Object.AddComponent<UIMoney>();
         counter.txt = text;
         return counter;
@@ -199,5 +211,48 @@ internal sealed class PauseRequest : Component
     {
         var button = GetComponent<UiButton>();
         if (button != null) button.OnClick += Engine.RequestPause;
+    }
+}
+
+/// <summary>Shows itself only on a replay, with what its win pays; it stands under the level counter and goes with it.</summary>
+internal sealed class ReplayTag : Component
+{
+    public TextLabel? label;
+
+    protected override void Start()
+    {
+        var game = GameManager.Instance;
+        bool replay = game.IsAlive() && game.replay != null;
+        if (replay && label != null) label.Text = $"REPLAY: A WIN PAYS {game.RewardFor(won: true)}";
+        Object.SetActive(replay);
+    }
+}
+
+/// <summary>Makes its label's text smaller when its longest line grows too long for its box (a large balance), and back when it shrinks.</summary>
+internal sealed class FitText : Component
+{
+    // A capital's width for the font size, generous, so a fitted text is never wider than its box.
+    private const float GlyphWidth = 0.6f;
+
+    private TextLabel? label;
+    private float rest;
+    private string fitted = "";
+
+    protected override void Start()
+    {
+        label = GetComponent<TextLabel>();
+        rest = label?.FontSize ?? 0;
+        Fit();
+    }
+
+    protected override void Update() => Fit();
+
+    private void Fit()
+    {
+        if (label == null || label.Text == fitted) return;
+        fitted = label.Text;
+        float width = UiRect.Of(Object).Size.X;
+        int longest = fitted.Split('\n').Max(l => l.Length);
+        label.FontSize = longest == 0 ? rest : Math.Min(rest, width / (longest * GlyphWidth));
     }
 }

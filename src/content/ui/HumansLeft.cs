@@ -9,14 +9,7 @@ internal sealed class HumansLeft : Component
     private int shown = -1;
 
     /// <summary>The people still human: the registry's members that are still in the scene.</summary>
-    public static int Count(GameManager? game)
-    {
-        if (game == null) return 0;
-        int n = 0;
-        foreach (var e in game.curHumans)
-            if (e.IsAlive()) n++;
-        return n;
-    }
+    public static int Count(GameManager? game) => game?.HumansLeft ?? 0;
 
     protected override void Update()
     {

@@ -7,8 +7,8 @@ namespace PatientZero.Content;
 
 /// <summary>
 /// The window's own card and badge, in the game's widgets and palette: the pause card (PAUSED, RESUME,
-/// RESTART and HOME while a level can be left, the sound switch, QUIT) and, for a moment after M, the
-/// sound badge. They live on a scene beside the game's that the engine never steps, so a pause stays
+/// RESTART and HOME while a level can be left, the three volumes, the sound switch, QUIT) and, for a
+/// moment after M, the sound badge. They live on a scene beside the game's that the engine never steps, so a pause stays
 /// out of every trace and replay; for the same reason they show and hide at once (the kit's panels fade
 /// on game time, which stands still behind the card), and the host brings them up to date before it
 /// draws them (<see cref="Refresh"/>).
@@ -25,14 +25,15 @@ public sealed class PauseCard
     private static readonly ColorRgba BadgeBacking = new(0.03f, 0.04f, 0.07f, 0.78f);
 
     // The card's rows from its top: their heights and the gap above each, in reference pixels.
-    private const float Width = 820, Margin = 48, Gap = 24, TitleHeight = 130, ResumeHeight = 140, RowHeight = 124, HintHeight = 60;
-    private const float HalfWidth = 288, WideWidth = 600;
+    private const float Width = 820, Margin = 44, Gap = 20, TitleHeight = 120, ResumeHeight = 140, RowHeight = 128, HintHeight = 56;
+    private const float HalfWidth = 288, WideWidth = 600, VolumeWidth = 700;
 
     private readonly SceneObject card;
     private readonly UiRect border, face, title, hint, restartRow, lowerRow;
     private readonly GroupAlpha badge;
     private readonly UiImage speaker, soundIcon;
     private readonly PressLook[] looks;
+    private readonly VolumeRow[] volumes;
     private double badgeShownAt = double.NegativeInfinity;
 
     private PauseCard(SceneObject card, GroupAlpha badge, UiImage speaker, UiImage soundIcon, UiButton[] buttons, UiRect[] rects)
@@ -44,6 +45,7 @@ public sealed class PauseCard
         (Resume, Restart, Home, Sound, Quit) = (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
         (border, face, title, hint, restartRow, lowerRow) = (rects[0], rects[1], rects[2], rects[3], rects[4], rects[5]);
         looks = card.GetComponentsInChildren<PressLook>(includeInactive: true).ToArray();
+        volumes = card.GetComponentsInChildren<VolumeRow>(includeInactive: true).ToArray();
         Show(false, levelButtons: false);
     }
 
@@ -84,6 +86,8 @@ public sealed class PauseCard
         var restart = FrontPanels.Button(scene, restartRow.Node, "Restart", V(-side, 0), V(HalfWidth, RowHeight), FrontPanels.QuietFill, RestartText, 54f);
         var home = FrontPanels.Button(scene, restartRow.Node, "Home", V(side, 0), V(HalfWidth, RowHeight), FrontPanels.QuietFill, HomeText, 54f);
 
+        foreach (var (bus, caption) in VolumeRow.Rows) VolumeRow.Build(scene, face.Node, Vector2.Zero, VolumeWidth, bus, caption);
+
         var lowerRow = Rect(scene, "Sound Row", face.Node, Mid, Vector2.Zero, V(WideWidth, RowHeight));
         var sound = FrontPanels.Button(scene, lowerRow.Node, "Sound", V(-side, 0), V(HalfWidth, RowHeight), FrontPanels.QuietFill, SoundText, 54f);
         // The speaker says which way the sound is, beside the word: crossed out while it is off.
@@ -110,13 +114,19 @@ public sealed class PauseCard
         restartRow.Object.SetActive(levelButtons);
         Layout(levelButtons);
         card.SetActive(shown);
+        if (shown)
+            foreach (var v in volumes) v.Sync();
     }
+
+    /// <summary>The volume rows, music, effects and voices.</summary>
+    public IReadOnlyList<UiSlider> Volumes => volumes.Select(v => v.slider).ToArray();
 
     // The rows stack from the card's top; without RESTART and HOME the card is one row shorter.
     private void Layout(bool levelButtons)
     {
         var rows = new List<(UiRect rect, float height)> { (title, TitleHeight), (Resume.Object.GetComponent<UiRect>()!, ResumeHeight) };
         if (levelButtons) rows.Add((restartRow, RowHeight));
+        foreach (var v in volumes) rows.Add((UiRect.Of(v.Object), VolumeRow.Height));
         rows.Add((lowerRow, RowHeight));
         rows.Add((hint, HintHeight));
         float height = 2 * Margin + rows.Sum(r => r.height) + Gap * (rows.Count - 1);
@@ -144,6 +154,7 @@ public sealed class PauseCard
     public void Refresh(double now, bool muted = false)
     {
         foreach (var look in looks) look.Follow();
+        foreach (var v in volumes) v.Follow();
         soundIcon.Icon = muted ? UiIcon.SpeakerOff : UiIcon.Speaker;
         double age = now - badgeShownAt;
         bool showing = age >= 0 && age <= BadgeSeconds;

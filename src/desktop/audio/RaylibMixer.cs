@@ -6,13 +6,15 @@ namespace PatientZero.Desktop;
 /// <summary>
 /// The engine's mixer on raylib's audio device. Each clip becomes one sound; each voice plays an
 /// alias of it, so one clip can sound several times at once. Loops restart until stopped. The mixed
-/// output passes a soft limiter before the device, so however many sounds meet it never clips. With
-/// no device the game stays silent after one log line.
+/// output passes a soft limiter before the device, so however many sounds meet it never clips. Each
+/// voice is heard at its volume times its bus's; mute is the master volume, apart from them. With no
+/// device the game stays silent after one log line.
 /// </summary>
 public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
 {
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (Sound alias, bool loop)> voices = new();
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly BusVolumes buses = new();
     private readonly List<int> ended = new();
     private readonly bool ready;
     private bool muted;
@@ -54,30 +56,52 @@ public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
         }
     }
 
+    private sealed class Voice(Sound alias, bool loop, AudioBus bus, float volume)
+    {
+        public readonly Sound Alias = alias;
+        public readonly bool Loop = loop;
+        public readonly AudioBus Bus = bus;
+        public float Volume = volume;
+    }
+
+    public float BusVolume(AudioBus bus) => buses[bus];
+
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        buses[bus] = volume;
+        foreach (var v in voices.Values)
+            if (v.Bus == bus) Raylib.SetSoundVolume(v.Alias, buses.Heard(v.Volume, v.Bus));
+    }
+
+    /// <summary>A running voice's volume as the device is given it (its own times its bus's), or null for none.</summary>
+    public float? HeardVolume(int voice) => voices.TryGetValue(voice, out var v) ? buses.Heard(v.Volume, v.Bus) : null;
+
     public int Start(in AudioPlay play)
     {
         int id = nextVoice++;
         if (!ready || play.Clip.Samples.Length == 0) return id;
         var alias = Raylib.LoadSoundAlias(SoundOf(play.Clip));
-        Raylib.SetSoundVolume(alias, Math.Clamp(play.Volume, 0, 1));
+        var voice = new Voice(alias, play.Loop, play.Bus, play.Volume);
+        Raylib.SetSoundVolume(alias, buses.Heard(voice.Volume, voice.Bus));
         Raylib.SetSoundPitch(alias, Math.Clamp(play.Pitch, 0.01f, 3));
         Raylib.PlaySound(alias);
-        voices[id] = (alias, play.Loop);
+        voices[id] = voice;
         return id;
     }
 
     public void Change(int voice, float volume, float pitch)
     {
         if (!voices.TryGetValue(voice, out var v)) return;
-        Raylib.SetSoundVolume(v.alias, Math.Clamp(volume, 0, 1));
-        Raylib.SetSoundPitch(v.alias, Math.Clamp(pitch, 0.01f, 3));
+        v.Volume = volume;
+        Raylib.SetSoundVolume(v.Alias, buses.Heard(v.Volume, v.Bus));
+        Raylib.SetSoundPitch(v.Alias, Math.Clamp(pitch, 0.01f, 3));
     }
 
     public void Stop(int voice)
     {
         if (!voices.Remove(voice, out var v)) return;
-        Raylib.StopSound(v.alias);
-        Raylib.UnloadSoundAlias(v.alias);
+        Raylib.StopSound(v.Alias);
+        Raylib.UnloadSoundAlias(v.Alias);
     }
 
     /// <summary>Holds every voice where it is (the host's pause), or lets them all go on.</summary>
@@ -85,10 +109,10 @@ public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
     {
         if (pause == paused) return;
         paused = pause;
-        foreach (var (alias, _) in voices.Values)
+        foreach (var v in voices.Values)
         {
-            if (pause) Raylib.PauseSound(alias);
-            else Raylib.ResumeSound(alias);
+            if (pause) Raylib.PauseSound(v.Alias);
+            else Raylib.ResumeSound(v.Alias);
         }
     }
 
@@ -99,8 +123,8 @@ public sealed unsafe class RaylibMixer : IAudioMixer, IDisposable
         ended.Clear();
         foreach (var (id, v) in voices)
         {
-            if (Raylib.IsSoundPlaying(v.alias)) continue;
-            if (v.loop) Raylib.PlaySound(v.alias);
+            if (Raylib.IsSoundPlaying(v.Alias)) continue;
+            if (v.Loop) Raylib.PlaySound(v.Alias);
             else ended.Add(id);
         }
         foreach (var id in ended) Stop(id);

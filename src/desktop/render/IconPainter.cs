@@ -118,6 +118,16 @@ public static class IconPainter
                 foreach (var d in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) })
                     Bar(o, Vector2.Normalize(d), r * 0.38f, r, s * 0.11f, c);
                 break;
+            case UiIcon.Gear:
+                // A wheel with eight square teeth and an open middle: the settings.
+                Raylib.DrawRing(o, r * 0.3f, r * 0.7f, 0, 360, 40, c);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4;
+                    var at = o + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.76f;
+                    Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, r * 0.36f, r * 0.4f), new Vector2(r * 0.18f, r * 0.2f), a * 180 / MathF.PI, c);
+                }
+                break;
             default: Raylib.DrawRectangleRec(rect, c); break;
         }
     }

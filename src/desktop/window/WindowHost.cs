@@ -45,8 +45,8 @@ public sealed class WindowHost : IWindowRun
     // Where raylib's own F12 pictures land, emptied after each (see DesktopWindow).
     private readonly string raylibShots;
     private bool wasMinimised;
+    private bool fullscreen;
     private int appliedFps = -2;
-    private int lastPassCount;
     private bool shown;
 
     internal WindowHost(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, DesktopWindow.Opened window, RunRecorder? recorder, RunReplayer? replayer)
@@ -66,7 +66,11 @@ public sealed class WindowHost : IWindowRun
         post = new PostProcessor(shaders);
         overlay = new OverlayRenderer(engine, shaders, window.FontAtlas);
         mixer = new RaylibMixer(engine.Log, MuteChoice.AtStart(options.Mute, engine.Prefs), window.AudioDevice);
+        VolumeChoice.Apply(mixer, engine.Prefs);
         engine.Audio = mixer;
+        // The window opened as --fullscreen asked; a choice kept from before is followed from the first frame.
+        fullscreen = options.Fullscreen;
+        engine.Screen.Fullscreen = FullscreenChoice.AtStart(options.Fullscreen, engine.Prefs);
         var cardScene = engine.CreateOverlayScene("Window");
         card = PauseCard.Build(cardScene);
         cardUi = UiSystem.Of(cardScene);
@@ -103,6 +107,7 @@ public sealed class WindowHost : IWindowRun
                 continue;
             }
             ApplyFrameRate();
+            ApplyFullscreen();
             UpdateScreen();
             if (pause.Paused)
             {
@@ -140,7 +145,9 @@ public sealed class WindowHost : IWindowRun
         var camera = Platform.Camera.FindMain(engine.ActiveScene);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        bool throughTexture = lastPassCount > 0;
+        // Known before drawing, so the frame is drawn once, straight into the texture an effect
+        // needs (drawing it again when an effect came on doubled the first frame's time).
+        bool throughTexture = engine.WantsPostRender;
         if (throughTexture)
         {
             Raylib.BeginTextureMode(post.Target(w, h));
@@ -152,18 +159,7 @@ public sealed class WindowHost : IWindowRun
         if (throughTexture) Raylib.EndTextureMode();
         postContext.Passes.Clear();
         engine.RunPostRender(postContext);
-        if (!throughTexture && postContext.Passes.Count > 0)
-        {
-            // An effect came on this frame: draw the frame again through it, so not one plain frame shows.
-            Raylib.BeginTextureMode(post.Target(w, h));
-            Raylib.ClearBackground(Color.Black);
-            scene.Draw(engine.ActiveScene, camera, w, h);
-            overlay.DrawWorldLabels(camera);
-            Raylib.EndTextureMode();
-            throughTexture = true;
-        }
         if (throughTexture) post.Present(postContext.Passes, engine.Time.RealTimeSinceStartup);
-        lastPassCount = postContext.Passes.Count;
         overlay.DrawCanvas();
         if (watch?.Message is { } notice) overlay.DrawNotice(notice);
         card.Refresh(Raylib.GetTime(), engine.Audio.Muted);
@@ -244,7 +240,7 @@ public sealed class WindowHost : IWindowRun
         {
             switch (key)
             {
-                case HostKey.Fullscreen: ToggleFullscreen(); break;
+                case HostKey.Fullscreen: FullscreenChoice.Toggle(engine.Screen, engine.Prefs); break;
                 case HostKey.Mute: card.ShowSoundBadge(MuteChoice.Toggle(engine.Audio, engine.Prefs), Raylib.GetTime()); break;
                 case HostKey.Pause: SetPaused(!pause.Paused); break;
                 case HostKey.Screenshot: screenshot = true; break;
@@ -287,6 +283,14 @@ public sealed class WindowHost : IWindowRun
         var raw = Raylib.GetMousePosition();
         cardUi.Dispatch(new Vector2(raw.X, engine.Screen.Height - raw.Y),
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+    }
+
+    // The game's choice (F11, the settings card) is the window's on the next frame.
+    private void ApplyFullscreen()
+    {
+        if (engine.Screen.Fullscreen == fullscreen) return;
+        ToggleFullscreen();
+        fullscreen = engine.Screen.Fullscreen;
     }
 
     private void ApplyFrameRate()

@@ -9,11 +9,12 @@ public sealed class SoundPack
     public List<SoundOption> sounds = new();
 }
 
-/// <summary>One sound of a pack; the clip may be absent.</summary>
+/// <summary>One sound of a pack; the clip may be absent. It plays on its bus, whose volume the player sets.</summary>
 public sealed class SoundOption
 {
     public AudioClip? clip;
     public float volume = 1f;
+    public AudioBus bus;
 }
 
 /// <summary>
@@ -44,7 +45,7 @@ public sealed class SoundHolder : DataHolder
     {
         var option = GetRandomSound(packName);
         if (option?.clip == null) return null;
-        return SpawnSoundSource(option.clip, option.volume, isLoop);
+        return SpawnSoundSource(option.clip, option.volume, isLoop, option.bus);
     }
 
     /// <summary>One random option of the pack, clip or not; null for a missing or empty pack.</summary>
@@ -56,7 +57,7 @@ public sealed class SoundHolder : DataHolder
     }
 
     /// <summary>A plain one-shot at full volume.</summary>
-    public AudioSource? PlayClip(AudioClip clip) => SpawnSoundSource(clip, 1f, false);
+    public AudioSource? PlayClip(AudioClip clip) => SpawnSoundSource(clip, 1f, false, AudioBus.Effects);
 
     // Sound choice and pitch are cosmetic: they never draw from the randomness that decides play.
     private GameRandom Random => Engine?.CosmeticRandom ?? fallbackRandom;
@@ -84,7 +85,7 @@ public sealed class SoundHolder : DataHolder
 
     public const string MainCameraTag = "MainCamera";
 
-    private AudioSource? SpawnSoundSource(AudioClip clip, float volume, bool isLoop)
+    private AudioSource? SpawnSoundSource(AudioClip clip, float volume, bool isLoop, AudioBus bus)
     {
         var engine = Engine;
         if (engine == null) return null;
@@ -97,6 +98,7 @@ public sealed class SoundHolder : DataHolder
         source.Pitch += Random.Range(-0.1f, 0.1f);
         source.Volume = volume;
         source.Loop = isLoop;
+        source.Bus = bus;
         source.Play();
         // Game time never runs ahead of real time here, so the sound is never cut before its length.
         if (!isLoop) obj.Destroy(clip.Length);

@@ -4,7 +4,8 @@ namespace PatientZero;
 
 /// <summary>
 /// The level catalogue: picks the level to play from the stored level counter and places it under
-/// its own node, with its sky. Also offers in-scene start, restart, next and previous.
+/// its own node, with its sky. Also offers in-scene start, restart, next and previous. A scene loaded
+/// for a replay places the replayed level instead, and leaves the stored indices as they are.
 /// </summary>
 public sealed class LevelManager : Component
 {
@@ -78,6 +79,7 @@ public sealed class LevelManager : Component
 
     private int GetCorrectedIndex(int levelIndex)
     {
+        if (Replay is { } replay) return replay.LevelIndex;
         if (editorMode)
             return levelIndex > Levels.Count - 1 || levelIndex < 1 ? 0 : levelIndex;
 
@@ -109,8 +111,14 @@ public sealed class LevelManager : Component
 
     protected override void OnApplicationQuit() => StoreLastIndex();
 
+    // A replay of a level in the catalogue; one outside it plays the campaign's level.
+    private LevelReplay? Replay => LevelReplay.Of(Object.Scene) is { } r && r.LevelIndex >= 0 && r.LevelIndex < Levels.Count ? r : null;
+
     // A counter below zero (an edited or damaged file) names no level: it counts as the first.
     private int StoredCounter() => Math.Max(0, Engine.Prefs.GetInt(PREFS_KEY_LEVEL_ID));
 
-    private void StoreLastIndex() => Engine.Prefs.SetInt(PREFS_KEY_LAST_INDEX, CurrentLevelIndex);
+    private void StoreLastIndex()
+    {
+        if (Replay == null) Engine.Prefs.SetInt(PREFS_KEY_LAST_INDEX, CurrentLevelIndex);
+    }
 }

@@ -217,6 +217,7 @@ public partial class Entity
         {
             audioSource.Clip = punch.clip;
             audioSource.Volume = punch.volume;
+            audioSource.Bus = punch.bus;
             audioSource.Pitch = Engine.CosmeticRandom.Range(0.95f, 1.05f);
             audioSource.Play();
         }

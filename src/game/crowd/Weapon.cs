@@ -19,6 +19,7 @@ public class Weapon : Component
             var option = pack.sounds[index];
             audioSource.Clip = option.clip;
             audioSource.Volume = option.volume;
+            audioSource.Bus = option.bus;
         }
     }
 

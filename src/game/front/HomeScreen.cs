@@ -34,11 +34,14 @@ public sealed class HomeScreen : Component
     private UIManager? ui;
     private bool opened;
     private bool playing;
+
+    /// <summary>PLAY, TRY AGAIN or CONTINUE has started the level: the home screen is on its way out.</summary>
+    public bool Leaving => playing;
     private int storedLevel;
 
     /// <summary>The screen an entry opens on.</summary>
     public static UIState StateFor(LevelOutcome? entry) =>
-        entry == null ? UIState.Start : entry.Won ? UIState.Win : UIState.Fail;
+        entry == null || entry.Replayed != null ? UIState.Start : entry.Won ? UIState.Win : UIState.Fail;
 
     protected override void Start()
     {

@@ -12,6 +12,9 @@ public sealed partial class GameManager
 {
     public const string AttemptKey = "Cur Attempt";
 
+    /// <summary>The loss window's prompt: a tap plays the level again.</summary>
+    public const string TryAgain = "TRY AGAIN";
+
     private static readonly Vector3 PromptPop = new(1.2f, 1.1f, 1.1f);
 
     partial void StartWinRoutine() => StartRoutine(WinRoutine());
@@ -37,7 +40,7 @@ public sealed partial class GameManager
         Engine.Trace.Write("win_confirmed", ("curLvl", curLvl), ("lvlNumber", lvlNumber));
         long left = level != null ? WinStars.BulletsOf(level) : 0;
         int stars = WinStars.For(left, started ? BulletsAtStart : left);
-        outcome = new LevelOutcome(Won: true, SkipOffered: false, Stars: stars);
+        outcome = new LevelOutcome(Won: true, SkipOffered: false, Stars: stars, Replayed: replay?.LevelIndex, Level: curLvl, Paid: RewardFor(won: true));
         PlaySound("Win");
         Engine.Sdk.LevelCompleted(lvlNumber);
 
@@ -52,24 +55,44 @@ public sealed partial class GameManager
             winTxt.SetActive(true);
             Pop(winTxt.Node, 0.33f, 0.2f);
         }
+        int paid = RewardFor(won: true);
         if (reward != null)
         {
             reward.SetActive(true);
-            if (rewardTxt != null) rewardTxt.Text = "+" + moneyReward;
+            if (rewardTxt != null) rewardTxt.Text = "+" + paid;
             Pop(reward.Node, 0.33f, 0.4f);
         }
         PromptIn("TAP TO CONTINUE", 0.6f);
         SetMoneyCounterActive(true);
 
         // The reward, the stars, the next level and the spent bullets are one step: a crash keeps all or none.
+        // A replay's win pays its share and may raise the stars; the campaign's place is not its to move.
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
-        PayReward(moneyReward, moneyReward);
+        PayReward(paid, moneyReward);
         var best = new BestStars(prefs, Engine.Log);
         bool raised = best.Raise(curLvl, stars);
         Engine.Trace.Write("stars", ("curLvl", curLvl), ("stars", stars), ("best", best.Get(curLvl)), ("raised", raised));
+        if (replay != null) yield break;
         if (LastLevel) Campaign = CampaignResult.Of(best, LevelManager.Default!.Levels.Count);
         MoveToLevel(prefs, NextLevelIndex());
+    }
+
+    /// <summary>The record of the level as it was played, for a loss's reason; content.</summary>
+    public PlayRecord? playRecord;
+
+    /// <summary>Why the loss being shown happened, as the end window says it.</summary>
+    public LossReason LossReasonNow() => PlayRecord.Reason(this, playRecord?.ZombiesOutlivedBullets ?? false);
+
+    /// <summary>
+    /// What the end of this level pays: a win its reward and a loss half of it, rounded down; a
+    /// replay's win a quarter of it, rounded down, and a replay's loss nothing.
+    /// </summary>
+    public int RewardFor(bool won)
+    {
+        int moneyReward = LvlData.Instance?.moneyReward ?? 0;
+        if (replay != null) return won ? LevelReplay.WinReward(moneyReward) : 0;
+        return won ? moneyReward : moneyReward / 2;
     }
 
     // A stalled level (out of bullets, nobody bitten, turned or killed for a while) is lost unless the
@@ -107,21 +130,28 @@ public sealed partial class GameManager
             looseTxt.SetActive(true);
             Pop(looseTxt.Node, 0.33f, 0.2f);
         }
-        PromptIn("TRY AGAIN", 0.4f);
+        // A replay goes back to the map from here, win or lose.
+        PromptIn(replay != null ? "TAP TO CONTINUE" : TryAgain, 0.4f);
+        SetMoneyCounterActive(true);
+        if (replay != null)
+        {
+            // No attempt, no skip and no money: the campaign's level is not the one that was lost.
+            outcome = new LevelOutcome(Won: false, SkipOffered: false, Replayed: curLvl, Level: curLvl, Reason: LossReasonNow(), HumansLeft: HumansLeft);
+            yield break;
+        }
 
         // The attempt and the half reward are one step.
         var prefs = Engine.Prefs;
         using var step = prefs.BeginGroup();
         bool skip = CountAttempt(prefs);
-        outcome = new LevelOutcome(Won: false, SkipOffered: skip);
+        outcome = new LevelOutcome(Won: false, SkipOffered: skip, Level: curLvl, Paid: RewardFor(won: false), Reason: LossReasonNow(), HumansLeft: HumansLeft);
         if (skip && skipLvlButton != null)
         {
             skipLvlButton.SetActive(true);
             Pop(skipLvlButton.Node, 0.33f, 0.55f);
         }
 
-        SetMoneyCounterActive(true);
-        PayReward(moneyReward / 2, moneyReward);
+        PayReward(RewardFor(won: false), moneyReward);
     }
 
     /// <summary>The end of the level is confirmed: the end window is up and play is over.</summary>
@@ -176,7 +206,8 @@ public sealed partial class GameManager
     public void TapEndWindow()
     {
         if (!EndPromptShown || ShowCampaignFirst()) return;
-        ReloadScene();
+        if (replay != null) LoadMenu();
+        else ReloadScene();
     }
 
     /// <summary>The level in play is the last of the catalogue.</summary>
@@ -193,7 +224,7 @@ public sealed partial class GameManager
     // True when this press brought the campaign card up instead of doing what it would have done.
     private bool ShowCampaignFirst()
     {
-        if (Campaign is not { } c || CampaignCardShown) return false;
+        if (Campaign is not { } c || CampaignCardShown || replay != null) return false;
         CampaignCardShown = true;
         Engine.Trace.Write("campaign_complete", ("stars", c.Stars), ("most", c.Most), ("won", c.Won), ("levels", c.Levels));
         if (campaignCard != null)

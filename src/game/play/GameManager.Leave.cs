@@ -7,7 +7,7 @@ namespace PatientZero;
 /// screen, HOME goes to the home screen. The card chooses while no engine step runs, so its choice
 /// reaches the game as a command of the next step, which a recording keeps and a replay gives back.
 /// Once a shot has left, leaving counts as a failed attempt, as a loss does (no reward, and no skip
-/// offered for it; the next loss may offer one); before any shot it counts nothing.
+/// offered for it; the next loss may offer one); before any shot it counts nothing, and in a replay never.
 /// </summary>
 public sealed partial class GameManager
 {
@@ -57,7 +57,8 @@ public sealed partial class GameManager
     /// <summary>The home screen, opened on its start.</summary>
     public void Home()
     {
-        if (Leave("home")) GoToMenu(entry: null);
+        // Left during a replay, the home screen opens on the map it came from.
+        if (Leave("home")) GoToMenu(entry: replay);
     }
 
     private bool Leave(string kind)
@@ -67,7 +68,7 @@ public sealed partial class GameManager
         LeftLevel = true;
         TakePointerAway();
         EndShotLesson("left");
-        bool counted = ShotFired;
+        bool counted = ShotFired && replay == null;
         if (counted) CountAttempt(Engine.Prefs);
         Engine.Trace.Write("scene_change", ("kind", kind), ("curLvl", curLvl), ("attempt", counted));
         return true;

@@ -17,6 +17,18 @@ public sealed partial class GameManager
     /// </summary>
     public bool OutbreakExists => AnyExists(curZombies) || AnyExists(curTransformations);
 
+    /// <summary>The people still human: the registry's members that are still in the scene.</summary>
+    public int HumansLeft
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in curHumans)
+                if (e.IsAlive()) n++;
+            return n;
+        }
+    }
+
     // Asked every frame by the bot: a list's own enumerator makes no garbage.
     private static bool AnyExists(List<Entity> list)
     {

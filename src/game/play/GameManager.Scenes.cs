@@ -23,7 +23,7 @@ public sealed partial class GameManager
     /// <summary>Skips to the next level (the last one again at the end of the catalogue).</summary>
     public void LoadNextLvl()
     {
-        if (reloadScene) return;
+        if (reloadScene || RefusedInReplay("skip")) return;
         reloadScene = true;
         Engine.Trace.Write("scene_change", ("kind", "next"), ("curLvl", curLvl));
         CloseClouds(NextLevelIndex());
@@ -32,7 +32,7 @@ public sealed partial class GameManager
     /// <summary>Goes back one level, never below the first.</summary>
     public void LoadPrevLvl()
     {
-        if (reloadScene) return;
+        if (reloadScene || RefusedInReplay("step back")) return;
         reloadScene = true;
         Engine.Trace.Write("scene_change", ("kind", "prev"), ("curLvl", curLvl));
         CloseClouds(Math.Max(curLvl - 1, 0));
@@ -50,7 +50,16 @@ public sealed partial class GameManager
         GoToMenu(outcome);
     }
 
-    private void GoToMenu(LevelOutcome? entry)
+    // A replay never moves the campaign's level: it ends on the map instead.
+    private bool RefusedInReplay(string what)
+    {
+        if (replay == null) return false;
+        Engine.Log.Info($"no {what} in a replay: it goes back to the map");
+        LoadMenu();
+        return true;
+    }
+
+    private void GoToMenu(object? entry)
     {
         var engine = Engine;
         string scene = menuScene;
@@ -96,7 +105,10 @@ public sealed partial class GameManager
     private void Subscribe(SceneObject? clouds, Action? covered = null)
     {
         var engine = Engine;
-        CloudsTransition.CloudsCloseScreenAction += covered ?? (() => SceneReload.Run(engine));
+        // A replay played again is the same replay.
+        var again = replay;
+        string scene = Object.Scene.Name;
+        CloudsTransition.CloudsCloseScreenAction += covered ?? (again == null ? () => SceneReload.Run(engine) : () => SceneReload.Run(engine, scene, again));
         if (clouds == null)
         {
             // Nothing will ever cover the screen: change the scene without the clouds.

@@ -90,12 +90,17 @@ public sealed partial class GameManager : Component, ISingleton
     partial void StartTutorial();
     partial void SetMoneyCounterActive(bool active);
 
+    /// <summary>The replay this level is played as, from the map; null for the campaign's own level.</summary>
+    public LevelReplay? replay;
+
     public void Init()
     {
         Instance = this;
         var prefs = Engine.Prefs;
+        replay = PlacedReplay();
         // An edited or damaged counter below zero names no level: it is the first level.
-        curLvl = Math.Max(0, prefs.GetInt(LevelKey));
+        curLvl = replay?.LevelIndex ?? Math.Max(0, prefs.GetInt(LevelKey));
+        if (replay != null) Engine.Trace.Write("replay", ("curLvl", curLvl));
         if (lvlCounterTxt != null) lvlCounterTxt.Text = "LEVEL " + Saturating.Add(curLvl, 1);
         if (tapToContinue != null)
             tapToContinueTween = Tweens.Scale(tapToContinue.Node, Vector3.One, 0.5f).SetLoops(-1, LoopType.Yoyo).SetRealTime();
@@ -105,13 +110,14 @@ public sealed partial class GameManager : Component, ISingleton
 
         var level = LvlData.Instance;
         // A press inside the half second starts the level first: then the shop has nothing left to sell.
-        if (curLvl > 0 && !(level?.tutorial ?? false))
+        // The shop and the bought bullets are the campaign's: a replay has neither.
+        if (curLvl > 0 && !(level?.tutorial ?? false) && replay == null)
             Tweens.Sequence().SetDelay(0.5f).SetRealTime().OnComplete(() =>
             {
                 if (!started) ShowUpgrades();
             });
 
-        if (level != null)
+        if (level != null && replay == null)
             for (int kind = 0; kind < 2 && kind < level.bulletCount.Length; kind++)
             {
                 int bought = BoughtBullets(kind);
@@ -132,6 +138,17 @@ public sealed partial class GameManager : Component, ISingleton
 
         SoundHolder.Default?.PlayFromSoundPack("Background Music", true);
         StartRoutine(OpeningPause());
+    }
+
+    // The replay the scene was loaded for, if the catalogue placed it; else the campaign's level plays.
+    private LevelReplay? PlacedReplay()
+    {
+        var asked = LevelReplay.Of(Object.Scene);
+        if (asked == null) return null;
+        var levels = LevelManager.Default;
+        if (levels.IsAlive() && levels!.Levels.Count > asked.LevelIndex && levels.CurrentLevelIndex == asked.LevelIndex && asked.LevelIndex >= 0) return asked;
+        Engine.Log.Warning($"level {Saturating.Add(asked.LevelIndex, 1)} cannot be replayed here: the campaign's level plays");
+        return null;
     }
 
     // The first frame runs so everything settles; then the level waits, frozen, for the first press.

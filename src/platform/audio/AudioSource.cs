@@ -50,6 +50,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>The bus what it starts from now on plays on (whose volume the player sets).</summary>
+    public AudioBus Bus { get; set; }
+
     /// <summary>True while the clip started by Play, or any one-shot, is sounding.</summary>
     public bool IsPlaying => main != null || oneShots.Count > 0;
 
@@ -118,7 +121,7 @@ public sealed class AudioSource : Component
     private Voice StartVoice(AudioClip c, float volumeScale, bool loop)
     {
         var mixer = Engine.Audio;
-        var play = new AudioPlay(c, volume * volumeScale, pitch, loop, Object.Name, Time.RealTimeSinceStartupPrecise);
+        var play = new AudioPlay(c, volume * volumeScale, pitch, loop, Object.Name, Time.RealTimeSinceStartupPrecise, Bus);
         return new Voice { Mixer = mixer, Id = mixer.Start(play), Clip = c, VolumeScale = volumeScale, Loop = loop, StartFrame = Time.FrameCount };
     }
 

@@ -56,4 +56,7 @@ public sealed class ScreenInfo
 
     /// <summary>Refresh rate in Hz, 0 where the host cannot tell.</summary>
     public int RefreshRate { get; set; } = 60;
+
+    /// <summary>Fullscreen or a window, as the game asks: a window host follows it before its next frame.</summary>
+    public bool Fullscreen { get; set; }
 }

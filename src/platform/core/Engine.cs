@@ -183,6 +183,18 @@ public sealed partial class Engine : IDisposable
         routines.RemoveAll(r => !r.IsRunning);
     }
 
+    /// <summary>Whether an active post-render effect will draw this frame: a host that draws through a texture for them knows before it draws.</summary>
+    public bool WantsPostRender
+    {
+        get
+        {
+            var list = ActiveScene.PostRenderingComponents;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is IPostRenderEffect { HasPostRender: true } && list[i].IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     /// <summary>Post-render effects, in creation order; the host draws what they leave in the context.</summary>
     public void RunPostRender(PostRenderContext context)
     {

@@ -76,6 +76,15 @@ public sealed class PrefsStore
         Changed();
     }
 
+    /// <summary>Removes every key, numbers and texts, in one write (none when the store is empty already).</summary>
+    public void DeleteAll()
+    {
+        if (values.Count == 0 && texts.Count == 0) return;
+        values.Clear();
+        texts.Clear();
+        Changed();
+    }
+
     /// <summary>The whole-number keys.</summary>
     public IReadOnlyDictionary<string, int> All => values;
 

@@ -16,3 +16,12 @@ public interface IPointerClickHandler
 {
     void OnPointerClick(UiPointerEvent e);
 }
+
+/// <summary>
+/// Follows a press that began on its object's widget (or below it): called as it goes down, at every
+/// step it is held after that, and where it goes up, wherever the pointer is then.
+/// </summary>
+public interface IPointerDragHandler
+{
+    void OnPointerDrag(UiPointerEvent e);
+}

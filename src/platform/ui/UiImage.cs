@@ -5,7 +5,7 @@ public enum UiIcon
 {
     None, Circle, Ring, Crosshair, Scope, Bullet, SuperBullet, Coin, Banknote, Hand, Skull, Scream, Ban,
     Star, Arrow, Heart, Check, Cross, Lock, Person, HitMarker, Speaker, SpeakerOff,
-    FastForward,
+    FastForward, Gear,
 }
 
 /// <summary>A filled rectangle (optionally rounded) or a built-in icon, tinted by its colour.</summary>

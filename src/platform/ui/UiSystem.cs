@@ -4,7 +4,7 @@ namespace PatientZero.Platform;
 
 /// <summary>
 /// Lays out the canvases, finds the widget under the pointer and sends it pointer-down and click
-/// events. Topmost is what is drawn last: canvases by sort order, then each tree depth first,
+/// events, and drag events while a press that began on a draggable widget is held. Topmost is what is drawn last: canvases by sort order, then each tree depth first,
 /// parents before children, earlier siblings before later ones. The engine's works on the active
 /// scene, in the frame's UI phase; one made with <see cref="Of"/> works on a scene of the host's own,
 /// when and with the pointer the host gives it.
@@ -15,6 +15,8 @@ public sealed class UiSystem
     private readonly Scene? scene;
     private readonly List<Canvas> canvases = new();
     private SceneObject? clickTarget;
+    private SceneObject? dragTarget;
+    private SceneObject? dragHit;
     private UiButton? pressedButton;
 
     internal UiSystem(Engine engine, Scene? scene = null)
@@ -68,13 +70,14 @@ public sealed class UiSystem
     internal void Dispatch() => Dispatch(engine.Input.PointerPosition, engine.Input.PointerDown, engine.Input.PointerUp);
 
     /// <summary>
-    /// One frame of a pointer (screen pixels, y up): pointer-down to the topmost widget under it, and a
-    /// click where it goes up on the widget it went down on.
+    /// One frame of a pointer (screen pixels, y up): pointer-down to the topmost widget under it, a
+    /// drag to the widget a held press began on, and a click where it goes up on the widget it went
+    /// down on.
     /// </summary>
     public void Dispatch(Vector2 position, bool wentDown, bool wentUp)
     {
-        if (!wentDown && !wentUp) return;
         if (wentDown) PointerDown(position);
+        else if (dragTarget != null && !wentUp && float.IsFinite(position.X) && float.IsFinite(position.Y)) Drag(position);
         if (wentUp) PointerUp(position);
     }
 
@@ -88,6 +91,9 @@ public sealed class UiSystem
         if (hit == null) return;
         var target = hit.Object;
         clickTarget = Bubble<IPointerClickHandler>(target);
+        dragTarget = Bubble<IPointerDragHandler>(target);
+        dragHit = target;
+        if (dragTarget != null) Drag(pos);
         pressedButton = clickTarget?.GetComponent<UiButton>();
         if (pressedButton != null) pressedButton.IsPressed = true;
 
@@ -102,6 +108,7 @@ public sealed class UiSystem
     private void PointerUp(Vector2 pos)
     {
         var pressed = clickTarget;
+        if (dragTarget != null && float.IsFinite(pos.X) && float.IsFinite(pos.Y)) Drag(pos);
         ReleasePress();
         if (pressed == null || !pressed.Exists) return;
         var hit = Hit(pos);
@@ -117,6 +124,22 @@ public sealed class UiSystem
         if (pressedButton != null) pressedButton.IsPressed = false;
         pressedButton = null;
         clickTarget = null;
+        dragTarget = null;
+        dragHit = null;
+    }
+
+    private void Drag(Vector2 pos)
+    {
+        var target = dragTarget;
+        if (target == null || !target.Exists || !target.ActiveInHierarchy)
+        {
+            dragTarget = null;
+            return;
+        }
+        var e = new UiPointerEvent(pos, dragHit ?? target);
+        foreach (var c in target.Components.ToArray())
+            if (c is IPointerDragHandler h && c.IsActiveAndEnabled)
+                Call(c, "OnPointerDrag", () => h.OnPointerDrag(e));
     }
 
     // The nearest object from the hit upwards with an active handler of the kind.

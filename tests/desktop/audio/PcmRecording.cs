@@ -11,6 +11,15 @@ public sealed class PcmRecording
         Buffer.BlockCopy(raw, 0, samples, 0, samples.Length * 2);
     }
 
+    private PcmRecording(short[] samples) => this.samples = samples;
+
+    /// <summary>The last part of the recording (a fraction of its samples), clear of what the device still held from before.</summary>
+    public PcmRecording Tail(double fraction)
+    {
+        int n = (int)(samples.Length * Math.Clamp(fraction, 0, 1)) & ~1;
+        return new PcmRecording(samples[^n..]);
+    }
+
     public static PcmRecording Load(string path) => new(File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>());
 
     public int Count => samples.Length;

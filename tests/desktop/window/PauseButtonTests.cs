@@ -41,12 +41,12 @@ public sealed class PauseButtonTests : IDisposable
         Skip.IfNot(Tool.Exists("xdotool"), "xdotool is missing (apt-get install -y xdotool)");
 
         // At 540 x 960 the canvas is half its reference size: the button's middle is 92 x 100 reference
-        // pixels in from the top-right corner, RESTART 156 left of and 21 below the window's middle.
+        // pixels in from the top-right corner, RESTART 156 left of and 184 above the window's middle.
         var lines = new GameLines();
         var clicks = Task.Run(() => lines.WaitFor(WindowHost.FirstFrameLine, TimeSpan.FromSeconds(60))
             && Tool.WaitForText(P("window.jsonl"), "\"event\":\"game_started\"", TimeSpan.FromSeconds(60))
             && ClickUntil(screen.Display!, 540 - 46, 50, within => lines.WaitFor("paused at frame", within))
-            && ClickUntil(screen.Display!, 270 - 78, 480 + 21, within => Tool.WaitForText(P("window.jsonl"), "\"kind\":\"restart\"", within)));
+            && ClickUntil(screen.Display!, 270 - 78, 480 - 92, within => Tool.WaitForText(P("window.jsonl"), "\"kind\":\"restart\"", within)));
         var (code, output) = GameProcess.Watch(screen.Display!, TimeSpan.FromSeconds(150), lines.Add, "--level", "2", "--start", "--window", "540x960",
             "--data-dir", P("data"), "--screenshot", P("shot.png"), "--after", "22", "--trace", P("window.jsonl"), "--record", P("window.json"));
         log.WriteLine(output);

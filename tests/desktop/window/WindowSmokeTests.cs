@@ -95,17 +95,17 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_plain_launch_opens_the_home_screen_with_its_play_button_in_the_middle()
+    public void A_plain_launch_opens_the_home_screen_with_its_play_button_in_the_lower_half()
     {
         using var screen = new VirtualScreen();
         string trace = Path.Combine(dir, "home.jsonl");
         var shot = Screenshot(screen, "home.png", "--window", "540x960", "--trace", trace, "--after", "2");
         Assert.Contains(File.ReadAllLines(trace), l => l.Contains("\"event\":\"scene_loaded\"") && l.Contains("\"scene\":\"Front\""));
-        // PLAY is a big green pill under the level's number, across the middle of a portrait window.
+        // PLAY is a big green pill under the level's number, in the lower half of a portrait window.
         var play = PngPicture.Load(shot).Centroid(c => c.G > 180 && c.R is > 55 and < 100 && c.B is > 45 and < 90);
         Assert.NotNull(play);
         Assert.InRange(play.Value.X, 250, 290);
-        Assert.InRange(play.Value.Y, 560, 650);
+        Assert.InRange(play.Value.Y, 710, 790);
     }
 
     [SkippableFact]

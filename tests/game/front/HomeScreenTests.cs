@@ -66,7 +66,7 @@ public sealed class HomeScreenTests : IDisposable
         Assert.True(Shown(UIState.Start));
         Assert.Equal(1f, PanelOf(UIState.Start).GetComponent<GroupAlpha>()!.Alpha);
         Assert.False(Find("Main Camera").GetComponent<SpiralTransition>()!.Enabled); // the opening spiral has run its course
-        Assert.Equal("LEVEL 1 ", TitleOn(UIState.Start));
+        Assert.Equal($"LEVEL 1 OF {LevelManager.Default!.Levels.Count}", TitleOn(UIState.Start));
         // The level's people stand there, but none of them plays.
         Assert.NotEmpty(h.Scene.FindAll<AnimController>());
         Assert.Empty(h.Scene.FindAll<Entity>());
@@ -237,7 +237,7 @@ public sealed class HomeScreenTests : IDisposable
         {
             // A skip shows the next level's start screen.
             Assert.True(Shown(UIState.Start));
-            Assert.Equal($"LEVEL {expected + 1} ", TitleOn(UIState.Start));
+            Assert.Equal($"LEVEL {expected + 1} OF 24", TitleOn(UIState.Start));
         }
         else
         {

@@ -13,7 +13,7 @@ public sealed class EndLevelFixture : IDisposable
 {
     public const string SceneName = "End Level";
 
-    public readonly Harness H = new();
+    public readonly Harness H;
     public readonly GameData Data;
     public readonly RecordingSdk Sdk = new();
 
@@ -25,8 +25,12 @@ public sealed class EndLevelFixture : IDisposable
 
     public int SoldierLvl = 2;
 
-    public EndLevelFixture()
+    /// <summary>The scene the end window's menu control opens (none: the level loads again).</summary>
+    public string MenuScene = "";
+
+    public EndLevelFixture(string? dataDir = null)
     {
+        H = new Harness(dataDir: dataDir);
         H.Engine.Sdk = Sdk;
         Data = new GameData
         {
@@ -83,6 +87,7 @@ public sealed class EndLevelFixture : IDisposable
 
         var game = scene.CreateObject("Game Manager").AddComponent<GameManager>();
         game.soldierLvl = SoldierLvl;
+        game.menuScene = MenuScene;
         game.canvas = canvas;
         game.inputScreen = Widget(scene, "Input Screen", canvas);
         game.lvlCounterTxt = Label(scene, "Level Counter", canvas);

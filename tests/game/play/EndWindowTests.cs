@@ -95,6 +95,24 @@ public sealed class EndWindowTests : IDisposable
     }
 
     [Fact]
+    public void A_replays_loss_goes_on_with_a_tap_anywhere_its_prompt_free_of_the_try_again_plate()
+    {
+        h.Engine.Prefs.SetInt(GameManager.LevelKey, 2);
+        h.Engine.Prefs.SetString(BestStars.Key, "33");
+        h.Engine.LoadScene(GameScene.Name, new LevelReplay(1));
+        h.Step(3);
+        h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
+        h.Step();
+        Assert.NotNull(Game.replay);
+        Bullets[0] = 0;
+        Game.Lose();
+        h.StepSeconds(2f);
+        Assert.Equal("TAP TO CONTINUE", Game.tapToContinue.Text);
+        Assert.Equal("+0", Label("Loss Reward Text"));
+        Assert.DoesNotContain(h.Scene.FindAll<UiImage>(), i => i.Object.Name == "Prompt Plate Face");
+    }
+
+    [Fact]
     public void Zombies_killed_after_the_last_bullet_are_said_to_have_been_stopped()
     {
         var zombie = Game.curHumans[0];

@@ -36,6 +36,7 @@ public sealed class MenuControlTests : IDisposable
         h.StepSeconds(1f);
         // A plain start: the first level's guided start would freeze time on the zombie count cleared below.
         LvlData.Instance.tutorial = false;
+        int reward = LvlData.Instance.moneyReward;
         h.Tap(GameScene.StartPressPoint(h.Engine.Screen));
         if (win)
         {
@@ -55,14 +56,19 @@ public sealed class MenuControlTests : IDisposable
         Assert.False(Game.reloadScene);
 
         h.StepSeconds(EndCard.MenuPop);
+        string? saidWhy = win ? null : h.Scene.Find("Loss Reason")!.GetComponent<TextLabel>()!.Text;
         var stored = (h.Engine.Prefs.GetInt(GameManager.LevelKey), h.Engine.Prefs.GetInt(GameManager.AttemptKey));
         h.Tap(MenuButton);
         Assert.True(Game.reloadScene);
         h.StepSeconds(Clouds.CloseSeconds + 0.1f);
 
         Assert.Equal(GameScene.MenuSceneName, h.Scene.Name);
-        // A win carries the stars its end window gave: no bullet was spent, so all three.
-        Assert.Equal(new LevelOutcome(win, skip, win ? 3 : 0), Assert.Single(menuEntries));
+        // A win carries the stars its end window gave (no bullet was spent, so all three), and each what it paid.
+        // A loss carries why, as its window said it.
+        var entry = Assert.IsType<LevelOutcome>(Assert.Single(menuEntries));
+        Assert.Equal(new LevelOutcome(win, skip, win ? 3 : 0, Level: 0, Paid: win ? reward : reward / 2,
+            Reason: win ? null : LossReason.OutOfBullets, HumansLeft: entry.HumansLeft), entry);
+        Assert.Equal(saidWhy, entry.ReasonLine);
         Assert.Equal(stored, (h.Engine.Prefs.GetInt(GameManager.LevelKey), h.Engine.Prefs.GetInt(GameManager.AttemptKey)));
     }
 }

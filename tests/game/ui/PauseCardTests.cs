@@ -146,4 +146,40 @@ public sealed class PauseCardTests : IDisposable
         Assert.Contains(plain, l => l.Contains("\"event\":\"game_started\""));
         Assert.Equal(plain, Play(withCard: true));
     }
+
+    [Fact]
+    public void The_card_shows_the_stored_volumes_and_a_drag_stores_one_that_the_mixer_plays_at_once()
+    {
+        var prefs = h.Engine.Prefs;
+        var mixer = (HeadlessMixer)h.Engine.Audio;
+        VolumeChoice.Set(mixer, prefs, AudioBus.Voices, 30);
+        var overlay = h.Engine.CreateOverlayScene("window");
+        var card = PauseCard.Build(overlay);
+        var ui = UiSystem.Of(overlay);
+        card.Show(true, levelButtons: true);
+        Assert.Equal(new[] { 100f, 100f, 30f }, card.Volumes.Select(v => v.Value));
+        // Under the level's buttons, above the sound switch.
+        var music = card.Volumes[0].GetScreenRect();
+        Assert.True(music.Center.Y < Centre(card.Restart).Y && card.Volumes[2].GetScreenRect().Center.Y > Centre(card.Sound).Y);
+
+        ui.Dispatch(new Vector2(music.X + music.Width * 0.5f, music.Center.Y), wentDown: true, wentUp: false);
+        ui.Dispatch(new Vector2(music.X + music.Width * 0.25f, music.Center.Y + 80), wentDown: false, wentUp: false);
+        ui.Dispatch(new Vector2(music.X + music.Width * 0.25f, music.Center.Y + 80), wentDown: false, wentUp: true);
+        card.Refresh(0);
+        Assert.InRange(VolumeChoice.Get(prefs, AudioBus.Music), 24, 26);
+        Assert.Equal(VolumeChoice.Gain(VolumeChoice.Get(prefs, AudioBus.Music)), mixer.BusVolume(AudioBus.Music));
+        Assert.Equal(VolumeChoice.Gain(30), mixer.BusVolume(AudioBus.Voices));
+        string shown = VolumeChoice.Get(prefs, AudioBus.Music).ToString();
+        Assert.Contains(overlay.FindAll<TextLabel>(), l => l.Object.Name == "MUSIC Value" && l.Text == shown);
+
+        // M elsewhere, and the effects moved from the home screen's card: the card shows both when it is up again.
+        MuteChoice.Toggle(mixer, prefs);
+        VolumeChoice.Set(mixer, prefs, AudioBus.Effects, 70);
+        card.Show(false, levelButtons: true);
+        card.Show(true, levelButtons: false);
+        card.Refresh(1, muted: true);
+        Assert.Equal(70f, card.Volumes[1].Value);
+        Assert.True(card.Volumes[1].EffectiveAlpha < 0.5f, "the volumes stay, dimmed, while the sound is off");
+        Assert.Equal(VolumeChoice.Gain(70), mixer.BusVolume(AudioBus.Effects));
+    }
 }

@@ -40,4 +40,19 @@ public sealed class PostRenderTests
         h.Engine.RunPostRender(context);
         Assert.Equal(new[] { "b", "" }, context.Passes.Select(p => p.Shader));
     }
+
+    [Fact]
+    public void A_host_knows_before_drawing_whether_an_effect_will_draw()
+    {
+        using var h = new Harness();
+        h.Load("fx", _ => { });
+        var effect = h.Add<Effect>("a");
+        effect.On = false;
+        h.Step();
+        Assert.False(h.Engine.WantsPostRender);
+        effect.On = true;
+        Assert.True(h.Engine.WantsPostRender);
+        effect.Enabled = false;
+        Assert.False(h.Engine.WantsPostRender);
+    }
 }

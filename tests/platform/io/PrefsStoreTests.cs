@@ -85,6 +85,24 @@ public class PrefsStoreTests
     }
 
     [Fact]
+    public void Deleting_every_key_takes_numbers_and_texts_in_one_write_and_an_empty_store_writes_nothing()
+    {
+        using var h = new Harness();
+        var path = Path.Combine(h.DataDir, PrefsStore.FileName);
+        var log = new Log(null, toStandardError: false);
+        var store = new PrefsStore(path, log);
+        store.SetInt("Money", 5);
+        store.SetString("Best Stars", "32");
+        int writes = 0;
+        store.Written += () => writes++;
+        store.DeleteAll();
+        store.DeleteAll();
+        Assert.Equal(1, writes);
+        Assert.Empty(OnDisk(path));
+        Assert.False(new PrefsStore(path, log).HasKey("Best Stars"));
+    }
+
+    [Fact]
     public void A_write_interrupted_after_the_temporary_file_leaves_the_old_file_whole()
     {
         using var h = new Harness();
