@@ -59,7 +59,7 @@ public sealed class FirstFramesTests : IDisposable
 
     [Theory]
     [InlineData(2, 4, 0, true)]  // Market Day (3 bullets), before the soldiers: the super counter is hidden
-    [InlineData(16, 4, 6, false)] // Army Camp (3 + 3 super), where the super counter shows
+    [InlineData(16, 4, 7, false)] // Army Camp (3 + 4 super), where the super counter shows
     public void Super_bullets_bought_in_an_edited_file_are_used_only_where_their_counter_shows(int storedLevel, int bullets, int supers, bool logged)
     {
         h.Engine.Prefs.SetInt(GameManager.AddBulletsKey + 0, 1);

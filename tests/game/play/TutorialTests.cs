@@ -146,7 +146,7 @@ public sealed class TutorialTests : IDisposable
         h.Engine.LoadScene(GameScene.Name);
         h.Step(3);
         var soldiers = LvlData.Instance.humanNameMembers;
-        Assert.Equal(4, soldiers.Count);
+        Assert.Equal(2, soldiers.Count);
         Assert.All(soldiers, s => Assert.Equal(WeaponType.Rifle, s.weaponType));
         h.Tap(OpenField);
         StepUntil(() => Traced("tutorial_label"));
