@@ -190,22 +190,7 @@ internal sealed class BotTargets(Engine engine)
     }
 
     /// <summary>The valid human nearest the crosshair that is on screen, for a human's retarget in the scope.</summary>
-    public Entity? NearestToAimInView(PlayerController player, int kind, bool anyHuman)
-    {
-        Entity? best = null;
-        float bestAngle = float.MaxValue;
-        foreach (var e in GameManager.Instance.curHumans)
-        {
-            if (!Fits(e, kind, anyHuman) || !InView(player, e)) continue;
-            float angle = AngleFromAim(player, e);
-            if (angle < bestAngle)
-            {
-                bestAngle = angle;
-                best = e;
-            }
-        }
-        return best;
-    }
+    public Entity? NearestToAimInView(PlayerController player, int kind, bool anyHuman) => Nearest(player, kind, anyHuman, onScreen: true);
 
     /// <summary>Where a person aims at a body: the middle of the chest, its largest hit box.</summary>
     public static Vector3 Chest(Entity e)
@@ -222,13 +207,15 @@ internal sealed class BotTargets(Engine engine)
     }
 
     /// <summary>The valid human nearest the crosshair that is in plain sight, for a retarget in the scope.</summary>
-    public Entity? NearestToAim(PlayerController player, int kind, bool anyHuman = false)
+    public Entity? NearestToAim(PlayerController player, int kind, bool anyHuman = false) => Nearest(player, kind, anyHuman, onScreen: false);
+
+    private Entity? Nearest(PlayerController player, int kind, bool anyHuman, bool onScreen)
     {
         Entity? best = null;
         float bestAngle = float.MaxValue;
         foreach (var e in GameManager.Instance.curHumans)
         {
-            if (!Fits(e, kind, anyHuman) || !InSight(player, e)) continue;
+            if (!Fits(e, kind, anyHuman) || !(onScreen ? InView(player, e) : InSight(player, e))) continue;
             float angle = AngleFromAim(player, e);
             if (angle < bestAngle)
             {
