@@ -48,13 +48,18 @@ public sealed unsafe class FarPictures : IDisposable
     private const int PosesPerFrame = 4;
     private readonly Dictionary<FarSet, int> made = new();
 
+    /// <summary>Whether this frame made pictures: until they are ready, the bodies they stand for are drawn whole.</summary>
+    public bool Making { get; private set; }
+
     /// <summary>Makes a few poses of one set that a body asked for each frame, never in the first.</summary>
     public void MakeWanted(FarBodies bodies, int width, int height)
     {
+        Making = false;
         if (frames++ == 0) return;
         foreach (var set in bodies.Sets)
         {
             if (set.Ready || !set.Wanted || !set.Template.Exists) continue;
+            Making = true;
             made.TryGetValue(set, out int from);
             int to = Math.Min(set.PoseCount, from + PosesPerFrame);
             Make(set, from, to, width, height);

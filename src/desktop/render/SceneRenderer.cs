@@ -50,6 +50,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Whether the last frame made far pictures (a benchmark's warm-up waits for them).</summary>
+    public bool MakingFarPictures => far.Making;
+
     public int LastTriangles { get; private set; }
     public int LastInstances { get; private set; }
 

@@ -82,7 +82,7 @@ public sealed class WindowHost : IWindowRun
         // The bot's finger, or the recording, replaces the mouse.
         input = new WindowInput(engine, mixer, pointer: !options.Bot && replayer == null);
         // Benchmark runs split each frame into phases: where the time goes, not only how much.
-        timer = options.BenchmarkSeconds is { } seconds ? new FrameTimer(seconds) : null;
+        timer = options.BenchmarkSeconds is { } seconds ? new FrameTimer(seconds) { Settling = () => scene.MakingFarPictures } : null;
         loop = RunLoop.For(engine, options, levels, output, recorder, replayer, input, timer);
         watch = loop.Driver<LevelWatch>();
     }

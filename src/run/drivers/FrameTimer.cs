@@ -3,13 +3,18 @@ using System.Diagnostics;
 namespace PatientZero.Run;
 
 /// <summary>
-/// The --benchmark option's clock. After half a second of warm-up (shader compiles, first uploads) it
-/// times every drawn frame and the phases the host marks in it; as a driver, the last of a run's, it
-/// marks the engine's steps (with what the drivers do after them) as "update".
+/// The --benchmark option's clock. After half a second of warm-up (shader compiles, first uploads),
+/// and for as long as the host is still settling (making its far pictures, which a player's run makes
+/// on the home screen), up to five seconds, it times every drawn frame and the phases the host marks
+/// in it; as a driver, the last of a run's, it marks the engine's steps (with what the drivers do
+/// after them) as "update".
 /// </summary>
 public sealed class FrameTimer(float seconds) : IFrameDriver
 {
-    public const double WarmUp = 0.5;
+    public const double WarmUp = 0.5, LongestWarmUp = 5;
+
+    /// <summary>Whether the host's last frame was still settling: the warm-up waits for it.</summary>
+    public Func<bool>? Settling { get; init; }
 
     private readonly Stopwatch clock = new();
     private readonly Stopwatch phaseClock = Stopwatch.StartNew();
@@ -43,7 +48,7 @@ public sealed class FrameTimer(float seconds) : IFrameDriver
     {
         double now = clock.Elapsed.TotalSeconds;
         bool done = false;
-        if (started < 0 && now > WarmUp) started = now;
+        if (started < 0 && now > WarmUp && (now > LongestWarmUp || Settling?.Invoke() != true)) started = now;
         else if (started >= 0) Stats.Add(now - last);
         if (started >= 0 && now - started >= seconds) done = true;
         measuring = started >= 0;
