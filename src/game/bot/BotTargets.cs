@@ -46,8 +46,7 @@ internal sealed class BotTargets(Engine engine)
         var level = LvlData.Instance;
         if (level == null) return null;
         int selected = player.GetCurBullet();
-        bool Usable(int k) => k < level.bulletCount.Length && level.bulletCount[k] > 0
-            && (k == selected || (k < g.bulletCounter.Length && g.bulletCounter[k] is { } c && c.ActiveInHierarchy));
+        bool Usable(int k) => InHand(level, g, selected, k);
 
         (Entity who, int kind, bool anyHuman)? best = null;
         float bestScore = float.MinValue;
@@ -141,8 +140,7 @@ internal sealed class BotTargets(Engine engine)
         var level = LvlData.Instance;
         if (level == null) return null;
         int selected = player.GetCurBullet();
-        bool Usable(int k) => k < level.bulletCount.Length && level.bulletCount[k] > 0
-            && (k == selected || (k < g.bulletCounter.Length && g.bulletCounter[k] is { } c && c.ActiveInHierarchy));
+        bool Usable(int k) => InHand(level, g, selected, k);
 
         (Entity who, int kind, bool anyHuman)? best = null;
         float bestScore = float.MinValue;
@@ -188,6 +186,11 @@ internal sealed class BotTargets(Engine engine)
         return p.Z > camera.NearClip && p.X > mx && p.X < engine.Screen.Width - mx && p.Y > my && p.Y < engine.Screen.Height - my
             && InSight(player, e, Chest(e));
     }
+
+    // A kind the player can fire now: bullets of it are left, and it is selected or its counter shows.
+    private static bool InHand(LvlData level, GameManager g, int selected, int k) =>
+        k < level.bulletCount.Length && level.bulletCount[k] > 0
+        && (k == selected || (k < g.bulletCounter.Length && g.bulletCounter[k] is { } c && c.ActiveInHierarchy));
 
     /// <summary>The valid human nearest the crosshair that is on screen, for a human's retarget in the scope.</summary>
     public Entity? NearestToAimInView(PlayerController player, int kind, bool anyHuman) => Nearest(player, kind, anyHuman, onScreen: true);
