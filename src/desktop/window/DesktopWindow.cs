@@ -30,7 +30,10 @@ public sealed class DesktopWindow : IGameWindow
     public string? Open(HostOptions options)
     {
         if (opened != null) return null;
-        if (NoDisplay() is { } noDisplay) return noDisplay;
+        // The probe's connection stays open until the window's own is up: an X server left with no
+        // client resets itself (Xvfb does by default), and a window opened during that reset fails.
+        using var probe = DisplayProbe.Open(out string? noDisplay);
+        if (noDisplay != null) return noDisplay;
         RaylibLog.Start();
         var atlas = FontAtlas.Start(FontAtlas.ShippedPath, OverlayRenderer.FontBaseSize, OverlayRenderer.Glyphs);
         var audio = RaylibMixer.OpenDevice();
@@ -59,22 +62,43 @@ public sealed class DesktopWindow : IGameWindow
     // Raylib, given no display, goes on as if it had a window and crashes inside InitWindow: on Linux
     // (where its window library speaks X only) the display is tried first, through the X library that
     // library would load.
-    private static unsafe string? NoDisplay()
+    private sealed unsafe class DisplayProbe : IDisposable
     {
-        if (!OperatingSystem.IsLinux()) return null;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return "no window can be opened: the X library (libX11.so.6) is not installed (to play without one, add --headless)";
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
-        nint display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
-        if (display != 0)
+        private nint display;
+        private readonly delegate* unmanaged[Cdecl]<nint, int> close;
+
+        private DisplayProbe(nint display, delegate* unmanaged[Cdecl]<nint, int> close)
         {
-            ((delegate* unmanaged[Cdecl]<nint, int>)close)(display);
+            this.display = display;
+            this.close = close;
+        }
+
+        /// <summary>A connection to the display, or null with the reason no window can open (null too where there is nothing to try).</summary>
+        public static DisplayProbe? Open(out string? refusal)
+        {
+            refusal = null;
+            if (!OperatingSystem.IsLinux()) return null;
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            {
+                refusal = "no window can be opened: the X library (libX11.so.6) is not installed (to play without one, add --headless)";
+                return null;
+            }
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
+            nint display = ((delegate* unmanaged[Cdecl]<nint, nint>)open)(0);
+            if (display != 0) return new DisplayProbe(display, (delegate* unmanaged[Cdecl]<nint, int>)close);
+            var name = Environment.GetEnvironmentVariable("DISPLAY");
+            refusal = string.IsNullOrEmpty(name)
+                ? "no window can be opened: DISPLAY is not set (to play without one, add --headless)"
+                : $"no window can be opened: the display {name} cannot be reached (to play without one, add --headless)";
             return null;
         }
-        var name = Environment.GetEnvironmentVariable("DISPLAY");
-        return string.IsNullOrEmpty(name)
-            ? "no window can be opened: DISPLAY is not set (to play without one, add --headless)"
-            : $"no window can be opened: the display {name} cannot be reached (to play without one, add --headless)";
+
+        public void Dispose()
+        {
+            if (display == 0) return;
+            close(display);
+            display = 0;
+        }
     }
 
     public IWindowRun Attach(Engine engine, HostOptions options, LevelCatalogue levels, TextWriter output, RunRecorder? recorder, RunReplayer? replayer)
